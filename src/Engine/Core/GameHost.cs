@@ -1,0 +1,106 @@
+namespace Zarvoth.Engine;
+
+public sealed class HostOptions
+{
+    public required IReadOnlyList<SceneDef> BuildList { get; init; }
+
+    /// <summary>Where settings, log and downloads go; defaults to the user's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Real seconds per frame when stepping headless.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public bool Offline { get; init; }
+    public int Seed { get; init; } = 12345;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// Runs the frame loop: headless for tests and --headless, or driven by the window, which calls
+/// <see cref="Step(float)"/> with the real frame time. One host per world; starting a host makes its world
+/// current.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        World = new World(options.BuildList);
+        World.Current = World;
+        string dir = options.DataDirectory ?? Engine.DataDirectory.Default();
+        Directory.CreateDirectory(dir);
+        DataDirectory = dir;
+        Application.PersistentDataPath = dir;
+        Application.InternetReachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.OpenedUrls.Clear();
+        Screen.Width = options.ScreenWidth;
+        Screen.Height = options.ScreenHeight;
+        Log.OpenFile(Path.Combine(dir, "zarvoth.log"));
+        Prefs.Open(Path.Combine(dir, "prefs.json"));
+        Rand.Seed(options.Seed);
+        Input.Use(InputState);
+        UIEvents.Reset();
+        AudioSettings.Played.Clear();
+        RenderSettings.Reset();
+    }
+
+    public HostOptions Options { get; }
+    public World World { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>The input the next frame sees; tests press keys and move the pointer here.</summary>
+    public InputState InputState { get; } = new();
+
+    public Scene ActiveScene => World.Scenes.Active;
+    public bool QuitRequested => World.QuitRequested;
+
+    /// <summary>Loads the first scene of the build list (or the named one) at once.</summary>
+    public GameHost Start(string? sceneName = null)
+    {
+        World.Current = World;
+        int index = sceneName == null ? 0 : World.Scenes.IndexOf(sceneName);
+        if (index < 0) throw new ArgumentException($"scene '{sceneName}' is not in the build list");
+        World.Scenes.LoadNow(index);
+        return this;
+    }
+
+    /// <summary>One frame of the configured frame time.</summary>
+    public void Step() => Step(Options.FrameTime);
+
+    public void Step(float realDeltaTime)
+    {
+        World.Current = World;
+        Input.Use(InputState);
+        World.Step(realDeltaTime);
+        InputState.NextFrame();
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps real seconds of frames.</summary>
+    public void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / Options.FrameTime));
+
+    /// <summary>Steps until the condition holds (checked after each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Quit() => World.Quit();
+
+    public void Dispose()
+    {
+        Quit();
+        Prefs.Close();
+        Log.CloseFile();
+    }
+}

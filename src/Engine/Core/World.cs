@@ -1,0 +1,445 @@
+namespace Zarvoth.Engine;
+
+/// <summary>
+/// Owns every object of a run, drives the frame loop and the lifecycle.
+/// <para>Frame order (<see cref="Step"/>): clocks advance → pending first-frame steps (Start) → fixed steps
+/// (FixedUpdate, then physics and its callbacks, 0.02 s of scaled time each, at most
+/// <see cref="MaxFixedStepsPerFrame"/>) → Update → timed calls → routines → LateUpdate → GUI pass →
+/// end of frame: queued destroys, then a requested scene load (the last request of the frame wins),
+/// then the settings store is written if it changed.</para>
+/// <para>Activation: creation steps run in hierarchy order and, on one object, in component order; each
+/// behaviour's enable step follows its own creation step. While a scene builder runs the lifecycle is held
+/// back and then run in one pass, so builders can wire fields before anything wakes up.</para>
+/// </summary>
+public sealed class World
+{
+    public const int MaxFixedStepsPerFrame = 5;
+
+    static World? current;
+
+    /// <summary>The world of the running host. Tests create a fresh one per host.</summary>
+    public static World Current
+    {
+        get => current ?? throw new InvalidOperationException("no engine world is running: create a GameHost first");
+        internal set => current = value;
+    }
+
+    public static bool HasCurrent => current != null;
+
+    internal readonly List<GameObject> objects = new(1024);
+    internal readonly List<Behaviour> behaviours = new(1024);
+    readonly List<Behaviour> pendingStart = new(256);
+    readonly List<Behaviour> startBatch = new(256);
+    readonly List<EngineObject> destroyQueue = new(64);
+    readonly List<(EngineObject obj, double due)> delayedDestroys = new();
+    internal readonly List<Canvas> canvases = new();
+    int suspendDepth;
+    bool objectsDirty;
+
+    internal readonly Scheduler Scheduler;
+    internal readonly SceneRegistry Scenes;
+    internal readonly TimeState Clock = new();
+    internal readonly PhysicsBackend.PhysicsWorld Physics;
+
+    /// <summary>Raised after each fixed step's behaviours, before the physics callbacks; the physics
+    /// world steps itself here.</summary>
+    public World(IReadOnlyList<SceneDef> buildList)
+    {
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneRegistry(this, buildList);
+        Physics = new PhysicsBackend.PhysicsWorld(this);
+    }
+
+    public IReadOnlyList<GameObject> AllObjects()
+    {
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static o => o.destroyed);
+            objectsDirty = false;
+        }
+        return objects;
+    }
+
+    public bool QuitRequested { get; internal set; }
+
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(GameObject go)
+    {
+        go.scene = Scenes.LoadingScene ?? Scenes.Active;
+        objects.Add(go);
+        // A new root object is active at once (unless the lifecycle is held back for a builder).
+        if (suspendDepth == 0) go.activeInHierarchy = go.activeSelf && !go.isTemplate;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (suspendDepth > 0 || c is not Behaviour b) return;
+        if (c.gameObject.activeInHierarchy) Wake(b);
+    }
+
+    /// <summary>Holds the lifecycle back while a tree is being built; <see cref="Resume"/> runs one pass.</summary>
+    internal void Suspend() => suspendDepth++;
+
+    internal void Resume(IEnumerable<GameObject> roots)
+    {
+        if (--suspendDepth > 0) return;
+        foreach (var root in roots.ToList())
+            if (!root.destroyed && root.Transform.Parent == null) ActivateTree(root, parentActive: true);
+    }
+
+    // ------------------------------------------------------------------ activation
+
+    internal void RefreshActive(GameObject go)
+    {
+        if (suspendDepth > 0) return;
+        var parent = go.Transform.Parent;
+        bool parentActive = parent == null || parent.GameObject.activeInHierarchy;
+        bool nowActive = go.activeSelf && parentActive && !go.isTemplate && !go.destroyed;
+        if (nowActive == go.activeInHierarchy) return;
+        if (nowActive) ActivateTree(go, parentActive);
+        else DeactivateTree(go);
+    }
+
+    void ActivateTree(GameObject go, bool parentActive)
+    {
+        bool active = go.activeSelf && parentActive && !go.isTemplate && !go.destroyed;
+        if (!active || go.activeInHierarchy) return;
+        go.activeInHierarchy = true;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!go.activeInHierarchy) return; // a creation step deactivated its own object
+            if (comps[i] is Behaviour b) Wake(b);
+        }
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!go.activeInHierarchy) return;
+            ActivateTree(children[i].GameObject, true);
+        }
+    }
+
+    void Wake(Behaviour b)
+    {
+        if (b.destroyed) return;
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            behaviours.Add(b);
+            Call(b, LifeStep.Awake);
+        }
+        if (b.enabledSelf && !b.enableCalled && b.gameObject.activeInHierarchy && !b.destroyed) Enable(b);
+    }
+
+    void Enable(Behaviour b)
+    {
+        b.enableCalled = true;
+        if (!b.started && !b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStart.Add(b);
+        }
+        Call(b, LifeStep.OnEnable);
+    }
+
+    void Disable(Behaviour b)
+    {
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        Call(b, LifeStep.OnDisable);
+    }
+
+    void DeactivateTree(GameObject go)
+    {
+        if (!go.activeInHierarchy) return;
+        go.activeInHierarchy = false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            Scheduler.StopAll(b);
+            Disable(b);
+        }
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].GameObject);
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (suspendDepth > 0 || !b.awoken || b.destroyed) return;
+        if (b.enabledSelf && b.gameObject.activeInHierarchy) Enable(b);
+        else if (!b.enabledSelf) Disable(b);
+    }
+
+    // ------------------------------------------------------------------ destroy
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f) delayedDestroys.Add((obj, Clock.time + delay));
+        else if (!obj.destroyQueued)
+        {
+            obj.destroyQueued = true;
+            destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys at once (scene unload and the end-of-frame queue use it).</summary>
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj is GameObject go) DestroyObject(go);
+        else if (obj is Component c) DestroyComponent(c, detach: true);
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        // Children go first so a parent's OnDestroy still sees a consistent (if emptied) tree.
+        var children = go.Transform.children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObject(children[i].GameObject);
+        bool wasActive = go.activeInHierarchy;
+        go.activeInHierarchy = false;
+        for (int i = go.components.Count - 1; i >= 0; i--) DestroyComponent(go.components[i], detach: false, wasActive);
+        go.components.Clear();
+        go.Transform.DetachFromParent();
+        go.destroyed = true;
+        objectsDirty = true;
+    }
+
+    void DestroyComponent(Component c, bool detach, bool? wasActive = null)
+    {
+        if (c.destroyed) return;
+        if (c is Transform && detach) throw new InvalidOperationException("destroy the object, not its Transform");
+        if (c is Behaviour b)
+        {
+            Scheduler.Forget(b);
+            if (b.enableCalled && (wasActive ?? c.gameObject.activeInHierarchy)) Disable(b);
+            if (b.awoken) Call(b, LifeStep.OnDestroy);
+        }
+        c.destroyed = true;
+        if (detach) c.gameObject.components.Remove(c);
+    }
+
+    // ------------------------------------------------------------------ persistence across scenes
+
+    internal void MoveToPersistent(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        SetSceneRecursive(root, Scenes.Persistent);
+    }
+
+    static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.Transform.children) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var go in objects.ToList())
+            if (!go.destroyed && go.scene == scene && go.Transform.Parent == null) DestroyObject(go);
+        destroyQueue.RemoveAll(o => o.destroyed);
+        delayedDestroys.RemoveAll(d => d.obj.destroyed);
+        behaviours.RemoveAll(b => b.destroyed);
+        pendingStart.RemoveAll(b => b.destroyed);
+        AllObjects();
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> real seconds.</summary>
+    public void Step(float realDeltaTime)
+    {
+        var prev = current;
+        current = this;
+        try { StepFrame(realDeltaTime); }
+        finally { current = prev ?? this; }
+    }
+
+    void StepFrame(float realDeltaTime)
+    {
+        Clock.BeginFrame(realDeltaTime);
+
+        RunPendingStarts();
+        if (canvases.Count > 0 || UIEvents.PointerOverUI) UIEvents.Process();
+
+        Clock.inFixedStep = true;
+        int steps = 0;
+        while (Clock.fixedAccumulator >= TimeState.FixedStep - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.fixedAccumulator -= TimeState.FixedStep;
+            Clock.fixedTime += TimeState.FixedStep;
+            steps++;
+            int n = behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = behaviours[i];
+                if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.FixedUpdate);
+            }
+            Physics.Step(TimeState.FixedStep);
+            Scheduler.fixedStepCount++;
+        }
+        // More than the cap behind: drop the rest rather than spiral.
+        if (steps == MaxFixedStepsPerFrame && Clock.fixedAccumulator > TimeState.FixedStep) Clock.fixedAccumulator = 0;
+        Clock.inFixedStep = false;
+
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.Update);
+        }
+
+        Scheduler.RunInvokes();
+        Scheduler.RunRoutines();
+        RunDelayedDestroys();
+
+        count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.LateUpdate);
+        }
+
+        count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.OnGUI);
+        }
+
+        EndFrame();
+    }
+
+    void RunPendingStarts()
+    {
+        // Starts can enable further behaviours; those start in the same pass.
+        while (pendingStart.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var b = startBatch[i];
+                if (b.destroyed || b.started) continue;
+                if (!b.enableCalled) { pendingStart.Add(b); continue; } // waits for its next enable
+                b.started = true;
+                b.startQueued = false;
+                Call(b, LifeStep.Start);
+            }
+            // Those kept back for a later enable must not loop here.
+            bool anyRunnable = false;
+            for (int i = 0; i < pendingStart.Count; i++)
+                if (pendingStart[i].enableCalled && !pendingStart[i].started) { anyRunnable = true; break; }
+            if (!anyRunnable) break;
+        }
+        if (pendingStart.Count > 0) pendingStart.RemoveAll(static b => b.destroyed || b.started);
+    }
+
+    void RunDelayedDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = delayedDestroys[i];
+            if (Clock.time + 1e-9 < due) continue;
+            delayedDestroys.RemoveAt(i);
+            QueueDestroy(obj, 0f);
+        }
+    }
+
+    void EndFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+            int w = 0;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (!behaviours[i].destroyed) behaviours[w++] = behaviours[i];
+            behaviours.RemoveRange(w, behaviours.Count - w);
+        }
+        Scenes.ProcessPendingLoad();
+        Prefs.FlushIfDirty();
+    }
+
+    // ------------------------------------------------------------------ application events
+
+    public void Pause(bool paused)
+    {
+        foreach (var b in behaviours.ToList())
+            if (b.IsActiveAndEnabled) Guard(b, "OnApplicationPause", () => b.OnApplicationPause(paused));
+        if (paused) Prefs.Save();
+    }
+
+    /// <summary>Runs the application-quit step on every active behaviour and saves the settings.</summary>
+    public void Quit()
+    {
+        foreach (var b in behaviours.ToList())
+            if (b.IsActiveAndEnabled) Call(b, LifeStep.OnApplicationQuit);
+        Prefs.Save();
+        Physics.Dispose();
+    }
+
+    internal enum LifeStep { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnGUI, OnDisable, OnDestroy, OnApplicationQuit }
+
+    /// <summary>Calls one lifecycle step without allocating; a failure is logged and the frame goes on.</summary>
+    internal static void Call(Behaviour b, LifeStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifeStep.Awake: b.Awake(); break;
+                case LifeStep.OnEnable: b.OnEnable(); break;
+                case LifeStep.Start: b.Start(); break;
+                case LifeStep.FixedUpdate: b.FixedUpdate(); break;
+                case LifeStep.Update: b.Update(); break;
+                case LifeStep.LateUpdate: b.LateUpdate(); break;
+                case LifeStep.OnGUI: b.OnGUI(); break;
+                case LifeStep.OnDisable: b.OnDisable(); break;
+                case LifeStep.OnDestroy: b.OnDestroy(); break;
+                case LifeStep.OnApplicationQuit: b.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (!ThrowOnBehaviourError)
+        {
+            Log.Error($"{b.GetType().Name}.{step} on '{b.gameObject.Name}' failed: {e}");
+        }
+    }
+
+    /// <summary>A failing behaviour logs its error and the frame goes on, as players would expect of a game.</summary>
+    internal static void Guard(Behaviour b, string step, Action action)
+    {
+        try { action(); }
+        catch (Exception e) when (!ThrowOnBehaviourError)
+        {
+            Log.Error($"{b.GetType().Name}.{step} on '{b.gameObject.Name}' failed: {e}");
+        }
+    }
+
+    /// <summary>Tests set this so a failing behaviour fails the test instead of only logging.</summary>
+    public static bool ThrowOnBehaviourError { get; set; }
+}
+
+/// <summary>The clocks of a world (read through <see cref="Time"/>).</summary>
+internal sealed class TimeState
+{
+    public const float FixedStep = 0.02f;
+    public float deltaTime, unscaledDeltaTime, timeScale = 1f;
+    public double time, unscaledTime, fixedTime, fixedAccumulator;
+    public int frameCount;
+    public bool inFixedStep;
+
+    public void BeginFrame(float realDt)
+    {
+        if (realDt < 0) realDt = 0;
+        frameCount++;
+        unscaledDeltaTime = realDt;
+        deltaTime = realDt * timeScale;
+        unscaledTime += realDt;
+        time += deltaTime;
+        fixedAccumulator += deltaTime;
+    }
+}

@@ -1,0 +1,96 @@
+namespace Zarvoth.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android }
+
+/// <summary>Facts about the running application and the few services it asks the platform for.</summary>
+public static class Application
+{
+    /// <summary>The package identifier the store knows the game by.</summary>
+    public static string Identifier { get; set; } = "com.zarvoth.shooter";
+
+    public static string ProductName => "Zarvoth";
+    public static string Version { get; set; } = "1.0";
+
+    public static RuntimePlatform Platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics.</summary>
+    public static string PersistentDataPath { get; internal set; } = DataDirectory.Default();
+
+    /// <summary>Read-only files shipped with the game.</summary>
+    public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    /// <summary>Set by the host's offline switch; otherwise the network counts as reachable.</summary>
+    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public static bool IsPlaying => World.HasCurrent;
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public static void Quit()
+    {
+        Log.Info("application quit requested");
+        if (World.HasCurrent) World.Current.QuitRequested = true;
+    }
+
+    /// <summary>Opens a web or store address. Only http, https and market addresses are passed on, and never
+    /// through a shell; the host decides how (a browser, or a log line when it has none).</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsOpenableUrl(url))
+        {
+            Log.Warn($"refused to open '{url}': only http, https and market addresses are opened");
+            return false;
+        }
+        OpenedUrls.Add(url);
+        Log.Info($"open url: {url}");
+        try { UrlOpener?.Invoke(url); }
+        catch (Exception e) { Log.Error($"opening {url} failed: {e.Message}"); }
+        return true;
+    }
+
+    public static bool IsOpenableUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == "market") &&
+        url!.IndexOfAny(['\n', '\r', '\0']) < 0;
+
+    /// <summary>How the host opens addresses; null opens nothing (headless).</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Every address opened in this run, for tests and the log.</summary>
+    public static List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Packed text resources by name (the game registers them; the host may add files).</summary>
+    public static Dictionary<string, string> TextResources { get; } = new();
+
+    public static string? LoadTextResource(string name) => TextResources.TryGetValue(name, out var t) ? t : null;
+}
+
+/// <summary>The screen: size in pixels and the device sleep setting.</summary>
+public static class Screen
+{
+    public const int NeverSleep = -1;
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+    public static bool FullScreen { get; set; }
+    public static int SleepTimeout { get; set; } = -2;
+}
+
+/// <summary>The user's data directory.</summary>
+public static class DataDirectory
+{
+    /// <summary>$XDG_DATA_HOME/zarvoth, or ~/.local/share/zarvoth (the platform's local app data elsewhere).</summary>
+    public static string Default()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "zarvoth");
+        if (OperatingSystem.IsLinux())
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "zarvoth");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Zarvoth");
+    }
+}

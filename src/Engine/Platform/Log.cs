@@ -1,0 +1,65 @@
+namespace Zarvoth.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: console plus "zarvoth.log" in the data directory once a host has started.
+/// Listeners (tests) see every line.</summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+
+    public static event Action<LogLevel, string>? Message;
+
+    /// <summary>Lines below this level are not written to the console (the file gets everything).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static bool EchoToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    internal static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Console.Error.WriteLine($"log file {path} cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    internal static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    static void Write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {tag} {message}";
+        lock (gate)
+        {
+            if (EchoToConsole && level >= ConsoleLevel)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            file?.WriteLine(line);
+        }
+        Message?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Zarvoth.Engine;
+
+/// <summary>A screen-space UI root. Layout is in canvas units: a 1280×720 reference scaled to fit the screen
+/// (the shorter fit wins, so nothing leaves the screen), origin at the bottom-left. Canvases draw over the 3D
+/// view in <see cref="SortOrder"/>; inside one, children draw after (over) their parents, in sibling order.
+/// Disabling the component hides and deactivates the whole canvas for input.</summary>
+public sealed class Canvas : Behaviour
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+    public int SortOrder;
+
+    /// <summary>Canvas units to screen pixels.</summary>
+    public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight));
+
+    /// <summary>The canvas size in canvas units (at least the reference size).</summary>
+    public static Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+
+    /// <summary>Enabled canvases on active objects, lowest sort order first (stable by enabling order).</summary>
+    public static Canvas[] ActiveCanvases
+    {
+        get
+        {
+            var list = World.Current.canvases;
+            if (list.Count == 0) return [];
+            return list.OrderBy(c => c.SortOrder).ToArray();
+        }
+    }
+
+    protected internal override void OnEnable() => World.Current.canvases.Add(this);
+    protected internal override void OnDisable() => World.Current.canvases.Remove(this);
+}
+
+/// <summary>Places a UI element inside its parent's rectangle (Unity-style anchors, pivot, offset, size).
+/// An element without one fills its parent.</summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
+
+    /// <summary>Sets anchors and pivot to the same point and the size, e.g. (1,1) for the top-right corner.</summary>
+    public RectTransform Anchor(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretches over the parent with margins (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        return this;
+    }
+
+    /// <summary>The element's rectangle in canvas units.</summary>
+    public Rect CanvasRect => UILayout.RectOf(Transform);
+
+    public Vector2 Size => CanvasRect.Size;
+}
+
+/// <summary>Computes element rectangles from the hierarchy.</summary>
+public static class UILayout
+{
+    public static Rect RectOf(Transform t)
+    {
+        var parent = t.Parent;
+        Rect pr = parent == null || t.GetComponent<Canvas>() != null
+            ? new Rect(0, 0, Canvas.Size.X, Canvas.Size.Y)
+            : RectOf(parent);
+        var rt = t.GetComponent<RectTransform>();
+        if (rt == null) return pr;
+        var amin = new Vector2(pr.X + pr.Width * rt.AnchorMin.X, pr.Y + pr.Height * rt.AnchorMin.Y);
+        var amax = new Vector2(pr.X + pr.Width * rt.AnchorMax.X, pr.Y + pr.Height * rt.AnchorMax.Y);
+        var size = amax - amin + rt.SizeDelta;
+        var refPoint = amin + (amax - amin) * rt.Pivot;
+        var pos = refPoint + rt.AnchoredPosition - size * rt.Pivot;
+        // The transform's local scale scales the rect around its pivot (pulsing buttons, pop-ins).
+        var s = t.LocalScale;
+        if (s != Vector3.One)
+        {
+            var pivotPoint = pos + size * rt.Pivot;
+            size *= new Vector2(s.X, s.Y);
+            pos = pivotPoint - size * rt.Pivot;
+        }
+        return new Rect(pos.X, pos.Y, size.X, size.Y);
+    }
+
+    /// <summary>Canvas units to screen pixels (origin bottom-left).</summary>
+    public static Rect ToScreen(Rect r)
+    {
+        float k = Canvas.ScaleFactor;
+        return new Rect(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+    }
+
+    public static Vector2 ScreenToCanvas(Vector2 screen) => screen / Canvas.ScaleFactor;
+
+    /// <summary>The canvas this element is drawn on, if any.</summary>
+    public static Canvas? CanvasOf(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var c = p.GetComponent<Canvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Zarvoth.Game.Scenes;
+
+/// <summary>The scene list in build order. Index 0 starts the game; "init" must stay at 2 and the menu at 3,
+/// because the alternate selection screens go back by index.</summary>
+public static class BuildSettings
+{
+    public static IReadOnlyList<SceneDef> Scenes { get; } = Create();
+
+    static List<SceneDef> Create()
+    {
+        var list = new List<SceneDef>
+        {
+            new(SceneNames.Startup, PlaceholderScene.Build),
+            new(SceneNames.Consent, PlaceholderScene.Build),
+            new(SceneNames.Init, PlaceholderScene.Build),
+            new(SceneNames.MainMenu, PlaceholderScene.Build),
+            new(SceneNames.GamePlay, PlaceholderScene.Build),
+            new(SceneNames.NativeBannerAdScene, PlaceholderScene.Build),
+            new(SceneNames.MissionTwoSelection, PlaceholderScene.Build),
+            new(SceneNames.MissionThreeSelection, PlaceholderScene.Build),
+            new(SceneNames.MissionFourSelection, PlaceholderScene.Build),
+            new(SceneNames.MissionFifthSelection, PlaceholderScene.Build),
+        };
+        foreach (var series in new[] { SceneNames.TruckLevels, SceneNames.HeliLevels, SceneNames.JetLevels, SceneNames.EnemyLevels })
+            foreach (var name in series) list.Add(new(name, PlaceholderScene.Build));
+        return list;
+    }
+
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < Scenes.Count; i++)
+            if (Scenes[i].Name == name) return i;
+        return -1;
+    }
+}
+
+/// <summary>A scene not built yet: a camera and its name on screen, moving on to the next scene after 2 s.</summary>
+public static class PlaceholderScene
+{
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var label = new GameObject("Title");
+        label.Transform.SetParent(canvas.Transform, false);
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<Text>();
+        text.Content = scene.Name;
+        text.FontSize = 48;
+    }
+}
