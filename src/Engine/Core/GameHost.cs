@@ -10,7 +10,11 @@ public sealed class HostOptions
     /// <summary>Real seconds per frame when stepping headless.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Behave as if there were no network. Without it, reachability is the machine's real state
+    /// unless <see cref="Online"/> forces it on (tests with a fake server).</summary>
     public bool Offline { get; init; }
+
+    public bool Online { get; init; }
     public int Seed { get; init; } = 12345;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
@@ -32,7 +36,9 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(dir);
         DataDirectory = dir;
         Application.PersistentDataPath = dir;
-        Application.InternetReachability = options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        if (options.Offline) Application.InternetReachability = NetworkReachability.NotReachable;
+        else if (options.Online) Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        else Application.UseRealReachabilityCheck();
         Application.OpenedUrls.Clear();
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;

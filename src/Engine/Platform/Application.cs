@@ -23,8 +23,43 @@ public static class Application
     /// <summary>Read-only files shipped with the game.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
-    /// <summary>Set by the host's offline switch; otherwise the network counts as reachable.</summary>
-    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    static NetworkReachability? reachabilityOverride;
+    static NetworkReachability lastChecked;
+    static long lastCheckTicks = long.MinValue;
+
+    /// <summary>Whether the network is up: a real check of the machine's interfaces (re-checked at most every
+    /// few seconds), unless a host or test has set a value (offline switch). Setting null returns to the check.</summary>
+    public static NetworkReachability InternetReachability
+    {
+        get
+        {
+            if (reachabilityOverride is { } forced) return forced;
+            long now = Environment.TickCount64;
+            if (now - lastCheckTicks > 5000)
+            {
+                lastChecked = CheckInterfaces();
+                lastCheckTicks = now;
+            }
+            return lastChecked;
+        }
+        set => reachabilityOverride = value;
+    }
+
+    public static void UseRealReachabilityCheck() => reachabilityOverride = null;
+
+    static NetworkReachability CheckInterfaces()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                ? NetworkReachability.ReachableViaLocalAreaNetwork
+                : NetworkReachability.NotReachable;
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
+        }
+    }
 
     public static bool IsPlaying => World.HasCurrent;
 
