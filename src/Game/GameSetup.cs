@@ -3,12 +3,16 @@ namespace Zarvoth.Game;
 /// <summary>What every host (window, headless, tests) does before the first scene.</summary>
 public static class GameSetup
 {
-    public static HostOptions Options(string? dataDir = null, bool offline = false, float frameTime = 1f / 60f, int seed = 12345) => new()
+    public static HostOptions Options(string? dataDir = null, bool offline = false, float frameTime = 1f / 60f, int seed = 12345)
     {
-        BuildList = Scenes.BuildSettings.Scenes,
-        DataDirectory = dataDir,
-        Offline = offline,
-        FrameTime = frameTime,
-        Seed = seed,
-    };
+        AdConfigSettings.RegisterPackedResources();
+        return new()
+        {
+            BuildList = Scenes.BuildSettings.Scenes,
+            DataDirectory = dataDir,
+            Offline = offline,
+            FrameTime = frameTime,
+            Seed = seed,
+        };
+    }
 }
