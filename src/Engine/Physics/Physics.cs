@@ -53,10 +53,28 @@ public static partial class Physics
     /// Triggers are not hit unless <paramref name="hitTriggers"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = Infinity,
         int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
-        World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
+        World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = Infinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>Closest hit, passing by every collider of <paramref name="ignore"/> and its children (a shooter's
+    /// own body: a ray that starts inside a shape would otherwise hit it at distance 0).</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        bool hitTriggers, GameObject? ignore) =>
+        World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
+
+    /// <summary>Sweeps a sphere along the direction; the first solid collider it touches (triggers never).
+    /// A shape already overlapping at the start is reported at distance 0.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = Infinity, int layerMask = DefaultRaycastLayers, GameObject? ignore = null) =>
+        World.Current.Physics.CapsuleCast(origin, origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+
+    /// <summary>Sweeps a capsule (the segment <paramref name="point1"/>–<paramref name="point2"/> grown by
+    /// <paramref name="radius"/>) along the direction; as <see cref="SphereCast"/>.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = Infinity, int layerMask = DefaultRaycastLayers, GameObject? ignore = null) =>
+        World.Current.Physics.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, ignore);
 
     /// <summary>Every hit along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = Infinity,

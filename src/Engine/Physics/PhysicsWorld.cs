@@ -14,7 +14,13 @@ internal sealed class PhysicsWorld(World world) : IDisposable
     public void OnSceneUnloaded() { }
     public void Dispose() { }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, GameObject? ignore)
+    {
+        hit = default;
+        return false;
+    }
+
+    public bool CapsuleCast(Vector3 p1, Vector3 p2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, GameObject? ignore)
     {
         hit = default;
         return false;

@@ -1,0 +1,337 @@
+namespace Zarvoth.Game.Kit;
+
+/// <summary>
+/// Moves a character: a kinematic capsule that slides along what it touches, falls under gravity and stands on
+/// whatever is below it. Controllers (<see cref="PlayerController"/>, <see cref="AIController"/>) write the
+/// intents each frame (<see cref="MoveDirection"/>, <see cref="WantsRun"/>, <see cref="WantsCrouch"/>,
+/// <see cref="IsAiming"/>, <see cref="AimTarget"/>); the motor applies them in its late update, after every
+/// controller has had its say. It also owns the weapons (one active at a time, changed with a short animation
+/// that is refused in the air) and the death of its character.
+/// <para>The object's position is the character's feet. The capsule collider on the same object is resized
+/// when crouching.</para>
+/// </summary>
+public sealed class CharacterMotor : Behaviour
+{
+    public float WalkSpeed = 2.4f;
+    public float RunSpeed = 5.2f;
+    public float CrouchSpeed = 1.2f;
+    public float Acceleration = 18f;
+    public float Gravity = 20f;
+    public float TurnSpeed = 600f;
+    public float Radius = 0.35f;
+    public float Height = 1.8f;
+    public float CrouchHeight = 1.15f;
+
+    /// <summary>Seconds a weapon change takes (the old weapon goes away half way).</summary>
+    public float WeaponChangeTime = 0.6f;
+
+    /// <summary>The weapons this character can hold; entries may be null (empty hands).</summary>
+    public Gun?[] Weapons = [];
+    public int CurrentWeapon;
+
+    /// <summary>Bones that turn towards the aim (first: the chest, which carries hit marks; then the head).</summary>
+    public Transform[] AimBones = [];
+
+    public bool IsAlive = true;
+
+    /// <summary>The layer the body moves to a few seconds after death, so shots and sight lines pass it by.</summary>
+    public int None = KitLayers.None;
+
+    /// <summary>What the capsule collides with.</summary>
+    public int CollisionMask = KitLayers.MoveMask;
+
+    // ---- intents, written by the controller every frame ----
+    [NonSerialized] public Vector3 MoveDirection;
+    [NonSerialized] public bool WantsRun;
+    [NonSerialized] public bool WantsCrouch;
+    [NonSerialized] public bool IsAiming;
+    [NonSerialized] public Vector3 AimTarget;
+    [NonSerialized] public bool HasAimTarget;
+
+    // ---- state ----
+    [NonSerialized] Vector3 velocity;
+    [NonSerialized] float changeTimer;
+    [NonSerialized] int shownWeapon = -1;
+    [NonSerialized] bool grounded;
+    [NonSerialized] bool crouching;
+    [NonSerialized] CapsuleCollider? capsule;
+    [NonSerialized] Animator? animator;
+
+    const float Skin = 0.02f;
+    const float GroundProbe = 0.08f;
+
+    public bool IsGrounded => grounded;
+    public bool IsCrouching => crouching;
+    public bool IsChangingWeapon => changeTimer > 0;
+    public Vector3 Velocity => velocity;
+    public float Speed => new Vector2(velocity.X, velocity.Z).Length();
+    public Gun? CurrentGun => CurrentWeapon >= 0 && CurrentWeapon < Weapons.Length ? Weapons[CurrentWeapon] : null;
+    public float CurrentHeight => crouching ? CrouchHeight : Height;
+
+    /// <summary>Where shots at this character aim: the middle of the chest.</summary>
+    public Vector3 ChestPosition => Transform.Position + new Vector3(0, CurrentHeight * 0.72f, 0);
+
+    public static IReadOnlyList<CharacterMotor> All => KitRegistry<CharacterMotor>.All;
+
+    protected override void Awake()
+    {
+        KitLayers.Register();
+        capsule = GetComponent<CapsuleCollider>();
+        animator = GetComponent<Animator>();
+        foreach (var gun in Weapons)
+            if (gun != null && gun.Owner == null) gun.Owner = GameObject;
+        ShowWeapon(CurrentWeapon);
+        ApplyCapsule();
+    }
+
+    protected override void OnEnable() => KitRegistry<CharacterMotor>.Add(this);
+    protected override void OnDisable() => KitRegistry<CharacterMotor>.Remove(this);
+
+    // ------------------------------------------------------------------ weapons
+
+    /// <summary>Starts a change to weapon <paramref name="id"/>. Refused in the air, while dead, during another
+    /// change, for the weapon already held and for an index outside <see cref="Weapons"/>.</summary>
+    public bool ChangeWeapon(int id)
+    {
+        if (!IsAlive || !grounded || IsChangingWeapon || id == CurrentWeapon || id < 0 || id >= Weapons.Length) return false;
+        CurrentWeapon = id;
+        changeTimer = WeaponChangeTime;
+        animator?.SetTrigger("ChangeWeapon");
+        if (WeaponChangeTime <= 0) ShowWeapon(id);
+        return true;
+    }
+
+    /// <summary>The game's weapon request: a change starts only when the id differs from the weapon held and the
+    /// character stands on the ground; anything else is ignored.</summary>
+    public void InputWeapon(int id)
+    {
+        if (id != CurrentWeapon && grounded) ChangeWeapon(id);
+    }
+
+    /// <summary>Fires the held weapon at <see cref="AimTarget"/> (or straight ahead); false when nothing left the barrel.</summary>
+    public bool Fire()
+    {
+        if (!IsAlive || IsChangingWeapon || KitLayers.GamePaused) return false;
+        var gun = CurrentGun;
+        if (gun == null) return false;
+        var target = HasAimTarget ? AimTarget : gun.Origin + Transform.Forward * gun.Range;
+        return gun.Fire(target);
+    }
+
+    public void Reload() => CurrentGun?.Reload();
+
+    void ShowWeapon(int id)
+    {
+        shownWeapon = id;
+        for (int i = 0; i < Weapons.Length; i++)
+            if (Weapons[i] != null) Weapons[i]!.GameObject.SetActive(i == id);
+    }
+
+    // ------------------------------------------------------------------ death and revival
+
+    /// <summary>The "OnDead" message. The first one marks the character dead: an enemy reports the kill, hides
+    /// its mini-map marker, sinks to the <see cref="None"/> layer after 3 s and is removed after 5 s; the player
+    /// tells the play controller, which opens the failed dialog 3 s later. Later ones change nothing.</summary>
+    public void OnDead()
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        MoveDirection = Vector3.Zero;
+        animator?.SetBool("Dead", true);
+        if (GetComponent<AIController>() != null)
+        {
+            var objectives = Kalmo_ObjectiveHandler.instance;
+            if (Alive(objectives)) objectives!.EnemyKilled();
+            GetComponent<MiniMapMarker>()?.Hide();
+            Invoke(nameof(Sinkit), 3f);
+            Destroy(GameObject, 5f);
+        }
+        else if (GetComponent<PlayerController>() != null)
+        {
+            var game = Vestro_Game_Controller.instance;
+            if (Alive(game)) game!.OnFailAfter(3);
+        }
+    }
+
+    /// <summary>Timed call after death: the body leaves the layers that shots and sweeps look at.</summary>
+    public void Sinkit() => GameObject.Layer = None;
+
+    /// <summary>Back to life where the character stands, with full health.</summary>
+    public void ReSpawn()
+    {
+        var health = GetComponent<Ruvex_CharacterHealth>();
+        if (health != null) health.Health = health.MaxHealth;
+        IsAlive = true;
+        velocity = Vector3.Zero;
+        animator?.SetBool("Dead", false);
+    }
+
+    // ------------------------------------------------------------------ movement
+
+    protected override void LateUpdate()
+    {
+        if (KitLayers.GamePaused) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0) return;
+
+        if (changeTimer > 0)
+        {
+            changeTimer -= dt;
+            if (shownWeapon != CurrentWeapon && changeTimer <= WeaponChangeTime * 0.5f) ShowWeapon(CurrentWeapon);
+        }
+
+        UpdateCrouch();
+        var wish = IsAlive ? Flat(MoveDirection) : Vector3.Zero;
+        if (wish.LengthSquared() > 1f) wish = Vector3.Normalize(wish);
+        float speed = crouching ? CrouchSpeed : WantsRun && !IsAiming ? RunSpeed : WalkSpeed;
+        var horizontal = new Vector3(velocity.X, 0, velocity.Z);
+        horizontal = Vec.MoveTowards(horizontal, wish * speed, Acceleration * dt);
+
+        float vy = velocity.Y;
+        vy = grounded && vy <= 0 ? 0 : vy - Gravity * dt;
+
+        var start = Transform.Position;
+        var moved = SlideMove(start, horizontal * dt);
+        var pos = MoveVertical(moved, ref vy, dt);
+        pos = SeparateFromOthers(pos);
+        Transform.Position = pos;
+        // What the walls let through is the velocity: running into one stops the walk cycle.
+        velocity = new Vector3((moved.X - start.X) / dt, vy, (moved.Z - start.Z) / dt);
+
+        if (IsAlive) Turn(dt);
+        UpdateAnimator();
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    void Turn(float dt)
+    {
+        Vector3 face = IsAiming && HasAimTarget ? Flat(AimTarget - Transform.Position) : Flat(MoveDirection);
+        if (face.LengthSquared() < 1e-4f) return;
+        var want = Vec.LookRotation(Vector3.Normalize(face));
+        Transform.Rotation = Vec.RotateTowards(Transform.Rotation, want, TurnSpeed * dt);
+    }
+
+    Vector3 Bottom(Vector3 feet) => feet + new Vector3(0, Radius, 0);
+    Vector3 Top(Vector3 feet) => feet + new Vector3(0, MathF.Max(CurrentHeight - Radius, Radius), 0);
+
+    /// <summary>Moves the capsule along <paramref name="delta"/>, sliding along walls it meets (three tries).</summary>
+    Vector3 SlideMove(Vector3 feet, Vector3 delta)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float len = delta.Length();
+            if (len < 1e-5f) break;
+            var dir = delta / len;
+            if (!Physics.CapsuleCast(Bottom(feet), Top(feet), Radius, dir, out var hit, len + Skin, CollisionMask, GameObject))
+            {
+                feet += delta;
+                break;
+            }
+            float go = MathF.Max(hit.Distance - Skin, 0);
+            feet += dir * go;
+            var rest = delta - dir * go;
+            var n = hit.Normal;
+            // Walls are walls: a slide never lifts the character (steep faces would let it climb).
+            if (n.Y < 0.7f) n = Vector3.Normalize(Flat(n) == Vector3.Zero ? -dir : Flat(n));
+            delta = rest - n * Vector3.Dot(rest, n);
+            if (n.Y < 0.7f) delta.Y = 0;
+        }
+        return feet;
+    }
+
+    Vector3 MoveVertical(Vector3 feet, ref float vy, float dt)
+    {
+        float fall = vy < 0 ? -vy * dt : 0;
+        if (vy > 0)
+        {
+            float up = vy * dt;
+            if (Physics.CapsuleCast(Bottom(feet), Top(feet), Radius, Vector3.UnitY, out var ceil, up + Skin, CollisionMask, GameObject))
+            {
+                up = MathF.Max(ceil.Distance - Skin, 0);
+                vy = 0;
+            }
+            feet.Y += up;
+            grounded = false;
+            return feet;
+        }
+        float probe = fall + GroundProbe;
+        if (Physics.CapsuleCast(Bottom(feet), Top(feet), Radius, -Vector3.UnitY, out var hit, probe + Skin, CollisionMask, GameObject)
+            && hit.Normal.Y > 0.5f)
+        {
+            bool wasGrounded = grounded;
+            float down = hit.Distance - Skin;
+            // Snap down to the ground only when falling onto it or walking along it.
+            if (down <= fall || wasGrounded) feet.Y -= MathF.Max(down, 0);
+            else feet.Y -= fall;
+            grounded = down <= fall + 1e-3f || wasGrounded;
+            if (grounded) vy = 0;
+            return feet;
+        }
+        feet.Y -= fall;
+        grounded = false;
+        return feet;
+    }
+
+    /// <summary>Kinematic bodies do not push each other, so characters keep their distance here.</summary>
+    Vector3 SeparateFromOthers(Vector3 feet)
+    {
+        foreach (var other in All)
+        {
+            if (other == this || !other.IsAlive || !other.IsActiveAndEnabled) continue;
+            var op = other.Transform.Position;
+            if (MathF.Abs(op.Y - feet.Y) > Height) continue;
+            var d = new Vector2(feet.X - op.X, feet.Z - op.Z);
+            float min = Radius + other.Radius;
+            float len = d.Length();
+            if (len >= min) continue;
+            var push = len > 1e-4f ? d / len * (min - len) : new Vector2(min, 0);
+            feet += new Vector3(push.X, 0, push.Y);
+        }
+        return feet;
+    }
+
+    void UpdateCrouch()
+    {
+        bool want = WantsCrouch && IsAlive && grounded;
+        if (want == crouching) return;
+        if (!want)
+        {
+            // Stand up only when there is room above.
+            var feet = Transform.Position;
+            if (Physics.CapsuleCast(Bottom(feet), Top(feet), Radius * 0.95f, Vector3.UnitY, out _, Height - CrouchHeight, CollisionMask, GameObject))
+                return;
+        }
+        crouching = want;
+        ApplyCapsule();
+    }
+
+    void ApplyCapsule()
+    {
+        if (capsule == null) return;
+        float h = CurrentHeight;
+        capsule.Radius = Radius;
+        capsule.Height = h;
+        capsule.Center = new Vector3(0, h / 2, 0);
+        capsule.ShapeChanged();
+    }
+
+    void UpdateAnimator()
+    {
+        if (animator == null) return;
+        float s = Speed;
+        animator.SetFloat("Speed", s);
+        animator.SetBool("Walk", s > 0.3f && s <= WalkSpeed + 0.2f);
+        animator.SetBool("Run", s > WalkSpeed + 0.2f);
+        animator.SetBool("Aim", IsAiming);
+        animator.SetBool("Crouch", crouching);
+        animator.SetBool("Grounded", grounded);
+    }
+
+    /// <summary>Movement that the animation asks for (scripted walks); stands still while the game is paused.</summary>
+    public void AnimatorMove(Vector3 delta)
+    {
+        if (KitLayers.GamePaused || !IsAlive) return;
+        Transform.Position = SlideMove(Transform.Position, Flat(delta));
+    }
+}

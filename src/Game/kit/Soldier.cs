@@ -1,0 +1,200 @@
+namespace Zarvoth.Game.Kit;
+
+/// <summary>Colours of one side's uniform.</summary>
+public readonly record struct SoldierLook(Color Uniform, Color Vest, Color Helmet, Color Skin, Color Boots)
+{
+    public static SoldierLook Player => new(new Color(0.32f, 0.4f, 0.22f), new Color(0.42f, 0.45f, 0.3f),
+        new Color(0.3f, 0.36f, 0.2f), new Color(0.86f, 0.68f, 0.52f), new Color(0.18f, 0.14f, 0.1f));
+
+    public static SoldierLook Enemy => new(new Color(0.45f, 0.38f, 0.28f), new Color(0.22f, 0.22f, 0.24f),
+        new Color(0.2f, 0.2f, 0.22f), new Color(0.7f, 0.52f, 0.4f), new Color(0.1f, 0.1f, 0.1f));
+
+    public static SoldierLook Civilian => new(new Color(0.25f, 0.35f, 0.6f), new Color(0.8f, 0.8f, 0.75f),
+        new Color(0.35f, 0.22f, 0.12f), new Color(0.86f, 0.68f, 0.52f), new Color(0.2f, 0.2f, 0.2f));
+}
+
+/// <summary>
+/// Builds soldiers from primitives: legs, torso with a vest, arms, a head with a helmet and the weapons, under
+/// a root that carries the capsule, a kinematic body, the motor, the animator, the rig that poses the parts,
+/// the health behaviour and a mini-map marker. The root's position is the feet; it faces +Z.
+/// </summary>
+public static class Soldier
+{
+    /// <summary>The player: tag "Player", player layer, a pistol (weapon 0) and a rifle (weapon 1, held).</summary>
+    public static GameObject Player(Vector3 position, float yaw = 0f, Transform? parent = null)
+    {
+        var go = Build("Player", SoldierLook.Player, position, yaw, parent);
+        go.Tag = "Player";
+        go.Layer = KitLayers.Player;
+        go.AddComponent<PlayerController>();
+        var marker = go.GetComponent<MiniMapMarker>()!;
+        marker.Kind = MiniMapMarkerKind.Player;
+        var health = go.GetComponent<Ruvex_CharacterHealth>()!;
+        health.Health = health.MaxHealth = 200f;
+        foreach (var g in go.GetComponent<CharacterMotor>()!.Weapons)
+            if (g != null) g.Damage *= 1.5f;
+        return go;
+    }
+
+    /// <summary>An enemy soldier: tag "Enemy", enemy layer, a rifle and an AI controller.</summary>
+    public static GameObject Enemy(Vector3 position, float yaw = 0f, Transform? parent = null, string name = "Enemy", GameObject? onto = null)
+    {
+        var go = Build(name, SoldierLook.Enemy, position, yaw, parent, onto);
+        go.Tag = "Enemy";
+        go.Layer = KitLayers.Enemy;
+        var motor = go.GetComponent<CharacterMotor>()!;
+        foreach (var g in motor.Weapons)
+            if (g != null) { g.FireRate = 4f; g.Damage = 6f; }
+        go.AddComponent<AIController>();
+        return go;
+    }
+
+    /// <summary>An enemy template for spawning: never active itself; each Instantiate gives a live soldier whose
+    /// root carries the AI controller.</summary>
+    public static GameObject EnemyTemplate(string name = "Enemy")
+    {
+        var template = GameObject.CreateTemplate(name);
+        Enemy(Vector3.Zero, 0f, null, name, template);
+        return template;
+    }
+
+    /// <summary>Builds a soldier; with <paramref name="onto"/> the parts go onto that object (a template root).</summary>
+    public static GameObject Build(string name, SoldierLook look, Vector3 position, float yaw, Transform? parent, GameObject? onto = null)
+    {
+        KitLayers.Register();
+        var root = onto ?? new GameObject(name);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = Vec.Euler(0, yaw, 0);
+
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var body = Node("Body", root.Transform, Vector3.Zero);
+        var hips = Node("Hips", body, new Vector3(0, 0.95f, 0));
+        var legL = Node("LegL", hips, new Vector3(-0.12f, 0, 0));
+        var legR = Node("LegR", hips, new Vector3(0.12f, 0, 0));
+        foreach (var leg in new[] { legL, legR })
+        {
+            Part("Thigh", leg, PrimitiveType.Cube, new Vector3(0, -0.42f, 0), new Vector3(0.17f, 0.86f, 0.19f), look.Uniform);
+            Part("Boot", leg, PrimitiveType.Cube, new Vector3(0, -0.88f, 0.04f), new Vector3(0.18f, 0.14f, 0.28f), look.Boots);
+        }
+        var spine = Node("Spine", hips, Vector3.Zero);
+        Part("Torso", spine, PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.58f, 0.24f), look.Uniform);
+        Part("Vest", spine, PrimitiveType.Cube, new Vector3(0, 0.33f, 0.01f), new Vector3(0.46f, 0.4f, 0.3f), look.Vest);
+        Part("Belt", spine, PrimitiveType.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.44f, 0.08f, 0.26f), look.Boots);
+        var chest = Node("Chest", spine, new Vector3(0, 0.5f, 0));
+        var head = Node("Head", chest, new Vector3(0, 0.12f, 0));
+        Part("Neck", head, PrimitiveType.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
+        Part("Face", head, PrimitiveType.Sphere, new Vector3(0, 0.17f, 0.01f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
+        Part("Helmet", head, PrimitiveType.Sphere, new Vector3(0, 0.24f, -0.01f), new Vector3(0.28f, 0.19f, 0.3f), look.Helmet);
+        Part("Brim", head, PrimitiveType.Cube, new Vector3(0, 0.2f, 0.1f), new Vector3(0.26f, 0.03f, 0.12f), look.Helmet);
+        var armL = Node("ArmL", chest, new Vector3(-0.28f, -0.02f, 0));
+        var armR = Node("ArmR", chest, new Vector3(0.28f, -0.02f, 0));
+        foreach (var arm in new[] { armL, armR })
+        {
+            Part("Sleeve", arm, PrimitiveType.Cube, new Vector3(0, -0.26f, 0), new Vector3(0.12f, 0.52f, 0.13f), look.Uniform);
+            Part("Hand", arm, PrimitiveType.Cube, new Vector3(0, -0.56f, 0), new Vector3(0.09f, 0.1f, 0.1f), look.Skin);
+        }
+        // The weapons hang off the right hand so they follow the arm's pose.
+        var grip = Node("Grip", armR, new Vector3(0, -0.56f, 0.02f));
+        var pistol = MakeGun("Pistol", grip, pistolShape: true);
+        var rifle = MakeGun("Rifle", grip, pistolShape: false);
+
+        var motor = root.AddComponent<CharacterMotor>();
+        motor.Weapons = [pistol, rifle];
+        motor.CurrentWeapon = 1;
+        motor.AimBones = [chest, head];
+        foreach (var g in motor.Weapons) g!.Owner = root;
+        root.AddComponent<Animator>();
+        var rig = root.AddComponent<SoldierRig>();
+        rig.Body = body;
+        rig.Hips = hips;
+        rig.Spine = spine;
+        rig.Chest = chest;
+        rig.Head = head;
+        rig.LegL = legL;
+        rig.LegR = legR;
+        rig.ArmL = armL;
+        rig.ArmR = armR;
+        root.AddComponent<Ruvex_CharacterHealth>();
+        root.AddComponent<MiniMapMarker>();
+        return root;
+    }
+
+    static Gun MakeGun(string name, Transform grip, bool pistolShape)
+    {
+        var go = Node(name, grip, Vector3.Zero);
+        // Held pointing along the forearm's forward when the arm is raised; the rig aims the arm.
+        go.LocalRotation = Vec.Euler(90, 0, 0);
+        var metal = new Color(0.12f, 0.12f, 0.13f);
+        var wood = new Color(0.35f, 0.24f, 0.14f);
+        float len;
+        if (pistolShape)
+        {
+            Part("Slide", go, PrimitiveType.Cube, new Vector3(0, 0.05f, 0.06f), new Vector3(0.04f, 0.05f, 0.2f), metal);
+            Part("Handle", go, PrimitiveType.Cube, new Vector3(0, -0.01f, -0.01f), new Vector3(0.035f, 0.1f, 0.05f), metal);
+            len = 0.17f;
+        }
+        else
+        {
+            Part("Receiver", go, PrimitiveType.Cube, new Vector3(0, 0.04f, 0.12f), new Vector3(0.06f, 0.09f, 0.45f), metal);
+            Part("Barrel", go, PrimitiveType.Cube, new Vector3(0, 0.06f, 0.48f), new Vector3(0.03f, 0.03f, 0.3f), metal);
+            Part("Stock", go, PrimitiveType.Cube, new Vector3(0, 0.02f, -0.22f), new Vector3(0.05f, 0.1f, 0.26f), wood);
+            Part("Magazine", go, PrimitiveType.Cube, new Vector3(0, -0.05f, 0.16f), new Vector3(0.04f, 0.14f, 0.07f), metal);
+            Part("Handguard", go, PrimitiveType.Cube, new Vector3(0, 0.03f, 0.3f), new Vector3(0.065f, 0.07f, 0.16f), wood);
+            len = 0.63f;
+        }
+        var muzzle = Node("Muzzle", go, new Vector3(0, 0.06f, len));
+        var flashGo = Part("MuzzleFlash", muzzle, PrimitiveType.Sphere, new Vector3(0, 0, 0.06f), new Vector3(0.12f, 0.12f, 0.22f), new Color(1f, 0.8f, 0.3f));
+        var flashMat = flashGo.GetComponent<MeshRenderer>()!.Material;
+        flashMat.Shader = "Sprites/Default";
+        flashMat.Emission = 1f;
+        flashGo.SetActive(false);
+        var tracerGo = Node("Tracer", go, Vector3.Zero);
+        var line = tracerGo.GameObject.AddComponent<LineRenderer>();
+        line.Width = 0.025f;
+        line.Color = new Color(1f, 0.9f, 0.55f, 0.85f);
+        line.Enabled = false;
+
+        var gun = go.GameObject.AddComponent<Gun>();
+        gun.WeaponName = name;
+        gun.AimOrigin = muzzle;
+        gun.MuzzleFlash = flashGo;
+        gun.Tracer = line;
+        if (pistolShape)
+        {
+            gun.FireRate = 3f;
+            gun.Damage = 14f;
+            gun.Range = 60f;
+            gun.MagazineSize = gun.Ammo = 12;
+        }
+        var src = go.GameObject.AddComponent<AudioSource>();
+        src.SpatialBlend = 1f;
+        src.MaxDistance = 90f;
+        return gun;
+    }
+
+    static Transform Node(string name, Transform parent, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go.Transform;
+    }
+
+    /// <summary>A drawn part without a collider (the character's capsule is what shots and walls meet).</summary>
+    static GameObject Part(string name, Transform parent, PrimitiveType type, Vector3 local, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshFilter>().Mesh = Primitives.Get(type);
+        go.AddComponent<MeshRenderer>().Material.Color = color;
+        return go;
+    }
+}

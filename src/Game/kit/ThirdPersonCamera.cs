@@ -1,0 +1,132 @@
+namespace Zarvoth.Game.Kit;
+
+/// <summary>
+/// Follows the player over the right shoulder. <see cref="HorizontalAngle"/> (yaw, degrees) and
+/// <see cref="VerticalAngle"/> (pitch, degrees, positive looks down) are the view; the game sets the
+/// horizontal angle to turn the view to an objective. The camera pulls in when something stands between it
+/// and the character, and comes closer with a narrower view while zoomed.
+/// <para>Every frame it casts its aim ray through the middle of the screen: <see cref="AimPoint"/> is where
+/// the player's shots go, <see cref="GotEnemy"/> is set while the first thing on that ray is tagged "Enemy"
+/// (the crosshair turns red). <see cref="ISSZooom"/> is recomputed in the late update (player alive and
+/// zoomed) and applied to the <see cref="AimImg"/> object at the start of the next update.</para>
+/// </summary>
+public sealed class ThirdPersonCamera : Behaviour
+{
+    public Transform? Target;
+    public float HorizontalAngle;
+    public float VerticalAngle = 8f;
+    public float MinVerticalAngle = -35f;
+    public float MaxVerticalAngle = 60f;
+
+    /// <summary>Right and up of the look pivot from the character's feet.</summary>
+    public Vector2 ShoulderOffset = new(0.55f, 1.6f);
+    public float Distance = 3.3f;
+    public float ZoomDistance = 1.5f;
+    public float FieldOfView = 60f;
+    public float ZoomFieldOfView = 35f;
+    public float CollisionRadius = 0.2f;
+    public int CollisionMask = KitLayers.ShotMask & ~(1 << KitLayers.Player) & ~(1 << KitLayers.Enemy);
+    public float AimRange = 250f;
+
+    /// <summary>Crosshair image object shown only while zoomed in.</summary>
+    public GameObject? AimImg;
+
+    /// <summary>The always-on crosshair; red while <see cref="GotEnemy"/>.</summary>
+    public Image? Crosshair;
+    public Color CrosshairColor = Color.White;
+
+    /// <summary>Zoomed in through the kit's aiming while the player is alive.</summary>
+    public bool ISSZooom;
+
+    /// <summary>The aim ray's first hit is tagged "Enemy".</summary>
+    public bool GotEnemy;
+
+    /// <summary>Set by the player controller while the zoom input is held.</summary>
+    [NonSerialized] public bool WantsZoom;
+    [NonSerialized] public Vector3 AimPoint;
+    [NonSerialized] public RaycastHit? AimHit;
+
+    [NonSerialized] float currentDistance = -1f;
+    [NonSerialized] Camera? cam;
+
+    protected override void Awake()
+    {
+        KitLayers.Register();
+        cam = GetComponent<Camera>();
+    }
+
+    protected override void Update()
+    {
+        if (AimImg != null && AimImg.ActiveSelf != ISSZooom) AimImg.SetActive(ISSZooom);
+    }
+
+    public Quaternion ViewRotation => Vec.Euler(VerticalAngle, HorizontalAngle, 0);
+
+    /// <summary>Yaw-only forward, for camera-relative movement.</summary>
+    public Vector3 FlatForward => Vector3.Transform(Vector3.UnitZ, Vec.Euler(0, HorizontalAngle, 0));
+    public Vector3 FlatRight => Vector3.Transform(Vector3.UnitX, Vec.Euler(0, HorizontalAngle, 0));
+
+    /// <summary>Turns the view so it looks from the pivot at <paramref name="point"/>.</summary>
+    public void LookAtPoint(Vector3 point)
+    {
+        if (Target == null) return;
+        var d = point - Pivot;
+        if (d.LengthSquared() < 1e-6f) return;
+        HorizontalAngle = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        VerticalAngle = Math.Clamp(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, MinVerticalAngle, MaxVerticalAngle);
+    }
+
+    Vector3 Pivot
+    {
+        get
+        {
+            var feet = Target!.Position;
+            var right = FlatRight;
+            return feet + new Vector3(0, ShoulderOffset.Y, 0) + right * ShoulderOffset.X;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target == null || !Alive(Target)) return;
+        VerticalAngle = Math.Clamp(VerticalAngle, MinVerticalAngle, MaxVerticalAngle);
+        var motor = Target.GetComponent<CharacterMotor>();
+        bool alive = motor == null || motor.IsAlive;
+        bool zoom = WantsZoom && alive;
+
+        var rot = ViewRotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var pivot = Pivot;
+        float want = zoom ? ZoomDistance : Distance;
+        float dt = Time.UnscaledDeltaTime;
+        currentDistance = currentDistance < 0 ? want : Mathf.Lerp(currentDistance, want, Math.Clamp(dt * 12f, 0, 1));
+        float dist = currentDistance;
+        // Pull in in front of whatever stands between the shoulder and the camera.
+        if (Physics.SphereCast(pivot, CollisionRadius, -fwd, out var block, dist, CollisionMask, Target.GameObject))
+            dist = MathF.Max(block.Distance - 0.05f, 0.2f);
+        Transform.Position = pivot - fwd * dist;
+        Transform.Rotation = rot;
+        if (cam != null) cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, zoom ? ZoomFieldOfView : FieldOfView, Math.Clamp(dt * 12f, 0, 1));
+
+        // The aim ray starts at the character's depth so nothing behind the shoulder is aimed at.
+        var start = Transform.Position + fwd * dist;
+        if (Physics.Raycast(start, fwd, out var hit, AimRange, KitLayers.ShotMask, false, Target.GameObject))
+        {
+            AimHit = hit;
+            AimPoint = hit.Point;
+            GotEnemy = hit.GameObject.CompareTag("Enemy");
+        }
+        else
+        {
+            AimHit = null;
+            AimPoint = start + fwd * AimRange;
+            GotEnemy = false;
+        }
+        if (Crosshair != null)
+        {
+            Crosshair.Color = GotEnemy ? Color.Red : CrosshairColor;
+            Crosshair.Enabled = alive;
+        }
+        ISSZooom = zoom;
+    }
+}
