@@ -11,4 +11,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     protected override void Awake() => instance = this;
 
     public void EnemyKilled() { }
+
+    /// <summary>The current objective has advanced.</summary>
+    public void Progressed() { }
 }
