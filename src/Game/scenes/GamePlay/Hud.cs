@@ -1,0 +1,221 @@
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>The play screen: what the player reads and presses while playing, and the panels around the
+/// start of play. Built once per gameplay scene; the scene builder wires these into the behaviours.</summary>
+public sealed class Hud
+{
+    public GameObject Root = null!;            // HUD canvas (always on)
+    public GameObject GameControls = null!;    // pause button, scope, status panels
+    public Canvas MobileControls = null!;      // touch controls canvas
+    public GameObject PauseBtn = null!;
+    public Button PauseButton = null!;
+    public Text TimeText = null!;
+    public Text EnemyKilled = null!;
+    public Text TargetText = null!;
+    public Text TotalEnemyText = null!;
+    public Image HealthImage = null!;
+    public GameObject BloodImg = null!;
+    public GameObject Crosshair = null!;
+    public GameObject ZoomSprite = null!;
+    public Button ScopeButton = null!;
+    public HoldButton FireButton = null!;
+    public TouchJoystick Joystick = null!;
+    public RectTransform MiniMap = null!;
+    public Image ToFade = null!;
+    public Text MessageText = null!;
+    public GameObject PlayButton = null!;
+    public Button PlayButtonControl = null!;
+    public GameObject Briefing = null!;
+    public Text MissionStatement = null!;
+    public Text Description = null!;
+    public GameObject InstructionPanel = null!;
+    public Button InstructionOk = null!;
+    public GameObject TutorialPanel = null!;
+    public Button TutorialButton = null!;
+    public GameObject CAdd = null!;
+    public Button CAddClose = null!;
+    public GameObject CarryHint = null!;
+
+    static readonly Vector2 TL = new(0, 1), TR = new(1, 1), TC = new(0.5f, 1), BL = new(0, 0), BR = new(1, 0), C = new(0.5f, 0.5f), BC = new(0.5f, 0);
+
+    public const string ControlsText =
+        "W A S D  -  move\n" +
+        "Mouse  -  look and aim\n" +
+        "Left click  -  fire\n" +
+        "Right click  -  scope\n" +
+        "Shift  -  run\n" +
+        "C  -  crouch\n" +
+        "Esc or P  -  pause\n" +
+        "Gamepad: left stick moves, right stick aims, RT fires, LT scopes";
+
+    public static Hud Build()
+    {
+        var h = new Hud();
+        h.Root = Ui.Canvas("HUD Canvas", 10);
+        var root = h.Root.Transform;
+
+        // Full-screen layers under the panels: blood and fade. The fade sits on its own top canvas below.
+        h.BloodImg = BuildBlood(root);
+
+        h.Crosshair = BuildCrosshair(root);
+
+        h.GameControls = Ui.Node(root, "GameControls");
+        var gc = h.GameControls.Transform;
+
+        // Top centre: the countdown.
+        var timerBox = Ui.Box(gc, "Timer Panel", TC, new Vector2(0, -14), new Vector2(170, 58), Palette.HudPanel, 8);
+        Ui.Box(timerBox.Transform, "Timer Edge", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(170, 3), Palette.HudEdge, 1);
+        Ui.Label(timerBox.Transform, "Timer Caption", "TIME", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(160, 16), TextAnchor.UpperCenter, Palette.HudAccent);
+        h.TimeText = Ui.Label(timerBox.Transform, "TimeText", "00:00", 34, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 40), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+
+        // Top left: health.
+        var healthBox = Ui.Box(gc, "Health Panel", TL, new Vector2(16, -14), new Vector2(300, 46), Palette.HudPanel, 8);
+        Ui.Box(healthBox.Transform, "Health Cross V", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(8, 24), Palette.BarrelRed, 1);
+        Ui.Box(healthBox.Transform, "Health Cross H", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(24, 8), Palette.BarrelRed, 1);
+        var back = Ui.Box(healthBox.Transform, "Health Back", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(236, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4);
+        var fill = Ui.Box(back.Transform, "Health Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(236, 18), new Color(0.38f, 0.78f, 0.3f), 4);
+        h.HealthImage = fill.GetComponent<Image>()!;
+        h.HealthImage.Type = ImageType.Filled;
+        h.HealthImage.FillMethod = FillMethod.Horizontal;
+
+        // Top right: kills and targets, then the mini-map.
+        var killBox = Ui.Box(gc, "Kills Panel", TR, new Vector2(-96, -14), new Vector2(220, 58), Palette.HudPanel, 8);
+        Ui.Label(killBox.Transform, "Kills Caption", "KILLED / TOTAL", 13, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(210, 16), TextAnchor.UpperCenter, Palette.HudAccent);
+        h.EnemyKilled = Ui.Label(killBox.Transform, "enemy_Killed", "0/0", 30, new Vector2(0.5f, 0), new Vector2(-30, 4), new Vector2(120, 38), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+        h.TargetText = Ui.Label(killBox.Transform, "TargetText", "0", 16, new Vector2(1, 0), new Vector2(-40, 6), new Vector2(40, 20), TextAnchor.MiddleRight, Palette.HudText);
+        h.TotalEnemyText = Ui.Label(killBox.Transform, "Total_EnemyText", "0", 16, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(30, 20), TextAnchor.MiddleRight, Palette.HudAccent);
+        Ui.Label(killBox.Transform, "Targets Caption", "x", 12, new Vector2(1, 0), new Vector2(-40, 24), new Vector2(64, 14), TextAnchor.MiddleRight, new Color(0.7f, 0.7f, 0.6f));
+
+        var map = Ui.Box(gc, "MiniMap", TR, new Vector2(-16, -84), new Vector2(200, 200), new Color(0.08f, 0.1f, 0.06f, 0.78f), 100);
+        h.MiniMap = Ui.Rect(map);
+        Ui.Box(map.Transform, "MiniMap Ring", C, Vector2.Zero, new Vector2(188, 188), new Color(0.5f, 0.6f, 0.35f, 0.15f), 94);
+        Ui.Box(map.Transform, "MiniMap Player", C, Vector2.Zero, new Vector2(10, 10), Palette.HudAccent, 5);
+        Ui.Label(map.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, Palette.HudText);
+
+        // Pause at the far top right.
+        var pause = Ui.Button(gc, "PauseBtn", "II", TR, new Vector2(-16, -14), new Vector2(66, 58), Palette.ButtonFace, 26);
+        h.PauseBtn = pause.GameObject;
+        h.PauseButton = pause;
+        h.PauseBtn.Transform.SetParent(root, false); // its own switch, independent of GameControls
+
+        // Objective message box (shown and hidden by the objective handler).
+        var msgBox = Ui.Box(gc, "Objective Message", TC, new Vector2(0, -92), new Vector2(640, 64), Palette.HudPanel, 10);
+        Ui.Box(msgBox.Transform, "Message Edge", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(5, 64), Palette.HudAccent, 2);
+        h.MessageText = Ui.Label(msgBox.Transform, "lastcheckpointtext", "", 24, C, Vector2.Zero, new Vector2(620, 60), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+        msgBox.SetActive(false);
+
+        h.CarryHint = Ui.Label(gc, "Carry Hint", "CARRYING - GET TO THE EXTRACTION POINT", 18, BC, new Vector2(0, 150), new Vector2(600, 26),
+            TextAnchor.MiddleCenter, Palette.HudAccent, bold: true).GameObject;
+        h.CarryHint.SetActive(false);
+
+        // Touch controls on their own canvas (switched as a component by the dialogs).
+        var mobile = Ui.Canvas("MobileControls", 11);
+        h.MobileControls = mobile.GetComponent<Canvas>()!;
+        var mt = mobile.Transform;
+        var stickBase = Ui.Box(mt, "Joystick", BL, new Vector2(60, 50), new Vector2(180, 180), new Color(0.1f, 0.12f, 0.08f, 0.45f), 90);
+        stickBase.GetComponent<Image>()!.RaycastTarget = true;
+        Ui.Box(stickBase.Transform, "Joystick Ring", C, Vector2.Zero, new Vector2(150, 150), new Color(1, 1, 1, 0.08f), 75);
+        var knob = Ui.Box(stickBase.Transform, "Joystick Knob", C, Vector2.Zero, new Vector2(74, 74), new Color(0.6f, 0.65f, 0.45f, 0.8f), 37);
+        h.Joystick = stickBase.AddComponent<TouchJoystick>();
+        h.Joystick.Knob = Ui.Rect(knob);
+
+        var fire = Ui.Box(mt, "FireButton", BR, new Vector2(-60, 60), new Vector2(150, 150), new Color(0.58f, 0.16f, 0.12f, 0.8f), 75);
+        fire.GetComponent<Image>()!.RaycastTarget = true;
+        Ui.Box(fire.Transform, "Ring", C, Vector2.Zero, new Vector2(136, 136), new Color(1, 1, 1, 0.12f), 68);
+        Ui.Label(fire.Transform, "Caption", "FIRE", 24, C, Vector2.Zero, new Vector2(150, 150), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+        h.FireButton = fire.AddComponent<HoldButton>();
+        var scope = Ui.RoundButton(mt, "ScopeButton", "SCOPE", BR, new Vector2(-230, 70), 96, new Color(0.25f, 0.3f, 0.18f, 0.85f), 17);
+        h.ScopeButton = scope;
+        h.ZoomSprite = scope.GameObject;
+
+        // Briefing with the play button (before play).
+        h.Briefing = Ui.Node(root, "Briefing");
+        var bt = h.Briefing.Transform;
+        var card = Ui.Box(bt, "Briefing Card", BC, new Vector2(0, 40), new Vector2(760, 190), Palette.DialogPanel, 12);
+        Ui.Box(card.Transform, "Briefing Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 6), Palette.HudAccent, 2);
+        h.MissionStatement = Ui.Label(card.Transform, "missionstatement", "", 30, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(720, 40), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        h.Description = Ui.Label(card.Transform, "Desctxt", "", 20, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(720, 60), TextAnchor.UpperCenter, Palette.HudText);
+        h.PlayButtonControl = Ui.Button(card.Transform, "PlayButton", "PLAY", BC, new Vector2(0, 16), new Vector2(220, 56), Palette.ButtonGo, 30);
+        h.PlayButton = h.PlayButtonControl.GameObject;
+        h.PlayButton.SetActive(false);
+
+        h.TutorialButton = Ui.Button(root, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), Palette.ButtonFace, 24);
+
+        h.InstructionPanel = BuildInstructions(root, out h.InstructionOk);
+        h.TutorialPanel = BuildTutorial(root);
+
+        h.CAdd = Ui.Node(root, "CAdd");
+        Ui.Fill(h.CAdd.Transform, "CAdd Shade", Palette.Shade, catchesPointer: true);
+        var ad = Ui.Box(h.CAdd.Transform, "CAdd Card", C, Vector2.Zero, new Vector2(520, 300), Palette.DialogPanel, 12);
+        Ui.Label(ad.Transform, "CAdd Title", "SPONSORED", 26, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 40), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        h.CAddClose = Ui.Button(ad.Transform, "CAdd Close", "X", TR, new Vector2(-10, -10), new Vector2(44, 44), Palette.ButtonStop, 24);
+        h.CAdd.SetActive(false);
+
+        // Fade to black over everything but the dialogs.
+        var fadeCanvas = Ui.Canvas("Fade Canvas", 40);
+        h.ToFade = Ui.Fill(fadeCanvas.Transform, "toFade", new Color(0, 0, 0, 0));
+        h.ToFade.GameObject.SetActive(false);
+        return h;
+    }
+
+    static GameObject BuildBlood(Transform root)
+    {
+        var blood = Ui.Node(root, "BloodImg");
+        // Edges heavier than the middle, so the aim stays readable while hurt.
+        Ui.Fill(blood.Transform, "Blood Wash", new Color(0.55f, 0f, 0f, 0.18f));
+        foreach (var (anchor, size) in new[] { (new Vector2(0.5f, 1), new Vector2(1400, 120)), (new Vector2(0.5f, 0), new Vector2(1400, 120)),
+                     (new Vector2(0, 0.5f), new Vector2(140, 800)), (new Vector2(1, 0.5f), new Vector2(140, 800)) })
+            Ui.Box(blood.Transform, "Blood Edge", anchor, Vector2.Zero, size, new Color(0.5f, 0.02f, 0.02f, 0.45f), 0);
+        blood.SetActive(false);
+        return blood;
+    }
+
+    static GameObject BuildCrosshair(Transform root)
+    {
+        var ch = Ui.Node(root, "Crosshair");
+        var t = ch.Transform;
+        var col = new Color(0.95f, 0.95f, 0.9f, 0.9f);
+        Ui.Box(t, "Cross Up", C, new Vector2(0, 14), new Vector2(3, 12), col, 1);
+        Ui.Box(t, "Cross Down", C, new Vector2(0, -14), new Vector2(3, 12), col, 1);
+        Ui.Box(t, "Cross Left", C, new Vector2(-14, 0), new Vector2(12, 3), col, 1);
+        Ui.Box(t, "Cross Right", C, new Vector2(14, 0), new Vector2(12, 3), col, 1);
+        Ui.Box(t, "Cross Dot", C, Vector2.Zero, new Vector2(4, 4), Palette.BarrelRed, 2);
+        return ch;
+    }
+
+    static GameObject BuildInstructions(Transform root, out Button ok)
+    {
+        var panel = Ui.Node(root, "Instruction_Panel");
+        Ui.Fill(panel.Transform, "Instruction Shade", Palette.Shade, catchesPointer: true);
+        var card = Ui.Box(panel.Transform, "Instruction Card", C, Vector2.Zero, new Vector2(640, 440), Palette.DialogPanel, 14);
+        Ui.Box(card.Transform, "Instruction Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 6), Palette.HudAccent, 2);
+        Ui.Label(card.Transform, "Instruction Title", "CONTROLS", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        Ui.Label(card.Transform, "Instruction Text", ControlsText, 22, new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(580, 270), TextAnchor.UpperCenter, Palette.HudText);
+        ok = Ui.Button(card.Transform, "Instruction OK", "GOT IT", BC, new Vector2(0, 20), new Vector2(200, 54), Palette.ButtonGo, 26);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildTutorial(Transform root)
+    {
+        var panel = Ui.Node(root, "Tutorial");
+        Ui.Fill(panel.Transform, "Tutorial Shade", Palette.Shade, catchesPointer: true);
+        var card = Ui.Box(panel.Transform, "Tutorial Card", C, Vector2.Zero, new Vector2(760, 480), Palette.DialogPanel, 14);
+        Ui.Box(card.Transform, "Tutorial Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 6), Palette.HudAccent, 2);
+        Ui.Label(card.Transform, "Tutorial Title", "HOW TO PLAY", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        Ui.Label(card.Transform, "Tutorial Text",
+            "Follow the objective messages at the top of the screen.\n" +
+            "Green beacons are places to secure; blue beacons are the extraction.\n" +
+            "Kill objectives end when every marked enemy is down.\n" +
+            "Shoot red barrels to destroy the vehicles beside them.\n" +
+            "After securing a place you carry the rescued person: no weapon until the extraction.\n\n" +
+            ControlsText,
+            19, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(700, 330), TextAnchor.UpperCenter, Palette.HudText);
+        var close = Ui.Button(card.Transform, "Tutorial Close", "CLOSE", BC, new Vector2(0, 18), new Vector2(200, 52), Palette.ButtonFace, 24);
+        var closer = close.GameObject.AddComponent<PanelCloser>();
+        closer.Panel = panel;
+        close.Bind(closer, nameof(PanelCloser.Close));
+        panel.SetActive(false);
+        return panel;
+    }
+}
