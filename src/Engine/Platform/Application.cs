@@ -13,9 +13,13 @@ public static class Application
     public static string ProductName => "Zarvoth";
     public static string Version { get; set; } = "1.0";
 
-    public static RuntimePlatform Platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+    /// <summary>The platform the game runs on: the operating system's, unless <see cref="PlatformOverride"/> is set.</summary>
+    public static RuntimePlatform Platform => PlatformOverride ??
+        (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
+
+    /// <summary>Makes the game believe it runs elsewhere (tests of platform-only branches); null = the real one.</summary>
+    public static RuntimePlatform? PlatformOverride { get; set; }
 
     /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics.</summary>
     public static string PersistentDataPath { get; internal set; } = DataDirectory.Default();

@@ -12,14 +12,14 @@ public static class BuildSettings
         {
             new(SceneNames.Startup, PlaceholderScene.Build),
             new(SceneNames.Consent, PlaceholderScene.Build),
-            new(SceneNames.Init, PlaceholderScene.Build),
-            new(SceneNames.MainMenu, PlaceholderScene.Build),
+            new(SceneNames.Init, InitScene.Build),
+            new(SceneNames.MainMenu, MainMenuScene.Build),
             new(SceneNames.GamePlay, PlaceholderScene.Build),
             new(SceneNames.NativeBannerAdScene, PlaceholderScene.Build),
-            new(SceneNames.MissionTwoSelection, PlaceholderScene.Build),
-            new(SceneNames.MissionThreeSelection, PlaceholderScene.Build),
-            new(SceneNames.MissionFourSelection, PlaceholderScene.Build),
-            new(SceneNames.MissionFifthSelection, PlaceholderScene.Build),
+            new(SceneNames.MissionTwoSelection, _ => SeriesSelectionScene.Build<MissionTwoSelection>(SeriesCatalog.Convoy)),
+            new(SceneNames.MissionThreeSelection, _ => SeriesSelectionScene.Build<MissionThreeSelection>(SeriesCatalog.Helicopter)),
+            new(SceneNames.MissionFourSelection, _ => SeriesSelectionScene.Build<MissionFourSelection>(SeriesCatalog.JetStrike)),
+            new(SceneNames.MissionFifthSelection, _ => SeriesSelectionScene.Build<MissionFifthSelection>(SeriesCatalog.EnemyWaves)),
         };
         foreach (var series in new[] { SceneNames.TruckLevels, SceneNames.HeliLevels, SceneNames.JetLevels, SceneNames.EnemyLevels })
             foreach (var name in series) list.Add(new(name, PlaceholderScene.Build));

@@ -1,0 +1,137 @@
+namespace Zarvoth.Game;
+
+/// <summary>
+/// The desktop settings of the menu's settings panel: master, music and effects volume and mouse sensitivity
+/// (percent), and full screen (0/1). Stored as integers under the game's own keys and applied to the engine at
+/// once; out-of-range stored values are read back clamped, so a hand-edited file cannot mute or break input.
+/// </summary>
+public static class UserSettings
+{
+    public sealed record Setting(string Key, int Default, int Min, int Max);
+
+    public static readonly Setting MasterVolume = new(PrefKeys.MasterVolume, 100, 0, 100);
+    public static readonly Setting MusicVolume = new(PrefKeys.MusicVolume, 70, 0, 100);
+    public static readonly Setting EffectsVolume = new(PrefKeys.EffectsVolume, 100, 0, 100);
+    public static readonly Setting MouseSensitivity = new(PrefKeys.MouseSensitivity, 100, 25, 300);
+    public static readonly Setting FullScreen = new(PrefKeys.FullScreen, 0, 0, 1);
+
+    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen];
+
+    public static Setting? ByKey(string key) => All.FirstOrDefault(s => s.Key == key);
+
+    public static int Read(Setting s) => Math.Clamp(Prefs.GetInt(s.Key, s.Default), s.Min, s.Max);
+
+    public static void Write(Setting s, int value)
+    {
+        Prefs.SetInt(s.Key, Math.Clamp(value, s.Min, s.Max));
+        Apply();
+    }
+
+    /// <summary>Hands the stored settings to the engine (audio mix, pointer, window).</summary>
+    public static void Apply()
+    {
+        AudioSettings.MasterVolume = Read(MasterVolume) / 100f;
+        AudioSettings.MusicVolume = Read(MusicVolume) / 100f;
+        AudioSettings.EffectsVolume = Read(EffectsVolume) / 100f;
+        Input.MouseSensitivity = Read(MouseSensitivity) / 100f;
+        Screen.FullScreen = Read(FullScreen) == 1;
+    }
+}
+
+/// <summary>Applies the stored settings when its scene starts, so they hold before any panel is opened.</summary>
+public sealed class UserSettingsLoader : Behaviour
+{
+    protected override void Awake() => UserSettings.Apply();
+}
+
+/// <summary>
+/// A horizontal slider bound to one setting. Press or drag on the track sets the value; the − and + buttons
+/// step it. It reads the stored value each time it is shown and writes every change at once.
+/// </summary>
+public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHandler
+{
+    public string SettingKey = "";
+    public int Step = 5;
+    public Image? Fill;
+    public RectTransform? Knob;
+    public Text? ValueText;
+    public string Suffix = "%";
+    public int Value;
+
+    UserSettings.Setting? Setting => UserSettings.ByKey(SettingKey);
+
+    protected override void OnEnable()
+    {
+        if (Setting is { } s) Value = UserSettings.Read(s);
+        Show();
+    }
+
+    public void OnPointerDown(PointerEvent e) => SetFromPointer(e.Position.X);
+
+    public void OnDrag(PointerEvent e) => SetFromPointer(e.Position.X);
+
+    void SetFromPointer(float canvasX)
+    {
+        if (Setting is not { } s) return;
+        var r = UILayout.RectOf(Transform);
+        float t = r.Width <= 0 ? 0 : Math.Clamp((canvasX - r.X) / r.Width, 0f, 1f);
+        SetValue((int)MathF.Round(s.Min + t * (s.Max - s.Min)));
+    }
+
+    public void StepUp() => SetValue(Value + Step);
+
+    public void StepDown() => SetValue(Value - Step);
+
+    public void SetValue(int value)
+    {
+        if (Setting is not { } s) return;
+        Value = Math.Clamp(value, s.Min, s.Max);
+        UserSettings.Write(s, Value);
+        Show();
+    }
+
+    void Show()
+    {
+        var s = Setting;
+        float t = s == null || s.Max == s.Min ? 0 : (Value - s.Min) / (float)(s.Max - s.Min);
+        if (Fill != null) Fill.FillAmount = t;
+        if (Knob != null)
+        {
+            Knob.AnchorMin = new Vector2(t, 0.5f);
+            Knob.AnchorMax = new Vector2(t, 0.5f);
+        }
+        if (ValueText != null) ValueText.Content = Value + Suffix;
+    }
+}
+
+/// <summary>An on/off switch bound to a 0/1 setting (full screen).</summary>
+public sealed class SettingToggle : Behaviour
+{
+    public string SettingKey = "";
+    public Image? Background;
+    public Text? Label;
+    public Color OnColor = new(0.45f, 0.55f, 0.22f);
+    public Color OffColor = new(0.22f, 0.24f, 0.2f);
+    public bool IsOn;
+
+    protected override void OnEnable()
+    {
+        if (UserSettings.ByKey(SettingKey) is { } s) IsOn = UserSettings.Read(s) == 1;
+        Show();
+    }
+
+    public void Toggle()
+    {
+        if (UserSettings.ByKey(SettingKey) is not { } s) return;
+        IsOn = !IsOn;
+        UserSettings.Write(s, IsOn ? 1 : 0);
+        GameObject.Find("ButtonClickSound")?.GetComponent<AudioSource>()?.Play();
+        Show();
+    }
+
+    void Show()
+    {
+        if (Background != null) Background.Color = IsOn ? OnColor : OffColor;
+        if (Label != null) Label.Content = IsOn ? "ON" : "OFF";
+    }
+}

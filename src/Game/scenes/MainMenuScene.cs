@@ -1,0 +1,330 @@
+using Zarvoth.Game.Content;
+using static Zarvoth.Game.Scenes.MenuUi;
+
+namespace Zarvoth.Game.Scenes;
+
+/// <summary>
+/// "Main_Menu": the main panel (play, rate, more games, privacy, exit, settings, special operations), the level
+/// selection with the difficulty choice, the settings, the exit confirmation, the privacy sub-panel and the
+/// loading panel, over the orbiting outpost backdrop.
+/// </summary>
+public static class MainMenuScene
+{
+    /// <summary>Levels of the gameplay scene, one button and one lock each.</summary>
+    public const int LevelCount = 10;
+
+    public static readonly string[] Modes = ["Easy", "Medium", "Hard"];
+
+    static readonly string[] LoadingTips =
+    [
+        "WASD to move, the mouse to aim, left click to fire.",
+        "Right click zooms the scope for long shots.",
+        "Shift to run, C to crouch behind cover.",
+        "Escape or P pauses the mission.",
+        "On Hard, enemies spot you from further away and hit harder.",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("Settings").AddComponent<UserSettingsLoader>();
+        MenuBackdrop.Build(MenuBackdrop.Theme.Outpost);
+        ClickSoundObject();
+        Music();
+
+        var controller = new GameObject("MainMenu");
+        var menu = controller.AddComponent<Vestro_Main_Menu>();
+
+        var canvas = Canvas("MenuCanvas").Transform;
+        var shade = Fill("Shade", canvas).AddComponent<Image>();
+        shade.Sprite = MenuArt.FadeRight;
+        shade.Color = Ink.WithAlpha(0.9f);
+        shade.RaycastTarget = false;
+        shade.GetComponent<RectTransform>()!.AnchorMax = V(0.6f, 1);
+
+        var main = Fill("MainMenuPanel", canvas);
+        menu.MainMenuPanel = main;
+        BuildMainPanel(main.Transform, menu, controller);
+
+        var selection = BuildLevelSelection(canvas, menu);
+        menu.LevelSelection = selection;
+
+        var series = BuildSeriesPanel(canvas, controller);
+        var openSeries = controller.AddComponent<PanelSwitch>();
+        openSeries.Show = [series];
+        openSeries.Hide = [main];
+        var closeSeries = controller.AddComponent<PanelSwitch>();
+        closeSeries.Show = [main];
+        closeSeries.Hide = [series];
+        main.Transform.Find("SpecialOps")!.GameObject.GetComponent<Button>()!
+            .Bind(menu, nameof(Vestro_Main_Menu.MissionS))
+            .Bind(openSeries, nameof(PanelSwitch.Apply));
+        series.Transform.Find("Back")!.GameObject.GetComponent<Button>()!.Bind(closeSeries, nameof(PanelSwitch.Apply));
+
+        menu.Setting_Panel = BuildSettings(canvas, menu);
+        menu.ExitPanel = BuildExitPanel(canvas, menu);
+        menu.loading = LoadingPanel(canvas, "LOADING MISSION", 10f, LoadingTips);
+
+        var back = controller.AddComponent<MenuBackKey>();
+        back.Menu = menu;
+        back.SeriesPanel = series;
+        back.CloseSeries = closeSeries;
+    }
+
+    static void BuildMainPanel(Transform main, Vestro_Main_Menu menu, GameObject controller)
+    {
+        Title(main, "SPECIAL OPERATIONS", V(70, -90));
+
+        var column = Node("Buttons", main, Left, V(70, -60), V(420, 412), Left).Transform;
+        var play = Button(column, "Play", "PLAY", Top, V(0, 0), V(420, 88), Style.Primary, 42, Top);
+        play.Bind(menu, nameof(Vestro_Main_Menu.OnPlayButtonClicked));
+        play.GameObject.AddComponent<PulseScale>().Amplitude = 0.025f;
+        var rate = Button(column, "Rate", "RATE US", Top, V(0, -106), V(420, 64), Style.Secondary, 30, Top);
+        rate.Bind(menu, nameof(Vestro_Main_Menu.OnRateButtonClicked));
+        var more = Button(column, "MoreGames", "MORE GAMES", Top, V(0, -188), V(420, 64), Style.Secondary, 30, Top);
+        more.Bind(menu, nameof(Vestro_Main_Menu.OnMoreButtonClicked));
+        var privacy = Button(column, "Privacy", "PRIVACY", Top, V(0, -270), V(420, 64), Style.Secondary, 30, Top);
+        var exit = Button(column, "Exit", "EXIT", Top, V(0, -352), V(420, 64), Style.Danger, 30, Top);
+        exit.Bind(menu, nameof(Vestro_Main_Menu.OnExit));
+
+        menu.Playbtn = play.GameObject;
+        menu.RateBtn = rate.GameObject;
+        menu.Morebtn = more.GameObject;
+        menu.PrivacyBtn = privacy.GameObject;
+        menu.ExitBtn = exit.GameObject;
+
+        // The hand sits on the Play button so it leaves with it when the privacy sub-panel takes the column.
+        var hand = Icon(play.Transform, "Hand", MenuArt.ArrowLeft, Right, V(24, 0), V(70, 54), Brass);
+        hand.GetComponent<RectTransform>()!.Pivot = V(0, 0.5f);
+        var pulse = hand.GameObject.AddComponent<PulseScale>();
+        pulse.Amplitude = 0.04f;
+        pulse.Speed = 5f;
+        pulse.Nudge = V(18, 0);
+        menu.handimg = hand.GameObject;
+
+        var privacyPanel = BuildPrivacySubPanel(column, menu);
+        menu.PrivacySubPanel = privacyPanel;
+        var openPrivacy = controller.AddComponent<PanelSwitch>();
+        openPrivacy.Show = [privacyPanel];
+        openPrivacy.Hide = [play.GameObject, rate.GameObject, more.GameObject, privacy.GameObject, exit.GameObject];
+        privacy.Bind(openPrivacy, nameof(PanelSwitch.Apply));
+
+        var gear = IconButton(main, "SettingsButton", MenuArt.Gear, "SET", TopRight, V(-36, -96), 76, TopRight);
+        gear.Bind(menu, nameof(Vestro_Main_Menu.OnSetting));
+        Label(main, "SettingsLabel", "SETTINGS", 18, TopRight, V(-30, -176), V(90, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: TopRight);
+
+        var ops = Button(main, "SpecialOps", "", Right, V(-40, 40), V(400, 190), Style.Quiet, 30, Right);
+        var opsT = ops.Transform;
+        Icon(opsT, "Star", MenuArt.Star, TopLeft, V(46, -44), V(48, 48), Brass);
+        Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -20), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        Label(opsT, "Series", "Convoy  |  Helicopter  |  Jet strike  |  Enemy waves", 19, TopLeft, V(26, -84), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
+        Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
+
+        // Cross-promotion icons (the ad helper's widget) go here, bottom right, under the special-ops card:
+        // CrossPromotionUi.AddTo(...) with this node once it exists.
+        Node("CrossPromotion", main, BottomRight, V(-40, 40), V(400, 120), BottomRight);
+
+        Label(main, "Version", "v" + Application.Version, 20, BottomLeft, V(74, 24), V(200, 30), TextAnchor.MiddleLeft, Muted, pivot: BottomLeft);
+    }
+
+    static GameObject BuildPrivacySubPanel(Transform column, Vestro_Main_Menu menu)
+    {
+        var panel = Panel(column, "PrivacySubPanel", Top, V(0, 0), V(420, 412), PanelColor, 14, Top);
+        var t = panel.Transform;
+        Panel(t, "Strip", Top, V(0, 0), V(420, 8), Brass, 4, Top).RaycastTarget = false;
+        Label(t, "Title", "PRIVACY", 38, TopLeft, V(28, -26), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
+            23, TopLeft, V(28, -92), V(364, 150), TextAnchor.UpperLeft, TextColor, pivot: TopLeft);
+        Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), Style.Primary, 30, Bottom)
+            .Bind(menu, nameof(Vestro_Main_Menu.OnClickPrivacy));
+        Button(t, "Close", "CLOSE", Bottom, V(0, 28), V(364, 64), Style.Secondary, 28, Bottom)
+            .Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
+        IconButton(t, "Cross", null, "X", TopRight, V(-14, -20), 52, TopRight).Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    static GameObject BuildLevelSelection(Transform canvas, Vestro_Main_Menu menu)
+    {
+        var root = Fill("LevelSelection", canvas);
+        root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.55f);
+        var sel = root.AddComponent<Vestro_Mission_Selection>();
+        var t = root.Transform;
+
+        Label(t, "Heading", "SELECT MISSION", 54, TopLeft, V(70, -86), V(600, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        var progress = root.AddComponent<UnlockProgressLabel>();
+        progress.LevelCount = LevelCount;
+        progress.Label = Label(t, "Progress", "", 22, TopLeft, V(74, -152), V(500, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: TopLeft);
+
+        BuildModeTabs(t, menu, root);
+
+        var grid = Node("Levels", t, Center, V(0, -10), V(1100, 340)).Transform;
+        var levels = new GameObject[LevelCount];
+        var locks = new GameObject[LevelCount];
+        const float cardW = 196, cardH = 150, gap = 30;
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var pos = V((col - 2) * (cardW + gap), row == 0 ? 88 : -88);
+            (levels[i], locks[i]) = LevelCard(grid, i, pos, V(cardW, cardH));
+            levels[i].GetComponent<Button>()!.Bind(sel, nameof(Vestro_Mission_Selection.SelectLevel), i);
+        }
+        sel.Levels = levels;
+        sel.LevelLocks = locks;
+        sel.IsMissionBased = false;
+
+        var back = Button(t, "BackMain", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        back.Bind(menu, nameof(Vestro_Main_Menu.OnBackToMain));
+        sel.BackMain = back.GameObject;
+
+        // Mission grouping is not used: this back button to a mission list never shows.
+        var backMissions = Button(t, "BackMissions", "MISSIONS", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        backMissions.Bind(sel, nameof(Vestro_Mission_Selection.OnBackToMissions));
+        backMissions.GameObject.SetActive(false);
+        sel.BackMissions = backMissions.GameObject;
+
+        int current = Math.Clamp(Prefs.GetInt(PrefKeys.CurrentMission, 0), 0, LevelCount - 1);
+        var cont = Button(t, "Continue", $"CONTINUE  (MISSION {current + 1})", BottomRight, V(-70, 40), V(420, 70), Style.Primary, 30, BottomRight);
+        cont.Bind(menu, nameof(Vestro_Main_Menu.OnClickContinue));
+        menu.ContinueBtn = cont;
+        Button(t, "NewGame", "NEW GAME", BottomRight, V(-510, 40), V(250, 70), Style.Secondary, 30, BottomRight)
+            .Bind(menu, nameof(Vestro_Main_Menu.OnClickNewGame));
+
+        root.SetActive(false);
+        return root;
+    }
+
+    static void BuildModeTabs(Transform parent, Vestro_Main_Menu menu, GameObject host)
+    {
+        var group = Node("Difficulty", parent, TopRight, V(-70, -86), V(520, 100), TopRight).Transform;
+        Label(group, "Caption", "DIFFICULTY", 20, TopRight, V(0, 0), V(300, 26), TextAnchor.MiddleRight, Muted, bold: true, pivot: TopRight);
+        var highlight = host.AddComponent<ModeHighlight>();
+        var click = host.AddComponent<ClickSoundAction>();
+        highlight.Modes = Modes;
+        highlight.Tabs = new Image[Modes.Length];
+        highlight.Labels = new Text[Modes.Length];
+        for (int i = 0; i < Modes.Length; i++)
+        {
+            var tab = Button(group, "Mode" + Modes[i], Modes[i].ToUpperInvariant(), TopRight, V(-(Modes.Length - 1 - i) * 172, -34), V(160, 58), Style.Quiet, 26, TopRight);
+            tab.Bind(menu, nameof(Vestro_Main_Menu.Mode), Modes[i]);
+            tab.Bind(click, nameof(ClickSoundAction.Play));
+            tab.Transform.Find("Edge")!.GameObject.SetActive(false);
+            highlight.Tabs[i] = tab.GetComponent<Image>()!;
+            highlight.Labels[i] = CaptionOf(tab);
+        }
+    }
+
+    static (GameObject card, GameObject lockOverlay) LevelCard(Transform parent, int index, Vector2 pos, Vector2 size)
+    {
+        var card = Button(parent, $"Level{index + 1}", "", Center, pos, size, Style.Secondary, 30);
+        card.Transform.Find("Edge")!.GameObject.SetActive(false);
+        var t = card.Transform;
+        Panel(t, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
+        Label(t, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
+        Label(t, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+
+        var overlay = Fill("Lock", t).AddComponent<Image>();
+        overlay.Color = new Color(0.02f, 0.02f, 0.02f, 0.72f);
+        overlay.CornerRadius = 8;
+        overlay.RaycastTarget = false;
+        Icon(overlay.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 12), V(64, 64), new Color(0.82f, 0.8f, 0.72f));
+        Label(overlay.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.75f, 0.72f, 0.62f), bold: true, pivot: Bottom);
+        return (card.GameObject, overlay.GameObject);
+    }
+
+    static GameObject BuildSeriesPanel(Transform canvas, GameObject controller)
+    {
+        var root = Fill("SpecialOpsPanel", canvas);
+        root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.55f);
+        var t = root.Transform;
+        Label(t, "Heading", "SPECIAL OPERATIONS", 54, TopLeft, V(70, -86), V(800, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        Label(t, "Sub", "Four short series of their own. Win a mission to open the next one.", 24, TopLeft, V(74, -152), V(900, 30), TextAnchor.MiddleLeft, Muted, pivot: TopLeft);
+
+        var link = controller.AddComponent<MenuSceneLink>();
+        (string scene, string title, string line)[] entries =
+        [
+            (SceneNames.MissionTwoSelection, "CONVOY", "Stop the supply trucks before they get through."),
+            (SceneNames.MissionThreeSelection, "HELI HUNT", "Bring down the gunship circling the valley."),
+            (SceneNames.MissionFourSelection, "JET STRIKE", "Survive the air raid until the jets run dry."),
+            (SceneNames.MissionFifthSelection, "ENEMY WAVES", "Hold the line against wave after wave."),
+        ];
+        const float w = 270, gap = 24;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var card = Button(t, "Series" + (i + 1), "", Center, V((i - 1.5f) * (w + gap), -10), V(w, 320), Style.Secondary, 30);
+            card.Transform.Find("Edge")!.GameObject.SetActive(false);
+            var ct = card.Transform;
+            Panel(ct, "Strip", Top, V(0, 0), V(w, 10), Brass, 4, Top).RaycastTarget = false;
+            Label(ct, "Index", (i + 1).ToString("00"), 56, Top, V(0, -30), V(w, 64), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
+            Label(ct, "Title", e.title, 32, Top, V(0, -104), V(w - 20, 44), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
+            Label(ct, "Line", e.line, 21, Top, V(0, -156), V(w - 36, 90), TextAnchor.UpperCenter, TextColor, pivot: Top);
+            Label(ct, "Count", "4 MISSIONS", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+            card.Bind(link, nameof(MenuSceneLink.Load), e.scene);
+        }
+        Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        root.SetActive(false);
+        return root;
+    }
+
+    static GameObject BuildSettings(Transform canvas, Vestro_Main_Menu menu)
+    {
+        var (root, card) = Dialog(canvas, "Setting_Panel", "SETTINGS", "", V(760, 560));
+        float y = -110;
+        Slider(card, "Master volume", "MASTER VOLUME", PrefKeys.MasterVolume, ref y);
+        Slider(card, "Music volume", "MUSIC", PrefKeys.MusicVolume, ref y);
+        Slider(card, "Effects volume", "EFFECTS", PrefKeys.EffectsVolume, ref y);
+        Slider(card, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref y);
+
+        Label(card, "FullscreenLabel", "FULLSCREEN", 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var toggleButton = Button(card, "Fullscreen", "OFF", TopLeft, V(310, y), V(140, 50), Style.Quiet, 26, TopLeft);
+        toggleButton.Transform.Find("Edge")!.GameObject.SetActive(false);
+        var toggle = toggleButton.GameObject.AddComponent<SettingToggle>();
+        toggle.SettingKey = PrefKeys.FullScreen;
+        toggle.Background = toggleButton.GetComponent<Image>();
+        toggle.Label = CaptionOf(toggleButton);
+        toggleButton.Bind(toggle, nameof(SettingToggle.Toggle));
+
+        Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), Style.Secondary, 24, BottomLeft)
+            .Bind(menu, nameof(Vestro_Main_Menu.OnReset));
+        Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), Style.Primary, 30, BottomRight)
+            .Bind(menu, nameof(Vestro_Main_Menu.OffSetting));
+        return root;
+    }
+
+    static void Slider(Transform card, string name, string caption, string key, ref float y)
+    {
+        Label(card, name + " Label", caption, 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var row = Node(name, card, TopLeft, V(310, y), V(410, 50), TopLeft).Transform;
+        var minus = Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), Style.Quiet, 30, Left);
+        var track = Panel(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
+        var fill = Panel(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var knob = Panel(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
+        knob.RaycastTarget = false;
+        var plus = Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), Style.Quiet, 30, Left);
+        var value = Label(row, "Value", "", 22, Right, V(0, 0), V(56, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+
+        // The track is the slider's hit area; a taller transparent strip makes it easy to grab.
+        var hit = Node("Hit", track.Transform, Center, V(0, 0), V(230, 44)).AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0.01f);
+        var slider = track.GameObject.AddComponent<ValueSlider>();
+        slider.SettingKey = key;
+        slider.Fill = fill;
+        slider.Knob = knob.GetComponent<RectTransform>();
+        slider.ValueText = value;
+        minus.Bind(slider, nameof(ValueSlider.StepDown));
+        plus.Bind(slider, nameof(ValueSlider.StepUp));
+        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
+        y -= 70;
+    }
+
+    static GameObject BuildExitPanel(Transform canvas, Vestro_Main_Menu menu)
+    {
+        var (root, card) = Dialog(canvas, "ExitPanel", "LEAVE THE BATTLEFIELD?", "Your progress is saved.", V(580, 300));
+        Button(card, "Yes", "YES, QUIT", Bottom, V(-135, 36), V(240, 70), Style.Danger, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickYes));
+        Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), Style.Primary, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickNo));
+        return root;
+    }
+}

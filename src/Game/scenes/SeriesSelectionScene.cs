@@ -1,0 +1,73 @@
+using Zarvoth.Game.Content;
+using static Zarvoth.Game.Scenes.MenuUi;
+
+namespace Zarvoth.Game.Scenes;
+
+/// <summary>One alternate selection screen: four mission cards of one series, locked in the scene until the
+/// screen opens them, a back button and a loading panel, over the backdrop with the series' silhouette.</summary>
+public static class SeriesSelectionScene
+{
+    public static void Build<TScreen>(SeriesCatalog.Series series) where TScreen : SeriesSelectionScreen, new()
+    {
+        new GameObject("Settings").AddComponent<UserSettingsLoader>();
+        MenuBackdrop.Build(series.Theme, 11f);
+        Music();
+
+        var go = new GameObject(typeof(TScreen).Name);
+        go.AddComponent<AudioSource>();
+        var screen = go.AddComponent<TScreen>();
+        screen.buttonSound = MenuSounds.Click;
+
+        var canvas = Canvas("Canvas").Transform;
+        var shade = Fill("Shade", canvas).AddComponent<Image>();
+        shade.Color = new Color(0.02f, 0.03f, 0.02f, 0.5f);
+        shade.RaycastTarget = false;
+
+        Label(canvas, "Kicker", "SPECIAL OPERATIONS", 22, TopLeft, V(74, -84), V(600, 30), TextAnchor.MiddleLeft, Brass, bold: true, pivot: TopLeft);
+        Label(canvas, "Heading", series.Title, 64, TopLeft, V(70, -112), V(900, 72), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        Label(canvas, "Tagline", series.Tagline, 26, TopLeft, V(74, -188), V(900, 34), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
+
+        const float w = 262, gap = 26;
+        var cards = new GameObject[series.Missions.Length];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            cards[i] = MissionCard(canvas, i, series.Missions[i], V((i - 1.5f) * (w + gap), -60), V(w, 300));
+            cards[i].GetComponent<Button>()!.Bind(screen, "OnBtnLevel" + (i + 1));
+        }
+        screen.levelsContent = cards;
+
+        Button(canvas, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft)
+            .Bind(screen, nameof(SeriesSelectionScreen.OnBtnBack));
+        Label(canvas, "Hint", "WIN A MISSION TO OPEN THE NEXT", 20, BottomRight, V(-70, 60), V(600, 30), TextAnchor.MiddleRight, Muted, bold: true, pivot: BottomRight);
+
+        screen.loading = LoadingPanel(canvas, "LOADING " + series.Title, 2f, [series.Tagline]);
+    }
+
+    /// <summary>A mission card, locked as the scene leaves it: non-interactable, lock image as its first child.</summary>
+    static GameObject MissionCard(Transform parent, int index, SeriesCatalog.Mission mission, Vector2 pos, Vector2 size)
+    {
+        var card = Button(parent, "Level" + (index + 1), "", Center, pos, size, Style.Secondary, 30);
+        card.Interactable = false;
+        var t = card.Transform;
+
+        // The lock has to stay the first child: the screen opens a card by hiding child 0.
+        var lockImage = Node("Lock", t, Center, V(0, -6), V(size.X, 110)).AddComponent<Image>();
+        lockImage.Color = new Color(0, 0, 0, 0.01f);
+        lockImage.RaycastTarget = false;
+        Icon(lockImage.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 10), V(72, 72), new Color(0.85f, 0.82f, 0.72f));
+        Label(lockImage.Transform, "Locked", "LOCKED", 20, Bottom, V(0, -14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.78f, 0.74f, 0.62f), bold: true, pivot: Bottom);
+
+        t.Find("Edge")!.GameObject.SetActive(false);
+        Panel(t, "Strip", Top, V(0, 0), V(size.X, 10), Olive, 4, Top).RaycastTarget = false;
+        var number = Label(t, "Number", "MISSION " + (index + 1), 24, Top, V(0, -24), V(size.X, 32), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
+        var play = Icon(t, "PlayIcon", MenuArt.Arrow, Center, V(0, 4), V(84, 64), Khaki);
+        var title = Label(t, "Title", mission.Title, 28, Bottom, V(0, 54), V(size.X - 16, 36), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Bottom);
+        var brief = Label(t, "Brief", mission.Brief, 19, Bottom, V(0, 20), V(size.X - 20, 30), TextAnchor.MiddleCenter, TextColor, pivot: Bottom);
+
+        var look = card.GameObject.AddComponent<MissionCardLook>();
+        look.Lock = lockImage.GameObject;
+        look.PlayIcon = play.GameObject;
+        look.Texts = [number, title, brief];
+        return card.GameObject;
+    }
+}
