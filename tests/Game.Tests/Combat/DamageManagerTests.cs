@@ -120,6 +120,9 @@ public sealed class DamageManagerTests
         // Each further hit before the body is removed reports the failure again.
         dm.ApplyDamage(10);
         Assert.Equal(2, f.Count("Level Failed here in mmmm"));
+        // The failed dialog stops the clock; the body is removed on scaled time once it runs again.
+        Assert.Equal(0f, Time.TimeScale);
+        Time.TimeScale = 1f;
         f.Step((int)(1.5f / CombatFixture.Frame) + 2);
         Assert.True(dm.GameObject.IsDestroyed);
     }
