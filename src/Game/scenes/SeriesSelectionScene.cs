@@ -56,6 +56,7 @@ public static class SeriesSelectionScene
         lockImage.RaycastTarget = false;
         Icon(lockImage.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 10), V(72, 72), new Color(0.85f, 0.82f, 0.72f));
         Label(lockImage.Transform, "Locked", "LOCKED", 20, Bottom, V(0, -14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.78f, 0.74f, 0.62f), bold: true, pivot: Bottom);
+        lockImage.Transform.SetAsFirstSibling();
 
         t.Find("Edge")!.GameObject.SetActive(false);
         Panel(t, "Strip", Top, V(0, 0), V(size.X, 10), Olive, 4, Top).RaycastTarget = false;

@@ -1,0 +1,195 @@
+using Zarvoth.Game;
+
+namespace Zarvoth.Game.Tests.Menus;
+
+public class MainMenuTests
+{
+    static Vestro_Main_Menu Menu => Vestro_Main_Menu.instance!;
+
+    [Fact]
+    public void Entry_restores_the_stored_level_and_reads_the_store_name_on_the_first_frame()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentMission, 4);
+            Prefs.SetString(PrefKeys.BundleIdentifier, "com.example.zarvoth");
+            Game_Mode.CurrentMode = "Hard";
+        });
+        Assert.Same(MenuHost.Only<Vestro_Main_Menu>(), Menu);
+        Assert.Equal(4, GlobalScripts.CurrLevelIndex);
+        Assert.Contains("Mode In Menu Hard", m.LogLines);
+        m.Step();
+        Assert.Equal("com.example.zarvoth", Vestro_Main_Menu.BundleIdentifier);
+        Assert.True(Menu.MainMenuPanel!.ActiveSelf);
+        Assert.False(Menu.LevelSelection!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Main_panel_buttons_switch_panels_and_escape_steps_back_out_but_not_off_the_main_panel()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+
+        m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.MainMenuPanel!.ActiveSelf);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        Assert.False(m.Host.QuitRequested);
+
+        m.PointerClick(Menu.Playbtn!);
+        Assert.False(Menu.MainMenuPanel.ActiveSelf);
+        Assert.True(Menu.LevelSelection!.ActiveSelf);
+        m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.MainMenuPanel.ActiveSelf);
+        Assert.False(Menu.LevelSelection.ActiveSelf);
+
+        m.PointerClick(m.Named("SettingsButton"));
+        Assert.True(Menu.Setting_Panel!.ActiveSelf);
+        Assert.False(Menu.handimg!.ActiveSelf);
+        Assert.True(Menu.MainMenuPanel.ActiveSelf);
+        m.PressKey(KeyCode.Escape);
+        Assert.False(Menu.Setting_Panel.ActiveSelf);
+        Assert.True(Menu.handimg.ActiveSelf);
+
+        m.PointerClick(Menu.ExitBtn!);
+        Assert.True(Menu.ExitPanel!.ActiveSelf);
+        Assert.False(Menu.MainMenuPanel.ActiveSelf);
+        Assert.Contains("SB Exit", m.LogLines);
+        m.PressKey(KeyCode.Escape);
+        Assert.False(Menu.ExitPanel.ActiveSelf);
+        Assert.True(Menu.MainMenuPanel.ActiveSelf);
+        Assert.Contains("HB Exit", m.LogLines);
+
+        m.PointerClick(Menu.ExitBtn!);
+        m.PointerClick(m.Named("ExitPanel").Transform.FindDeep("Yes")!.GameObject);
+        Assert.True(m.Host.QuitRequested);
+        Assert.Contains("menu-click", AudioSettings.Played);
+    }
+
+    [Fact]
+    public void Privacy_sub_panel_takes_the_column_and_the_cross_gives_the_five_buttons_back()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        m.PointerClick(Menu.PrivacyBtn!);
+        Assert.True(Menu.PrivacySubPanel!.ActiveSelf);
+        GameObject[] five = [Menu.Playbtn!, Menu.RateBtn!, Menu.Morebtn!, Menu.PrivacyBtn!, Menu.ExitBtn!];
+        Assert.All(five, b => Assert.False(b.ActiveSelf));
+
+        m.PointerClick(m.Named("Cross"));
+        Assert.False(Menu.PrivacySubPanel.ActiveSelf);
+        Assert.All(five, b => Assert.True(b.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("com.example.zarvoth", "https://example.com/more", "https://example.com/privacy", true)]
+    [InlineData("", "", "", false)]
+    public void Rate_more_and_privacy_open_the_stored_addresses(string bundle, string more, string privacy, bool storeKeysSet)
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () =>
+        {
+            if (!storeKeysSet) return;
+            Prefs.SetString(PrefKeys.BundleIdentifier, bundle);
+            Prefs.SetString(PrefKeys.MoreApps, more);
+            Prefs.SetString(PrefKeys.PrivacyPolicy, privacy);
+        });
+        m.Step();
+        m.PointerClick(Menu.RateBtn!);
+        m.PointerClick(Menu.Morebtn!);
+        Menu.OnClickPrivacy();
+        if (storeKeysSet)
+            Assert.Equal(["market://details?id=" + bundle, more, privacy], Application.OpenedUrls);
+        else
+            // A fresh store forms "market://details?id=" alone and two empty addresses; only the first can open.
+            Assert.Equal(["market://details?id="], Application.OpenedUrls);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+    }
+
+    [Fact]
+    public void Difficulty_tabs_set_the_mode_and_the_highlight_follows()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        m.PointerClick(Menu.Playbtn!);
+        var highlight = MenuHost.Only<ModeHighlight>();
+        m.Step();
+        Assert.Equal(1, highlight.SelectedIndex);
+        var idle = highlight.Tabs[0].Color;
+        var selected = highlight.Tabs[1].Color;
+        Assert.NotEqual(idle, selected);
+
+        m.PointerClick(m.Named("ModeHard"));
+        Assert.Equal("Hard", Game_Mode.CurrentMode);
+        Assert.Equal(selected, highlight.Tabs[2].Color);
+        Assert.Equal(idle, highlight.Tabs[1].Color);
+
+        m.PointerClick(m.Named("ModeEasy"));
+        Assert.Equal("Easy", Game_Mode.CurrentMode);
+        Assert.Equal(selected, highlight.Tabs[0].Color);
+    }
+
+    [Fact]
+    public void Continue_on_a_fresh_install_loads_level_zero_ten_seconds_later_behind_the_loading_panel()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        m.PointerClick(Menu.Playbtn!);
+        m.PointerClick(m.Named("Continue"));
+        Assert.True(Menu.loading!.ActiveSelf);
+        m.StepSeconds(9.5f);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        m.StepSeconds(1f);
+        Assert.Equal(SceneNames.GamePlay, m.SceneName);
+        Assert.Equal(0, GlobalScripts.CurrLevelIndex);
+    }
+
+    [Fact]
+    public void Continue_plays_the_stored_mission_and_New_Game_resets_it_before_the_scene_changes()
+    {
+        using (var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetInt(PrefKeys.CurrentMission, 3)))
+        {
+            m.Step();
+            Menu.OnClickContinue();
+            m.StepSeconds(10.5f);
+            Assert.Equal(SceneNames.GamePlay, m.SceneName);
+            Assert.Equal(3, GlobalScripts.CurrLevelIndex);
+        }
+        using (var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetInt(PrefKeys.CurrentMission, 3)))
+        {
+            m.Step();
+            m.PointerClick(Menu.Playbtn!);
+            m.PointerClick(m.Named("NewGame"));
+            Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, -1));
+            Assert.Equal(0, GlobalScripts.CurrLevelIndex);
+            Assert.True(Menu.loading!.ActiveSelf);
+            m.StepSeconds(9.5f);
+            Assert.Equal(SceneNames.MainMenu, m.SceneName);
+            m.StepSeconds(1f);
+            Assert.Equal(SceneNames.GamePlay, m.SceneName);
+            Assert.Equal(0, GlobalScripts.CurrLevelIndex);
+        }
+    }
+
+    [Fact]
+    public void Reset_puts_the_level_back_to_zero_without_leaving_the_menu()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetInt(PrefKeys.CurrentMission, 6));
+        m.Step();
+        m.PointerClick(m.Named("SettingsButton"));
+        m.PointerClick(m.Named("ResetCampaign"));
+        Assert.Equal(0, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, -1));
+        m.StepSeconds(11f);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+    }
+
+    [Fact]
+    public void Continue_and_New_Game_work_without_a_loading_panel()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        Menu.loading = null;
+        Menu.OnClickNewGame();
+        m.StepSeconds(10.5f);
+        Assert.Equal(SceneNames.GamePlay, m.SceneName);
+    }
+}

@@ -1,0 +1,58 @@
+using Zarvoth.Game;
+
+namespace Zarvoth.Game.Tests.Menus;
+
+public class SimpleMenuTests
+{
+    [Theory]
+    [InlineData("Play")]
+    [InlineData("Continue")]
+    public void Play_and_Continue_move_on_by_build_order_to_the_main_menu(string button)
+    {
+        using var m = new MenuHost(SceneNames.Init);
+        Assert.Equal(2, m.Host.ActiveScene.BuildIndex);
+        m.Step();
+        Assert.True(GCMainMenu.mainmenufirst);
+        m.PointerClick(m.Named(button));
+        Assert.False(GCMainMenu.mainmenufirst);
+        Assert.Equal(3, m.Host.ActiveScene.BuildIndex);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        Assert.Contains("menu-click", AudioSettings.Played);
+    }
+
+    [Fact]
+    public void The_exit_dialog_hides_the_buttons_and_the_soldier_and_No_brings_them_back()
+    {
+        using var m = new MenuHost(SceneNames.Init);
+        m.Step();
+        var menu = MenuHost.Only<GCMainMenu>();
+        Assert.False(menu.Exitadd);
+        GameObject[] hidden = [menu.play!, menu.feedback!, menu.exitbt!, menu.playerobj1!];
+
+        m.PointerClick(menu.exitbt!);
+        Assert.True(menu.dialogexit!.ActiveSelf);
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf));
+
+        m.PressKey(KeyCode.Escape);
+        Assert.False(menu.dialogexit.ActiveSelf);
+        Assert.All(hidden, o => Assert.True(o.ActiveSelf));
+
+        m.PressKey(KeyCode.Escape);
+        Assert.True(menu.dialogexit.ActiveSelf);
+        m.PointerClick(menu.dialogexit.Transform.FindDeep("Yes")!.GameObject);
+        Assert.True(m.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Feedback_changes_nothing_but_answers_with_a_note_that_goes_away()
+    {
+        using var m = new MenuHost(SceneNames.Init);
+        m.Step();
+        m.PointerClick(m.Named("Feedback"));
+        var toast = m.Named("Toast");
+        Assert.True(toast.ActiveSelf);
+        Assert.Equal(SceneNames.Init, m.SceneName);
+        m.StepSeconds(3f);
+        Assert.False(toast.ActiveSelf);
+    }
+}
