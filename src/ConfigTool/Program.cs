@@ -1,0 +1,3 @@
+using Zarvoth.ConfigTool;
+
+return ConfigToolApp.Run(args, Console.Out, Console.Error);
