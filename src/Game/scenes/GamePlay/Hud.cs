@@ -1,3 +1,5 @@
+using Zarvoth.Game.Kit;
+
 namespace Zarvoth.Game.Scenes.GamePlay;
 
 /// <summary>The play screen: what the player reads and presses while playing, and the panels around the
@@ -15,12 +17,8 @@ public sealed class Hud
     public Text TotalEnemyText = null!;
     public Image HealthImage = null!;
     public GameObject BloodImg = null!;
-    public GameObject Crosshair = null!;
     public GameObject ZoomSprite = null!;
-    public Button ScopeButton = null!;
-    public HoldButton FireButton = null!;
-    public TouchJoystick Joystick = null!;
-    public RectTransform MiniMap = null!;
+    public KitHudParts Kit = null!;
     public Image ToFade = null!;
     public Text MessageText = null!;
     public GameObject PlayButton = null!;
@@ -48,16 +46,15 @@ public sealed class Hud
         "Esc or P  -  pause\n" +
         "Gamepad: left stick moves, right stick aims, RT fires, LT scopes";
 
-    public static Hud Build()
+    public static Hud Build(KitHudParts kit)
     {
-        var h = new Hud();
+        var h = new Hud { Kit = kit };
+        AttachKit(h, kit);
         h.Root = Ui.Canvas("HUD Canvas", 10);
         var root = h.Root.Transform;
 
         // Full-screen layers under the panels: blood and fade. The fade sits on its own top canvas below.
         h.BloodImg = BuildBlood(root);
-
-        h.Crosshair = BuildCrosshair(root);
 
         h.GameControls = Ui.Node(root, "GameControls");
         var gc = h.GameControls.Transform;
@@ -86,12 +83,6 @@ public sealed class Hud
         h.TotalEnemyText = Ui.Label(killBox.Transform, "Total_EnemyText", "0", 16, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(30, 20), TextAnchor.MiddleRight, Palette.HudAccent);
         Ui.Label(killBox.Transform, "Targets Caption", "x", 12, new Vector2(1, 0), new Vector2(-40, 24), new Vector2(64, 14), TextAnchor.MiddleRight, new Color(0.7f, 0.7f, 0.6f));
 
-        var map = Ui.Box(gc, "MiniMap", TR, new Vector2(-16, -84), new Vector2(200, 200), new Color(0.08f, 0.1f, 0.06f, 0.78f), 100);
-        h.MiniMap = Ui.Rect(map);
-        Ui.Box(map.Transform, "MiniMap Ring", C, Vector2.Zero, new Vector2(188, 188), new Color(0.5f, 0.6f, 0.35f, 0.15f), 94);
-        Ui.Box(map.Transform, "MiniMap Player", C, Vector2.Zero, new Vector2(10, 10), Palette.HudAccent, 5);
-        Ui.Label(map.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, Palette.HudText);
-
         // Pause at the far top right.
         var pause = Ui.Button(gc, "PauseBtn", "II", TR, new Vector2(-16, -14), new Vector2(66, 58), Palette.ButtonFace, 26);
         h.PauseBtn = pause.GameObject;
@@ -107,26 +98,6 @@ public sealed class Hud
         h.CarryHint = Ui.Label(gc, "Carry Hint", "CARRYING - GET TO THE EXTRACTION POINT", 18, BC, new Vector2(0, 150), new Vector2(600, 26),
             TextAnchor.MiddleCenter, Palette.HudAccent, bold: true).GameObject;
         h.CarryHint.SetActive(false);
-
-        // Touch controls on their own canvas (switched as a component by the dialogs).
-        var mobile = Ui.Canvas("MobileControls", 11);
-        h.MobileControls = mobile.GetComponent<Canvas>()!;
-        var mt = mobile.Transform;
-        var stickBase = Ui.Box(mt, "Joystick", BL, new Vector2(60, 50), new Vector2(180, 180), new Color(0.1f, 0.12f, 0.08f, 0.45f), 90);
-        stickBase.GetComponent<Image>()!.RaycastTarget = true;
-        Ui.Box(stickBase.Transform, "Joystick Ring", C, Vector2.Zero, new Vector2(150, 150), new Color(1, 1, 1, 0.08f), 75);
-        var knob = Ui.Box(stickBase.Transform, "Joystick Knob", C, Vector2.Zero, new Vector2(74, 74), new Color(0.6f, 0.65f, 0.45f, 0.8f), 37);
-        h.Joystick = stickBase.AddComponent<TouchJoystick>();
-        h.Joystick.Knob = Ui.Rect(knob);
-
-        var fire = Ui.Box(mt, "FireButton", BR, new Vector2(-60, 60), new Vector2(150, 150), new Color(0.58f, 0.16f, 0.12f, 0.8f), 75);
-        fire.GetComponent<Image>()!.RaycastTarget = true;
-        Ui.Box(fire.Transform, "Ring", C, Vector2.Zero, new Vector2(136, 136), new Color(1, 1, 1, 0.12f), 68);
-        Ui.Label(fire.Transform, "Caption", "FIRE", 24, C, Vector2.Zero, new Vector2(150, 150), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
-        h.FireButton = fire.AddComponent<HoldButton>();
-        var scope = Ui.RoundButton(mt, "ScopeButton", "SCOPE", BR, new Vector2(-230, 70), 96, new Color(0.25f, 0.3f, 0.18f, 0.85f), 17);
-        h.ScopeButton = scope;
-        h.ZoomSprite = scope.GameObject;
 
         // Briefing with the play button (before play).
         h.Briefing = Ui.Node(root, "Briefing");
@@ -158,6 +129,17 @@ public sealed class Hud
         return h;
     }
 
+    /// <summary>The kit's touch canvas is the touch-control canvas the dialogs switch; its mini-map moves under
+    /// the kill counter so the health panel keeps the top-left corner.</summary>
+    static void AttachKit(Hud h, KitHudParts kit)
+    {
+        h.MobileControls = kit.Canvas.GetComponent<Canvas>()!;
+        h.ZoomSprite = kit.Zoom.GameObject;
+        var map = kit.MiniMap.GetComponent<RectTransform>()!;
+        map.Anchor(TR, new Vector2(-16, -84), new Vector2(190, 190));
+        Ui.Label(kit.MiniMap.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, Palette.HudText);
+    }
+
     static GameObject BuildBlood(Transform root)
     {
         var blood = Ui.Node(root, "BloodImg");
@@ -168,19 +150,6 @@ public sealed class Hud
             Ui.Box(blood.Transform, "Blood Edge", anchor, Vector2.Zero, size, new Color(0.5f, 0.02f, 0.02f, 0.45f), 0);
         blood.SetActive(false);
         return blood;
-    }
-
-    static GameObject BuildCrosshair(Transform root)
-    {
-        var ch = Ui.Node(root, "Crosshair");
-        var t = ch.Transform;
-        var col = new Color(0.95f, 0.95f, 0.9f, 0.9f);
-        Ui.Box(t, "Cross Up", C, new Vector2(0, 14), new Vector2(3, 12), col, 1);
-        Ui.Box(t, "Cross Down", C, new Vector2(0, -14), new Vector2(3, 12), col, 1);
-        Ui.Box(t, "Cross Left", C, new Vector2(-14, 0), new Vector2(12, 3), col, 1);
-        Ui.Box(t, "Cross Right", C, new Vector2(14, 0), new Vector2(12, 3), col, 1);
-        Ui.Box(t, "Cross Dot", C, Vector2.Zero, new Vector2(4, 4), Palette.BarrelRed, 2);
-        return ch;
     }
 
     static GameObject BuildInstructions(Transform root, out Button ok)

@@ -1,3 +1,5 @@
+using Zarvoth.Game.Kit;
+
 namespace Zarvoth.Game.Scenes.GamePlay;
 
 /// <summary>
@@ -46,6 +48,13 @@ public static class Scenery
             c.Height = 2f;
         }
         return go;
+    }
+
+    /// <summary>Low obstacles on the cover layer are where the soldiers crouch in a fight.</summary>
+    static void MarkCover(GameObject go, Vector2 halfSize)
+    {
+        go.Layer = KitLayers.Cover;
+        go.AddComponent<KitCover>().HalfSize = halfSize;
     }
 
     // ------------------------------------------------------------------ ground and roads
@@ -266,7 +275,8 @@ public static class Scenery
         root.Transform.SetParent(parent, false);
         root.Transform.LocalPosition = pos;
         root.Transform.LocalRotation = Vec.Euler(0, rotY, 0);
-        Block(root.Transform, "Sandbag Wall", new Vector3(0, 0.5f, 0), new Vector3(length, 1f, 0.9f), Palette.Sandbag);
+        var wall = Block(root.Transform, "Sandbag Wall", new Vector3(0, 0.5f, 0), new Vector3(length, 1f, 0.9f), Palette.Sandbag);
+        MarkCover(wall, new Vector2(length / 2, 0.45f));
         int bags = Math.Max(2, (int)(length / 0.8f));
         for (int i = 0; i < bags; i++)
         {
@@ -280,6 +290,7 @@ public static class Scenery
     public static GameObject Crate(Transform parent, Vector3 pos, float size = 1.2f, float rotY = 0)
     {
         var c = Block(parent, "Crate", pos + new Vector3(0, size / 2, 0), new Vector3(size, size, size), Palette.Wood, rotY);
+        if (pos.Y < 0.1f) MarkCover(c, new Vector2(size / 2, size / 2));
         Block(c.Transform, "Crate Band", new Vector3(0, 0, 0), new Vector3(1.02f, 0.14f, 1.02f), Palette.WoodDark, 0, false);
         return c;
     }
