@@ -14,7 +14,7 @@ public static class BuildSettings
             new(SceneNames.Consent, PlaceholderScene.Build),
             new(SceneNames.Init, InitScene.Build),
             new(SceneNames.MainMenu, MainMenuScene.Build),
-            new(SceneNames.GamePlay, PlaceholderScene.Build),
+            new(SceneNames.GamePlay, GamePlay.GamePlayScene.Build),
             new(SceneNames.NativeBannerAdScene, PlaceholderScene.Build),
             new(SceneNames.MissionTwoSelection, _ => SeriesSelectionScene.Build<MissionTwoSelection>(SeriesCatalog.Convoy)),
             new(SceneNames.MissionThreeSelection, _ => SeriesSelectionScene.Build<MissionThreeSelection>(SeriesCatalog.Helicopter)),

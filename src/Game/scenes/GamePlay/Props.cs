@@ -1,3 +1,5 @@
+using Zarvoth.Game.Content;
+
 namespace Zarvoth.Game.Scenes.GamePlay;
 
 /// <summary>Level props that are more than scenery: vehicles, barrels, barricades and people to rescue.</summary>
@@ -9,32 +11,40 @@ public static class Props
         return go;
     }
 
-    public static GameObject Tank(Transform parent, Vector3 pos, float yaw) => Place(StandIn("Tank", "tank", pos, yaw, new(3.4f, 2.4f, 6.5f), Palette.Olive), parent);
-    public static GameObject Truck(Transform parent, Vector3 pos, float yaw, Color? color = null) => Place(StandIn("Truck", "car1", pos, yaw, new(2.4f, 2.8f, 7f), color ?? Palette.OliveDark), parent);
-    public static GameObject Car(Transform parent, Vector3 pos, float yaw, Color? color = null) => Place(StandIn("Car", "car1", pos, yaw, new(1.9f, 1.5f, 4.3f), color ?? Palette.Rust), parent);
-    public static GameObject Turret(Transform parent, Vector3 pos, float yaw) => Place(StandIn("Turret", "turret", pos, yaw, new(2f, 2.4f, 2f), Palette.Khaki), parent);
-    public static GameObject Helicopter(Transform parent, Vector3 pos, float yaw) => Place(StandIn("Helicopter", "Untagged", pos, yaw, new(3f, 3f, 11f), Palette.OliveDark), parent);
-    public static GameObject Jet(Transform parent, Vector3 pos, float yaw) => Place(StandIn("Jet", "Untagged", pos, yaw, new(9f, 2.5f, 12f), Palette.Steel), parent);
+    /// <summary>A battle tank with its damage manager and a health bar over the turret.</summary>
+    public static GameObject Tank(Transform parent, Vector3 pos, float yaw) =>
+        Damageable(Vehicles.CreateTank(pos, yaw), parent, 3.6f, 2.6f);
 
-    public static GameObject ExplosiveBarrel(Transform parent, Vector3 pos, float health = 20f)
+    /// <summary>An army truck (tag "car1") with its damage manager.</summary>
+    public static GameObject Truck(Transform parent, Vector3 pos, float yaw, Color? color = null) =>
+        Damageable(Vehicles.CreateTruck(pos, yaw, color), parent, 3.7f, 2.2f);
+
+    /// <summary>A parked car (tag "car1") with its damage manager.</summary>
+    public static GameObject Car(Transform parent, Vector3 pos, float yaw, Color? color = null) =>
+        Damageable(Vehicles.CreateCar(pos, yaw, color), parent, 2.2f, 1.8f);
+
+    /// <summary>A gun turret (tag "turret") with its damage manager.</summary>
+    public static GameObject Turret(Transform parent, Vector3 pos, float yaw) =>
+        Damageable(Vehicles.CreateTurret(pos, yaw), parent, 3f, 1.6f);
+
+    /// <summary>A helicopter on the ground (scenery: it takes no damage).</summary>
+    public static GameObject Helicopter(Transform parent, Vector3 pos, float yaw) => Place(Vehicles.CreateHelicopter(pos, yaw), parent);
+
+    /// <summary>A parked jet (scenery unless a level makes it its mission object).</summary>
+    public static GameObject Jet(Transform parent, Vector3 pos, float yaw) => Place(Vehicles.CreateJet(pos, yaw), parent);
+
+    /// <summary>A red fuel barrel (tag "explosive") that blows up when shot dead.</summary>
+    public static GameObject ExplosiveBarrel(Transform parent, Vector3 pos, float health = 20f) =>
+        Place(Vehicles.CreateExplosiveBarrel(pos, health), parent);
+
+    static GameObject Damageable(GameObject go, Transform parent, float barHeight, float barWidth)
     {
-        var go = StandIn("ExplosiveBarrel", "explosive", pos, 0, new(0.8f, 1.2f, 0.8f), Palette.BarrelRed);
-        var hp = go.AddComponent<Ruvex_CharacterHealth>();
-        hp.Health = hp.MaxHealth = health;
+        Vehicles.AddDamageManager(go, barHeight, HitSounds, barWidth: barWidth);
         return Place(go, parent);
     }
 
-    static GameObject StandIn(string name, string tag, Vector3 pos, float yaw, Vector3 size, Color color)
-    {
-        var go = new GameObject(name) { Tag = tag };
-        go.Transform.Position = pos;
-        go.Transform.Rotation = Vec.Euler(0, yaw, 0);
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Center = new Vector3(0, size.Y / 2, 0);
-        Scenery.Block(go.Transform, "Body", new Vector3(0, size.Y / 2, 0), size, color, 0, false);
-        return go;
-    }
+    static AudioClip[]? hitSounds;
+    static AudioClip[] HitSounds => hitSounds ??= [Effects.CreateMetalHitClip(5, 1f), Effects.CreateMetalHitClip(9, 1.25f), Effects.CreateMetalHitClip(13, 0.85f)];
 
     /// <summary>A concrete jersey barrier across a road.</summary>
     public static GameObject Barricade(Transform parent, Vector3 pos, float yaw)

@@ -1,0 +1,31 @@
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>The enemy templates the objectives spawn from: the rifleman, a sturdier heavy gunner with a faster
+/// rifle, and a marksman who hits more often from further away.</summary>
+public static class EnemyRoster
+{
+    public static Dictionary<EnemyKind, GameObject> Templates()
+    {
+        var rifleman = Soldier.EnemyTemplate("Rifleman");
+
+        var heavy = Soldier.EnemyTemplate("Heavy Gunner");
+        var heavyHealth = heavy.GetComponent<Ruvex_CharacterHealth>()!;
+        heavyHealth.Health = heavyHealth.MaxHealth = 170f;
+        foreach (var g in heavy.GetComponent<CharacterMotor>()!.Weapons)
+            if (g != null) { g.FireRate = 7f; g.MagazineSize = g.Ammo = 60; }
+        heavy.GetComponent<AIController>()!.HitChance = 0.3f;
+        heavy.Transform.LocalScale = new Vector3(1.08f, 1.04f, 1.08f);
+
+        var marksman = Soldier.EnemyTemplate("Marksman");
+        var ai = marksman.GetComponent<AIController>()!;
+        ai.HitChance = 0.5f;
+        ai.BurstTime = 0.6f;
+        ai.PauseTime = 1.8f;
+        foreach (var g in marksman.GetComponent<CharacterMotor>()!.Weapons)
+            if (g != null) { g.Range = 180f; g.Damage = 12f; g.FireRate = 1.5f; }
+
+        return new() { [EnemyKind.Rifleman] = rifleman, [EnemyKind.Heavy] = heavy, [EnemyKind.Marksman] = marksman };
+    }
+}

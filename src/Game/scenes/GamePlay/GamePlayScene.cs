@@ -1,0 +1,275 @@
+using Zarvoth.Game.Content;
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>
+/// "Game_Play": the ten missions, the player, the cameras, the HUD and the dialogs, wired into the level flow.
+/// <para>Every level's data is in the scene (its root, intro, enemy group and objective chain), as the flow
+/// expects; only the area of the level being played is switched on, since all areas share the same ground.</para>
+/// <para>Objects the flow finds by tag: "UI" (play controller, timer, explosion sound source), "MainCamera"
+/// (third-person camera, dialogs and their sound source), "camcontrol" (intro tour), "control" and
+/// "controls" (rocket checkers). The mission and objective handlers share the "MissionManager" object.</para>
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>The player's health in levels the play controller does not set itself.</summary>
+    public const float DefaultPlayerHealth = 900f;
+
+    /// <summary>Seconds the intro camera stays at each position of the level's tour.</summary>
+    public const float TourDelay = 2.5f;
+
+    public static void Build(Scene scene)
+    {
+        int current = GlobalScripts.CurrLevelIndex;
+        var drafts = Missions.BuildAll();
+        var draft = current >= 0 && current < drafts.Length ? drafts[current] : null;
+        if (draft == null) Log.Error($"Game_Play: there is no level {current}; the scene has levels 0 to {drafts.Length - 1}");
+
+        ApplyLook((draft ?? drafts[0]).Look);
+        for (int i = 0; i < drafts.Length; i++) drafts[i].Area.SetActive(i == current);
+
+        var enemyTemplates = EnemyRoster.Templates();
+
+        // ------------------------------------------------ player and cameras
+        var start = draft?.Start ?? drafts[0].Start;
+        var player = Soldier.Player(start.Position, start.EulerAngles.Y);
+        var controller = player.GetComponent<PlayerController>()!;
+        var health = player.GetComponent<Ruvex_CharacterHealth>()!;
+        health.ourman = true;
+        health.Health = health.MaxHealth = draft?.PlayerHealth ?? DefaultPlayerHealth;
+        health.Regeneration = PlayerRegeneration;
+        player.AddComponent<CarryPose>();
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var mainCam = camGo.AddComponent<Camera>();
+        mainCam.FarClip = 600f;
+        var tpc = camGo.AddComponent<ThirdPersonCamera>();
+        tpc.Target = player.Transform;
+        tpc.HorizontalAngle = start.EulerAngles.Y;
+        var camSource = camGo.AddComponent<AudioSource>();
+        camSource.Clip = GameSounds.Ambience;
+        camSource.Loop = true;
+        camSource.IsMusic = true;
+        camSource.Volume = 0.5f;
+        camSource.PlayOnAwake = true;
+
+        var introCamGo = new GameObject("Intro Camera");
+        var introCam = introCamGo.AddComponent<Camera>();
+        introCam.Depth = 5;
+        introCam.FarClip = 600f;
+        var follow = introCamGo.AddComponent<SmoothFollow>();
+        follow.distance = 14f;
+        follow.height = 9f;
+        follow.offset = new Vector3(0, 1.5f, 0);
+        introCamGo.SetActive(false);
+
+        // ------------------------------------------------ HUD and dialogs
+        var kit = KitHud.Build(tpc, controller);
+        var hud = Hud.Build(kit);
+        var dialogs = Dialogs.Build();
+
+        // ------------------------------------------------ the shared mission object
+        var missionGo = new GameObject("MissionManager");
+        var mission = missionGo.AddComponent<VESTRO_Mission_Handler>();
+        var objectives = missionGo.AddComponent<Kalmo_ObjectiveHandler>();
+        var plan = missionGo.AddComponent<MissionPlan>();
+
+        // ------------------------------------------------ play controller and timer on "UI"
+        var uiGo = new GameObject("GameController") { Tag = "UI" };
+        var game = uiGo.AddComponent<Vestro_Game_Controller>();
+        var timer = uiGo.AddComponent<TimeController>();
+        uiGo.AddComponent<AudioSource>().Volume = 0.9f;
+
+        // ------------------------------------------------ dialogs on "MainCamera"
+        var panels = camGo.AddComponent<Vestro_Panels_Handler>();
+        panels.successPanel = dialogs.SuccessPanel;
+        panels.failedPanel = dialogs.FailedPanel;
+        panels.pausedPanel = dialogs.PausedPanel;
+        panels.TimeUpPanel = dialogs.TimeUpPanel;
+        panels.RateUsPanel = dialogs.RateUsPanel;
+        panels.GameControls = hud.GameControls;
+        panels.mobileControls = hud.MobileControls;
+        panels.PauseBtn = hud.PauseBtn;
+        panels.lvlComplete = GameSounds.LevelComplete;
+        panels.lvlFail = GameSounds.LevelFailed;
+        panels.buttonSound = MenuSounds.Click;
+
+        // ------------------------------------------------ rocket checkers
+        var explosion = Effects.CreateExplosionTemplate();
+        var wreck = Vehicles.CreateCarWreckTemplate();
+        var boom = Effects.CreateExplosionClip();
+        var missionObjects = drafts.Select(d => d.MissionObject).ToArray();
+        var explosives = drafts.SelectMany(d => d.Bindings).ToArray();
+        Vestro_RocketColisionChecker Checker(GameObject on)
+        {
+            var c = on.AddComponent<Vestro_RocketColisionChecker>();
+            c.bulletCarExplosion = explosion;
+            c.dummyCar = wreck;
+            c.Mission_OBJ = (GameObject?[])missionObjects.Clone();
+            c.Explosives = explosives.Select(e => (GameObject?)e.Barrel).ToArray();
+            c.Assosiated_Obj = explosives.Select(e => (GameObject?)e.Bound).ToArray();
+            c.expsound = boom;
+            return c;
+        }
+        Checker(new GameObject("Control") { Tag = "control" });
+        Checker(new GameObject("Controls") { Tag = "controls" });
+        foreach (var d in drafts)
+            foreach (var barricade in d.Barricades) Checker(barricade);
+
+        // ------------------------------------------------ levels
+        var levels = new Level[drafts.Length];
+        var intros = new GameObject?[drafts.Length];
+        for (int i = 0; i < drafts.Length; i++)
+        {
+            var d = drafts[i];
+            levels[i] = ObjectivesOf(d, enemyTemplates);
+            intros[i] = d.Intro;
+            var intro = d.Intro.AddComponent<LevelIntro>();
+            intro.MainCam = mainCam;
+            intro.Cam = introCam;
+            intro.CamDummies = d.Tour.Select(t => new CamDummyDelay { CamDummy = t, delay = TourDelay }).ToArray();
+            Traffic.Spawn(d);
+        }
+
+        mission.MH = objectives;
+        mission.EnemyinLevels = drafts.Select(d => (GameObject?)d.Enemies).ToArray();
+        mission.IntroLevels = intros;
+        mission.Levels = drafts.Select(d => d.Statement).ToArray();
+        mission.missionstatement = hud.MissionStatement;
+        mission.Player = player;
+        mission.MCamera = camGo;
+
+        objectives.AllObjectives = levels;
+        objectives.LevelsOrder = Enumerable.Range(0, drafts.Length).ToArray();
+        objectives.toFade = hud.ToFade;
+        objectives.lastcheckpointtext = hud.MessageText;
+        objectives.TargetText = hud.TargetText;
+        objectives.Total_EnemyText = hud.TotalEnemyText;
+
+        game.PlayButton = hud.PlayButton;
+        game.Instruction_Panel = hud.InstructionPanel;
+        game.CAdd = hud.CAdd;
+        game.Tutorial = hud.TutorialPanel;
+        game.Missionhandler = missionGo;
+        game.GameControls = hud.GameControls;
+        game.MobileControls = hud.MobileControls;
+        game.player = player;
+        game.Levels = drafts.Select(d => (GameObject?)d.Root).ToArray();
+        game.Desctxt = hud.Description;
+        game.Descs = drafts.Select(d => d.Description).ToArray();
+        game.enemy_Killed = hud.EnemyKilled;
+        game.ContinueBtn = dialogs.SuccessNext.GameObject;
+
+        timer.timeTM = hud.TimeText;
+        timer.buttonPaused = hud.PauseBtn;
+        timer.GameControls = hud.GameControls;
+        timer.zoomSprite = hud.ZoomSprite;
+
+        // ------------------------------------------------ the intro tour on "camcontrol"
+        var tourGo = new GameObject("CamControl") { Tag = "camcontrol" };
+        var tour = tourGo.AddComponent<camcontroller>();
+        tour.Maincam = camGo;
+        tour.introcam = introCamGo;
+        tour.campoint = (draft ?? drafts[0]).Start.GameObject;
+        tour.camposition = (draft ?? drafts[0]).Tour.Select(t => (Transform?)t).ToArray();
+
+        // ------------------------------------------------ buttons
+        BindButtons(hud, dialogs, game, panels, timer);
+
+        // ------------------------------------------------ what the screen and the bot need besides
+        var screen = uiGo.AddComponent<PlayScreen>();
+        screen.Hud = hud;
+        screen.Dialogs = dialogs;
+        screen.Player = controller;
+        plan.Steps = drafts.Select(BotSteps).ToArray();
+        plan.Hud = hud;
+        plan.Dialogs = dialogs;
+        plan.Player = controller;
+    }
+
+    /// <summary>Health regained per second by the player: a breather behind cover pays off.</summary>
+    public const float PlayerRegeneration = 12f;
+
+    /// <summary>Every button of the play screen and the dialogs, bound to the operation it stands for.</summary>
+    static void BindButtons(Hud hud, Dialogs d, Vestro_Game_Controller game, Vestro_Panels_Handler panels, TimeController timer)
+    {
+        _ = timer; // the timer's own pause (Pasue) stops the countdown for good, so the pause button uses the controller's
+        hud.PlayButtonControl.Bind(game, nameof(Vestro_Game_Controller.StartGame));
+        hud.PauseButton.Bind(game, nameof(Vestro_Game_Controller.OnTapPause));
+        hud.InstructionOk.Bind(game, nameof(Vestro_Game_Controller.Inst_Readed));
+        var closer = hud.InstructionOk.GameObject.AddComponent<PanelCloser>();
+        closer.Panel = hud.InstructionPanel;
+        hud.InstructionOk.Bind(closer, nameof(PanelCloser.Close));
+        hud.TutorialButton.Bind(game, nameof(Vestro_Game_Controller.TutorialPlay));
+        hud.CAddClose.Bind(game, nameof(Vestro_Game_Controller.closeCAdds));
+
+        d.SuccessNext.Bind(panels, nameof(Vestro_Panels_Handler.Btn_Next));
+        d.SuccessNext.Bind(game, nameof(Vestro_Game_Controller.OnTapNext));
+        d.SuccessRestart.Bind(game, nameof(Vestro_Game_Controller.OnTapRestartAfterSuccess));
+        d.SuccessMain.Bind(game, nameof(Vestro_Game_Controller.OnTapMain));
+        d.FailedRestart.Bind(game, nameof(Vestro_Game_Controller.RestartOnFail));
+        d.FailedMain.Bind(game, nameof(Vestro_Game_Controller.OnTapMain));
+        d.PausedResume.Bind(game, nameof(Vestro_Game_Controller.OnTapResume));
+        d.PausedRestart.Bind(game, nameof(Vestro_Game_Controller.OnTapRestart));
+        d.PausedMain.Bind(game, nameof(Vestro_Game_Controller.OnTapMain));
+        d.TimeUpRestart.Bind(game, nameof(Vestro_Game_Controller.OnTapRestart));
+        d.TimeUpMain.Bind(game, nameof(Vestro_Game_Controller.OnTapMain));
+        d.RateRate.Bind(game, nameof(Vestro_Game_Controller.OnRated));
+        d.RateLater.Bind(game, nameof(Vestro_Game_Controller.OnLater));
+    }
+
+    /// <summary>Sky, fog and sun of the level's area.</summary>
+    static void ApplyLook(AreaLook look)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = look.Fog;
+        RenderSettings.FogStart = look.FogStart;
+        RenderSettings.FogEnd = look.FogEnd;
+        RenderSettings.SkyTop = look.SkyTop;
+        RenderSettings.SkyHorizon = look.SkyHorizon;
+        RenderSettings.AmbientLight = look.Ambient;
+        RenderSettings.Ground = look.Ground;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Vec.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+        light.Intensity = look.SunIntensity;
+    }
+
+    /// <summary>The objective handler's data for one level.</summary>
+    static Level ObjectivesOf(LevelDraft d, IReadOnlyDictionary<EnemyKind, GameObject> templates)
+    {
+        var chain = new Objective[d.Objectives.Count];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            var o = d.Objectives[i];
+            chain[i] = new Objective
+            {
+                type = (ObjectiveTypes)(int)o.Type,
+                SwitchPlayer = o.SwitchPlayer || i == 0,
+                PositionRef = o.PositionRef,
+                Use = o.Enable.Count > 0 || o.Disable.Count > 0,
+                AsociatedObjectsToEnable = o.Enable.Select(g => (GameObject?)g).ToArray(),
+                AsociatedObjectsToDisable = o.Disable.Select(g => (GameObject?)g).ToArray(),
+                AsociatedObjects = o.Objects.Select(a => new AssociatedObject
+                {
+                    DisableOnNext = a.DisableOnNext,
+                    Template = a.Enemy is { } kind ? templates[kind] : null,
+                    AObject = a.AObject,
+                }).ToArray(),
+            };
+        }
+        foreach (var cp in d.Checkpoints)
+            if (cp.GetComponent<CheckPoint>() == null) cp.AddComponent<CheckPoint>();
+        return new Level { All = chain, Name = d.Statement };
+    }
+
+    static BotStep[] BotSteps(LevelDraft d) => d.Objectives.Select(o => new BotStep
+    {
+        Task = o.Task,
+        Route = o.Route.ToArray(),
+        ShootTarget = o.ShootTarget,
+        ShootFrom = o.ShootFrom,
+    }).ToArray();
+}

@@ -1,0 +1,27 @@
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>How one objective is done, for the autoplay bot: the way to walk and what to do at its end.</summary>
+[Serializable]
+public sealed class BotStep
+{
+    public BotTask Task;
+    public Vector3[] Route = [];
+    public GameObject? ShootTarget;
+    public Vector3 ShootFrom;
+}
+
+/// <summary>The scene's walk-through of every level (one list of steps per level index, parallel to the
+/// objective chains) and the controls a player presses; read by the autoplay bot.</summary>
+public sealed class MissionPlan : Behaviour
+{
+    public static MissionPlan? instance;
+
+    public BotStep[][] Steps = [];
+    public Hud? Hud;
+    public Dialogs? Dialogs;
+    public PlayerController? Player;
+
+    protected override void Awake() => instance = this;
+}

@@ -1,0 +1,91 @@
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>
+/// The desktop side of the play screen: the briefing card stays up while the play button waits, the carry
+/// hint shows while the player carries someone, the pointer is captured only while the player is actually
+/// playing (released for the briefing, panels and dialogs), and the keyboard reaches the buttons a touch
+/// player would press: Escape or P presses the pause button (and resume while paused), Enter or Space the
+/// play button and the instruction panel's button.
+/// </summary>
+public sealed class PlayScreen : Behaviour
+{
+    public Hud? Hud;
+    public Dialogs? Dialogs;
+    public PlayerController? Player;
+
+    protected override void Start()
+    {
+        if (Player != null) Player.LockCursor = false;
+    }
+
+    protected override void Update()
+    {
+        if (Hud == null || Dialogs == null) return;
+        Hud.Briefing.SetActive(Hud.PlayButton.ActiveSelf);
+        var animator = Player?.GetComponent<Animator>();
+        Hud.CarryHint.SetActive(animator != null && animator.GetBool("Carry") && Hud.GameControls.ActiveInHierarchy);
+
+        bool pausePressed = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7);
+        bool confirm = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
+        if (pausePressed)
+        {
+            if (Dialogs.PausedPanel.ActiveInHierarchy) Dialogs.PausedResume.Click();
+            else if (Hud.TutorialPanel.ActiveInHierarchy) Hud.TutorialPanel.SetActive(false);
+            else if (Hud.PauseBtn.ActiveInHierarchy) Hud.PauseButton.Click();
+        }
+        else if (confirm)
+        {
+            if (Hud.InstructionPanel.ActiveInHierarchy) Hud.InstructionOk.Click();
+            else if (Hud.PlayButton.ActiveInHierarchy) Hud.PlayButtonControl.Click();
+        }
+
+        bool playing = Vestro_Game_Controller.instance is { State: GameStates.Start } && Time.TimeScale > 0f
+            && Player != null && Player.Motor is { IsAlive: true } && !AnyPanelOpen();
+        Cursor.Locked = playing;
+        Cursor.Visible = !playing;
+    }
+
+    /// <summary>A panel or dialog that wants the pointer is showing.</summary>
+    public bool AnyPanelOpen()
+    {
+        if (Hud == null || Dialogs == null) return false;
+        return Hud.PlayButton.ActiveInHierarchy || Hud.InstructionPanel.ActiveInHierarchy || Hud.TutorialPanel.ActiveInHierarchy
+            || Hud.CAdd.ActiveInHierarchy || Dialogs.SuccessPanel.ActiveInHierarchy || Dialogs.FailedPanel.ActiveInHierarchy
+            || Dialogs.PausedPanel.ActiveInHierarchy || Dialogs.TimeUpPanel.ActiveInHierarchy || Dialogs.RateUsPanel.ActiveInHierarchy;
+    }
+
+    protected override void OnDestroy()
+    {
+        Cursor.Locked = false;
+        Cursor.Visible = true;
+    }
+}
+
+/// <summary>Puts the rescued person over the player's shoulder while the animator's "Carry" flag is set.</summary>
+public sealed class CarryPose : Behaviour
+{
+    [NonSerialized] GameObject? carried;
+    [NonSerialized] Animator? animator;
+
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        var chest = Transform.FindDeep("Chest");
+        carried = new GameObject("Carried Person");
+        carried.Transform.SetParent(chest ?? Transform, false);
+        carried.Transform.LocalPosition = chest != null ? new Vector3(0.05f, 0.05f, 0.05f) : new Vector3(0, 1.45f, 0);
+        carried.Transform.LocalRotation = Vec.Euler(0, 90, 90);
+        Figures.Person(carried.Transform, new Color(0.35f, 0.42f, 0.55f), Palette.Khaki, sitting: false);
+        carried.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
+        carried.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (carried == null) return;
+        bool carry = animator != null && animator.GetBool("Carry");
+        if (carried.ActiveSelf != carry) carried.SetActive(carry);
+    }
+}
