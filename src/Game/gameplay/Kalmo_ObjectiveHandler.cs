@@ -86,11 +86,11 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
 
     protected override void Start()
     {
-        StartCoroutine(Delay_Totaltext());
+        StartCoroutine(nameof(Delay_Totaltext));
         Log.Info("Mode In Game" + Game_Mode.CurrentMode);
     }
 
-    IEnumerator Delay_Totaltext()
+    public IEnumerator Delay_Totaltext()
     {
         yield return new WaitForSeconds(0.1f);
         if (Total_EnemyText != null) Total_EnemyText.Content = Enemies.ToString();
@@ -472,9 +472,21 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
         if (Player != null) Player.Position = Position.Position;
     }
 
-    CharacterMotor? PlayerMotor() => Player?.GetComponent<CharacterMotor>();
+    /// <summary>The player whose weapon and carry pose change: the mission handler's, else the one taken at creation.</summary>
+    GameObject? PlayerObject()
+    {
+        var mission = VESTRO_Mission_Handler.instance;
+        if (Alive(mission) && mission!.Player != null) return mission.Player;
+        return Player?.GameObject;
+    }
 
-    Animator? PlayerAnimator() => Player == null ? null : Player.GetComponent<Animator>() ?? Player.GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+    CharacterMotor? PlayerMotor() => PlayerObject()?.GetComponent<CharacterMotor>();
+
+    Animator? PlayerAnimator()
+    {
+        var p = PlayerObject();
+        return p == null ? null : p.GetComponent<Animator>() ?? p.GetComponentInChildren<Animator>(includeInactive: true);
+    }
 
     // ------------------------------------------------------------------ messages
 

@@ -200,6 +200,9 @@ public sealed class Vestro_Panels_Handler : Behaviour
         MainCameraSource()?.Stop();
         OwnSource?.Stop();
         failedPanel?.SetActive(false);
+        // The player is back on their feet: a later death must open the failed dialog again, or the player
+        // would lie dead in a frozen level with no dialog.
+        diaCalled = false;
         GameControls?.SetActive(true);
         ShowUI();
         PauseBtn?.SetActive(true);
