@@ -20,26 +20,45 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (opts.BenchRender) return RenderBench.Run(opts);
         return opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
     }
 }
 
+/// <summary>A screenshot to take after <see cref="Frame"/> frames have been drawn.</summary>
+public readonly record struct ScreenshotRequest(string Path, int Frame);
+
 public sealed class LaunchOptions
 {
-    public bool Headless, Offline, Help;
-    public string? Scene, DataDir;
-    public int Frames = 600;
+    public const int DefaultHeadlessFrames = 600;
+    public const int DefaultScreenshotFrame = 90;
+
+    public bool Headless, Offline, Help, BenchRender;
+    public string? Scene, DataDir, Mode;
+
+    /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
+    public int? Frames;
     public int? Level;
+    public int? Seed;
+
+    /// <summary>As given; a path without "@FRAME" is taken at the last frame.</summary>
+    readonly List<(string path, int? frame)> screenshots = new();
 
     public const string Usage = """
         Zarvoth — usage: dotnet run --project src/Desktop -- [options]
-          --headless          run the scene chain without a window (with --frames N, default 600)
-          --scene NAME        start in the named scene instead of the start-up scene
-          --level N           start level N (0-9) of the gameplay scene directly
-          --data-dir PATH     keep settings, log and downloads in PATH
-          --offline           behave as if there were no network
-          --frames N          frames to run headless (1/60 s each)
-          --help              this text
+          --scene NAME          start in the named scene instead of the start-up scene
+          --level N             the level (0-9) to play; without --scene it opens the gameplay scene
+          --mode MODE           difficulty: Easy, Medium or Hard
+          --frames N            quit after N frames (headless default 600)
+          --screenshot PATH[@N] save the window as PNG after frame N (default: the last frame, 90 unless
+                                --frames says otherwise), then quit after the last one; repeatable.
+                                Screenshot runs step a fixed 1/60 s per frame, uncapped, so they repeat exactly
+          --headless            run the scene chain without a window
+          --offline             behave as if there were no network
+          --data-dir PATH       keep settings, log and downloads in PATH
+          --seed N              seed of the game's random numbers
+          --bench-render        measure frame times of the renderer against a bare raylib loop
+          --help                this text
         """;
 
     public static LaunchOptions Parse(string[] args)
@@ -53,19 +72,63 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--bench-render": o.BenchRender = true; break;
                 case "--scene": o.Scene = Next(); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
                 case "--frames": o.Frames = int.TryParse(Next(), out var f) && f > 0 ? f : throw new ArgumentException("--frames needs a positive number"); break;
                 case "--level": o.Level = int.TryParse(Next(), out var l) && l is >= 0 and <= 9 ? l : throw new ArgumentException("--level needs 0..9"); break;
+                case "--seed": o.Seed = int.TryParse(Next(), out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
+                case "--mode":
+                    var mode = Next();
+                    o.Mode = mode is "Easy" or "Medium" or "Hard" ? mode : throw new ArgumentException("--mode needs Easy, Medium or Hard");
+                    break;
+                case "--screenshot": o.screenshots.Add(ParseScreenshot(Next())); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         return o;
     }
 
+    static (string, int?) ParseScreenshot(string value)
+    {
+        int at = value.LastIndexOf('@');
+        if (at > 0 && int.TryParse(value.AsSpan(at + 1), out int frame))
+        {
+            if (frame <= 0) throw new ArgumentException("--screenshot PATH@N needs a positive frame");
+            return (Path.GetFullPath(value[..at]), frame);
+        }
+        if (value.Length == 0) throw new ArgumentException("--screenshot needs a path");
+        return (Path.GetFullPath(value), null);
+    }
+
+    /// <summary>The screenshots in frame order, with the default frame filled in.</summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots
+    {
+        get
+        {
+            int last = Frames ?? DefaultScreenshotFrame;
+            var list = new List<ScreenshotRequest>();
+            foreach (var (path, frame) in screenshots) list.Add(new ScreenshotRequest(path, frame ?? last));
+            list.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+            return list;
+        }
+    }
+
+    /// <summary>The frame after which the window closes by itself, or null to run until closed.</summary>
+    public int? LastFrame
+    {
+        get
+        {
+            if (Frames != null) return Frames;
+            var shots = Screenshots;
+            return shots.Count > 0 ? shots[^1].Frame : null;
+        }
+    }
+
     public GameHost CreateHost()
     {
-        var host = new GameHost(GameSetup.Options(DataDir, Offline));
+        var host = new GameHost(GameSetup.Options(DataDir, Offline, seed: Seed ?? 12345));
+        if (Mode != null) Game_Mode.CurrentMode = Mode;
         string? scene = Scene;
         if (Level is int level)
         {
@@ -83,7 +146,8 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions opts)
     {
         using var host = opts.CreateHost();
-        for (int i = 0; i < opts.Frames && !host.QuitRequested; i++) host.Step();
+        int frames = opts.Frames ?? LaunchOptions.DefaultHeadlessFrames;
+        for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
         Log.Info($"headless run ended after {host.World.Clock.frameCount} frames in scene {host.ActiveScene}");
         return 0;
     }
