@@ -20,7 +20,6 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (opts.BenchRender) return RenderBench.Run(opts);
         return opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
     }
 }
@@ -33,7 +32,7 @@ public sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrame = 90;
 
-    public bool Headless, Offline, Help, BenchRender;
+    public bool Headless, Offline, Help;
     public string? Scene, DataDir, Mode;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
@@ -57,7 +56,6 @@ public sealed class LaunchOptions
           --offline             behave as if there were no network
           --data-dir PATH       keep settings, log and downloads in PATH
           --seed N              seed of the game's random numbers
-          --bench-render        measure frame times of the renderer against a bare raylib loop
           --help                this text
         """;
 
@@ -72,7 +70,6 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                case "--bench-render": o.BenchRender = true; break;
                 case "--scene": o.Scene = Next(); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
                 case "--frames": o.Frames = int.TryParse(Next(), out var f) && f > 0 ? f : throw new ArgumentException("--frames needs a positive number"); break;

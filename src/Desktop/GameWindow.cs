@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+using Zarvoth.Desktop.Platform;
+using Zarvoth.Desktop.Rendering;
+
+namespace Zarvoth.Desktop;
+
+public sealed class WindowConfig
+{
+    public int Width = 1280;
+    public int Height = 720;
+    public string Title = "Zarvoth";
+
+    /// <summary>Step a fixed 1/60 s per frame and draw as fast as possible (screenshots, tests, benchmarks);
+    /// otherwise the real frame time with vsync and a 60 fps cap.</summary>
+    public bool FixedStep;
+
+    /// <summary>Open the audio device (a machine without one runs silent).</summary>
+    public bool Audio = true;
+}
+
+/// <summary>
+/// The desktop window around a <see cref="GameHost"/>: every frame it copies the devices into the host's
+/// input, steps the host, then draws the cameras and the canvases. All calls must come from the thread that
+/// created it (the GL context lives there).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int FrameCap = 60;
+    readonly WindowConfig config;
+    readonly GpuCache cache = new();
+    readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly InputMapper input = new();
+    readonly RaylibAudio? audio;
+    bool cursorLocked;
+    bool disposed;
+
+    public GameWindow(WindowConfig config)
+    {
+        this.config = config;
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (!config.FixedStep) flags |= RL.ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        InitWindow(config.Width, config.Height, config.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
+        SetTargetFPS(config.FixedStep ? 0 : FrameCap);
+        scene = new SceneRenderer(cache);
+        ui = new UiRenderer(cache);
+        if (config.Audio) audio = RaylibAudio.TryOpen();
+        Application.UrlOpener = OpenInBrowser;
+    }
+
+    public int Width => GetScreenWidth();
+    public int Height => GetScreenHeight();
+
+    /// <summary>Replaces the real pointer (tests): position in window pixels from the top-left, left button.</summary>
+    public Func<(Vector2 pos, bool left)?>? PointerOverride { get => input.Override; set => input.Override = value; }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public int LastDrawCalls => scene.DrawCalls;
+
+    /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
+    public float Frame(GameHost host, Action? beforePresent = null)
+    {
+        if (IsKeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != IsWindowFullscreen() && !config.FixedStep) ToggleFullscreen();
+
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        Screen.Width = w;
+        Screen.Height = h;
+        input.Fill(host.InputState, h);
+
+        float dt = config.FixedStep ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.1f);
+        if (dt <= 0f) dt = 1f / FrameCap;
+        host.Step(dt);
+        audio?.Update();
+
+        World.Current = host.World;
+        BeginDrawing();
+        Draw(w, h);
+        beforePresent?.Invoke();
+        EndDrawing();
+
+        ApplyCursor();
+        return dt;
+    }
+
+    /// <summary>The 3D views and the canvases into the current target.</summary>
+    public void Draw(int w, int h)
+    {
+        cache.BeginFrame();
+        scene.Draw(w, h);
+        ui.Draw(w, h);
+    }
+
+    void ApplyCursor()
+    {
+        if (Cursor.Locked == cursorLocked) return;
+        cursorLocked = Cursor.Locked;
+        if (cursorLocked) DisableCursor();
+        else EnableCursor();
+    }
+
+    /// <summary>What the window shows now (call between drawing and presenting), as RGBA rows from the top.</summary>
+    public static unsafe (int w, int h, byte[] rgba) ReadScreen()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        try
+        {
+            if (img.Format != RL.PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            var data = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, data.Length).CopyTo(data);
+            return (img.Width, img.Height, data);
+        }
+        finally { UnloadImage(img); }
+    }
+
+    /// <summary>Writes what the window shows now as a PNG (call between drawing and presenting).</summary>
+    public static void SaveScreen(string path)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        bool ok = ExportImage(img, path);
+        UnloadImage(img);
+        if (ok) Log.Info($"screenshot saved: {path}");
+        else Log.Error($"screenshot could not be written: {path}");
+    }
+
+    /// <summary>Addresses go to the desktop's opener as one argument, never through a shell.</summary>
+    static void OpenInBrowser(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            using var _ = Process.Start(new ProcessStartInfo(opener) { ArgumentList = { url }, UseShellExecute = false });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"no program to open {url}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Application.UrlOpener = null;
+        audio?.Dispose();
+        ui.Dispose();
+        scene.Dispose();
+        cache.Dispose();
+        CloseWindow();
+    }
+}
+
+/// <summary>The windowed game: runs until the window closes, the game quits, or the frames asked for are done.</summary>
+public static class WindowRunner
+{
+    public static int Run(LaunchOptions opts)
+    {
+        var shots = opts.Screenshots;
+        int? last = opts.LastFrame;
+        var config = new WindowConfig { FixedStep = shots.Count > 0 };
+        GameWindow window;
+        try { window = new GameWindow(config); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (window)
+        {
+            using var host = opts.CreateHost();
+            int frame = 0, nextShot = 0;
+            while (!window.CloseRequested && !host.QuitRequested)
+            {
+                frame++;
+                window.Frame(host, () =>
+                {
+                    while (nextShot < shots.Count && shots[nextShot].Frame <= frame)
+                        GameWindow.SaveScreen(shots[nextShot++].Path);
+                });
+                if (last is int l && frame >= l) break;
+            }
+            Log.Info($"window closed after {frame} frames in scene {host.ActiveScene}");
+            // Disposing the host runs the application-quit step and saves the settings.
+        }
+        return 0;
+    }
+}

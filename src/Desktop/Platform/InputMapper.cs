@@ -1,0 +1,99 @@
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Zarvoth.Desktop.Platform;
+
+/// <summary>
+/// Copies the devices into the engine's input snapshot once per frame: keys, mouse buttons (the left one is
+/// also the touch that drives the on-screen controls, through the UI events), the pointer in pixels from the
+/// bottom-left, per-frame pointer and wheel deltas, and the first gamepad.
+/// </summary>
+sealed class InputMapper
+{
+    static readonly (KeyCode code, RL.KeyboardKey key)[] Keys = BuildKeys();
+
+    static (KeyCode, RL.KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, RL.KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, RL.KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, RL.KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, RL.KeyboardKey.F1 + i));
+        list.AddRange([
+            (KeyCode.Space, RL.KeyboardKey.Space), (KeyCode.Return, RL.KeyboardKey.Enter),
+            (KeyCode.Escape, RL.KeyboardKey.Escape), (KeyCode.Tab, RL.KeyboardKey.Tab),
+            (KeyCode.Backspace, RL.KeyboardKey.Backspace),
+            (KeyCode.LeftShift, RL.KeyboardKey.LeftShift), (KeyCode.RightShift, RL.KeyboardKey.RightShift),
+            (KeyCode.LeftControl, RL.KeyboardKey.LeftControl), (KeyCode.RightControl, RL.KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, RL.KeyboardKey.LeftAlt), (KeyCode.RightAlt, RL.KeyboardKey.RightAlt),
+            (KeyCode.UpArrow, RL.KeyboardKey.Up), (KeyCode.DownArrow, RL.KeyboardKey.Down),
+            (KeyCode.LeftArrow, RL.KeyboardKey.Left), (KeyCode.RightArrow, RL.KeyboardKey.Right),
+        ]);
+        return list.ToArray();
+    }
+
+    static readonly (KeyCode code, RL.GamepadButton button)[] PadButtons =
+    [
+        (KeyCode.JoystickButton0, RL.GamepadButton.RightFaceDown),
+        (KeyCode.JoystickButton1, RL.GamepadButton.RightFaceRight),
+        (KeyCode.JoystickButton2, RL.GamepadButton.RightFaceLeft),
+        (KeyCode.JoystickButton3, RL.GamepadButton.RightFaceUp),
+        (KeyCode.JoystickButton4, RL.GamepadButton.LeftTrigger1),
+        (KeyCode.JoystickButton5, RL.GamepadButton.RightTrigger1),
+        (KeyCode.JoystickButton6, RL.GamepadButton.MiddleLeft),
+        (KeyCode.JoystickButton7, RL.GamepadButton.MiddleRight),
+    ];
+
+    Vector2? lastMouse;
+
+    /// <summary>Test hook: a pointer the window should report instead of the real one (and its buttons).</summary>
+    public Func<(Vector2 pos, bool left)?>? Override;
+
+    public void Fill(InputState s, int screenHeight)
+    {
+        foreach (var (code, key) in Keys) Set(s, code, IsKeyDown(key), IsKeyPressed(key));
+
+        var fake = Override?.Invoke();
+        var raw = fake?.pos ?? GetMousePosition();
+        var pos = new Vector2(raw.X, screenHeight - raw.Y);
+        bool locked = IsCursorHidden() && Cursor.Locked;
+        // A locked pointer stays put; its movement is what raylib reports as the delta.
+        var delta = locked ? GetMouseDelta() * new Vector2(1, -1) : lastMouse is { } last ? pos - last : Vector2.Zero;
+        lastMouse = pos;
+        s.MousePosition = pos;
+        s.MouseDelta = delta;
+        s.Scroll = GetMouseWheelMove();
+
+        if (fake is { } f) Set(s, KeyCode.Mouse0, f.left, false);
+        else Set(s, KeyCode.Mouse0, IsMouseButtonDown(RL.MouseButton.Left), IsMouseButtonPressed(RL.MouseButton.Left));
+        Set(s, KeyCode.Mouse1, IsMouseButtonDown(RL.MouseButton.Right), IsMouseButtonPressed(RL.MouseButton.Right));
+        Set(s, KeyCode.Mouse2, IsMouseButtonDown(RL.MouseButton.Middle), IsMouseButtonPressed(RL.MouseButton.Middle));
+
+        if (IsGamepadAvailable(0))
+        {
+            s.LeftStick = Stick(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
+            s.RightStick = Stick(GetGamepadAxisMovement(0, RL.GamepadAxis.RightX), -GetGamepadAxisMovement(0, RL.GamepadAxis.RightY));
+            // Triggers rest at −1 and read 1 fully pulled.
+            s.LeftTrigger = Math.Clamp((GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger) + 1) / 2, 0, 1);
+            s.RightTrigger = Math.Clamp((GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger) + 1) / 2, 0, 1);
+            foreach (var (code, b) in PadButtons) Set(s, code, IsGamepadButtonDown(0, b), IsGamepadButtonPressed(0, b));
+        }
+        else
+        {
+            s.LeftStick = s.RightStick = Vector2.Zero;
+            s.LeftTrigger = s.RightTrigger = 0;
+        }
+    }
+
+    static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        return v.Length() < 0.15f ? Vector2.Zero : v;
+    }
+
+    /// <summary>A press and release between two frames still counts as one press.</summary>
+    static void Set(InputState s, KeyCode code, bool down, bool pressedSinceLastFrame)
+    {
+        if (!down && pressedSinceLastFrame) s.Tap(code);
+        else s.SetKey(code, down);
+    }
+}

@@ -1,0 +1,115 @@
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Zarvoth.Desktop.Rendering;
+
+/// <summary>
+/// The main camera's screen effects: its image is drawn into a texture, then each enabled effect runs as a
+/// full-screen pass (blur as two), ping-ponging between two textures; the last pass draws to the window.
+/// </summary>
+sealed class PostProcess : IDisposable
+{
+    readonly RL.Shader vignette, chromatic, grayscale, blur;
+    readonly int vigIntensity, chrIntensity, chrAberration, chrResolution, grayAmount, blurDirection;
+    RL.RenderTexture2D a, b;
+    int width, height;
+    readonly List<ScreenEffect> active = new();
+    readonly List<Component> scratch = new();
+
+    public PostProcess()
+    {
+        vignette = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VignetteFragment);
+        chromatic = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaticFragment);
+        grayscale = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.GrayscaleFragment);
+        blur = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
+        vigIntensity = GetShaderLocation(vignette, "intensity");
+        chrIntensity = GetShaderLocation(chromatic, "intensity");
+        chrAberration = GetShaderLocation(chromatic, "aberration");
+        chrResolution = GetShaderLocation(chromatic, "resolution");
+        grayAmount = GetShaderLocation(grayscale, "amount");
+        blurDirection = GetShaderLocation(blur, "direction");
+    }
+
+    /// <summary>The enabled effects on the camera's object, in component order.</summary>
+    public List<ScreenEffect> ActiveEffects(Camera cam)
+    {
+        active.Clear();
+        scratch.Clear();
+        cam.GameObject.GetComponents(scratch);
+        foreach (var c in scratch)
+            if (c is ScreenEffect e && e.Enabled) active.Add(e);
+        return active;
+    }
+
+    public RL.RenderTexture2D Begin(int w, int h)
+    {
+        if (w != width || h != height || a.Id == 0)
+        {
+            if (a.Id != 0) { UnloadRenderTexture(a); UnloadRenderTexture(b); }
+            a = LoadRenderTexture(w, h);
+            b = LoadRenderTexture(w, h);
+            SetTextureFilter(a.Texture, RL.TextureFilter.Bilinear);
+            SetTextureFilter(b.Texture, RL.TextureFilter.Bilinear);
+            width = w;
+            height = h;
+        }
+        return a;
+    }
+
+    /// <summary>Runs the passes over what <see cref="Begin"/>'s target holds; the last one lands in the window.</summary>
+    public void Apply(List<ScreenEffect> effects, int w, int h)
+    {
+        var passes = new List<(RL.Shader shader, Action setup)>();
+        foreach (var e in effects)
+        {
+            switch (e)
+            {
+                case VignetteEffect v:
+                    passes.Add((vignette, () => SetShaderValue(vignette, vigIntensity, Math.Clamp(v.Intensity, 0f, 1f), RL.ShaderUniformDataType.Float)));
+                    break;
+                case VignetteAndChromaticAberration c:
+                    passes.Add((chromatic, () =>
+                    {
+                        SetShaderValue(chromatic, chrIntensity, Math.Clamp(c.Intensity, 0f, 1f), RL.ShaderUniformDataType.Float);
+                        SetShaderValue(chromatic, chrAberration, c.ChromaticAberration, RL.ShaderUniformDataType.Float);
+                        SetShaderValue(chromatic, chrResolution, new Vector2(w, h), RL.ShaderUniformDataType.Vec2);
+                    }));
+                    break;
+                case GrayscaleEffect g:
+                    passes.Add((grayscale, () => SetShaderValue(grayscale, grayAmount, g.Amount, RL.ShaderUniformDataType.Float)));
+                    break;
+                case BlurEffect bl:
+                    float spread = MathF.Max(bl.Spread, 0f);
+                    passes.Add((blur, () => SetShaderValue(blur, blurDirection, new Vector2(spread / w, 0), RL.ShaderUniformDataType.Vec2)));
+                    passes.Add((blur, () => SetShaderValue(blur, blurDirection, new Vector2(0, spread / h), RL.ShaderUniformDataType.Vec2)));
+                    break;
+            }
+        }
+        var src = a;
+        var dst = b;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            bool last = i == passes.Count - 1;
+            if (!last) BeginTextureMode(dst);
+            passes[i].setup();
+            BeginShaderMode(passes[i].shader);
+            // Render textures are stored bottom-up: a negative source height turns them the right way.
+            DrawTextureRec(src.Texture, new RL.Rectangle(0, 0, w, -h), Vector2.Zero, RL.Color.White);
+            EndShaderMode();
+            if (!last)
+            {
+                EndTextureMode();
+                (src, dst) = (dst, src);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (a.Id != 0) { UnloadRenderTexture(a); UnloadRenderTexture(b); }
+        UnloadShader(vignette);
+        UnloadShader(chromatic);
+        UnloadShader(grayscale);
+        UnloadShader(blur);
+    }
+}

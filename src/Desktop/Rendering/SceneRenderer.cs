@@ -1,0 +1,453 @@
+using RL = Raylib_cs;
+using static Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Zarvoth.Desktop.Rendering;
+
+/// <summary>What one frame draws in 3D, gathered in a single walk over the objects.</summary>
+sealed class FrameContents
+{
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Renderer> Renderers = new();
+    public Light? Sun;
+
+    readonly List<Component> scratch = new();
+
+    public void Gather()
+    {
+        Cameras.Clear();
+        Renderers.Clear();
+        Sun = null;
+        foreach (var go in World.Current.AllObjects())
+        {
+            if (!go.ActiveInHierarchy) continue;
+            scratch.Clear();
+            go.GetComponents(scratch);
+            foreach (var c in scratch)
+            {
+                switch (c)
+                {
+                    case Renderer r when r.Enabled: Renderers.Add(r); break;
+                    case Camera cam when cam.Enabled: Cameras.Add(cam); break;
+                    case Light l when l.Enabled && l.Type == LightType.Directional && Sun == null: Sun = l; break;
+                }
+            }
+        }
+        // Stable: cameras of equal depth keep their scene order.
+        if (Cameras.Count > 1)
+        {
+            var ordered = Cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+            Cameras.Clear();
+            Cameras.AddRange(ordered);
+        }
+    }
+}
+
+/// <summary>
+/// Draws the cameras' views. The engine's world is left-handed (+Z forward); the view matrix mirrors Z
+/// into GL's right-handed eye space, and <see cref="GpuCache"/> turns the triangles around to match, so
+/// the usual back-face culling applies. Lighting and fog are computed in the engine's world space.
+/// </summary>
+sealed class SceneRenderer : IDisposable
+{
+    readonly GpuCache cache;
+    readonly RL.Shader lit;
+    readonly RL.Shader sky;
+    readonly RL.Material material;
+    readonly RL.Texture2D white;
+    readonly PostProcess post;
+    readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locEmission, locUv;
+    readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog;
+    public readonly FrameContents Frame = new();
+    readonly List<(float dist, Renderer r)> transparent = new();
+
+    /// <summary>Meshes drawn in the last frame (all cameras), for the benchmark and the log.</summary>
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer(GpuCache cache)
+    {
+        this.cache = cache;
+        lit = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        sky = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        locLightDir = GetShaderLocation(lit, "lightDir");
+        locLightColor = GetShaderLocation(lit, "lightColor");
+        locAmbient = GetShaderLocation(lit, "ambient");
+        locViewPos = GetShaderLocation(lit, "viewPos");
+        locFogColor = GetShaderLocation(lit, "fogColor");
+        locFogRange = GetShaderLocation(lit, "fogRange");
+        locLit = GetShaderLocation(lit, "lit");
+        locEmission = GetShaderLocation(lit, "emission");
+        locUv = GetShaderLocation(lit, "uvTransform");
+        skyViewport = GetShaderLocation(sky, "viewport");
+        skyRight = GetShaderLocation(sky, "camRight");
+        skyUp = GetShaderLocation(sky, "camUp");
+        skyForward = GetShaderLocation(sky, "camForward");
+        skyTan = GetShaderLocation(sky, "tanHalf");
+        skyTop = GetShaderLocation(sky, "skyTop");
+        skyHorizon = GetShaderLocation(sky, "skyHorizon");
+        skyGround = GetShaderLocation(sky, "groundColor");
+        skyFog = GetShaderLocation(sky, "fogColor");
+        material = LoadMaterialDefault();
+        material.Shader = lit;
+        var img = GenImageColor(1, 1, RL.Color.White);
+        white = LoadTextureFromImage(img);
+        UnloadImage(img);
+        post = new PostProcess();
+    }
+
+    /// <summary>Draws every enabled camera in depth order into the current target (the window), with the main
+    /// camera's screen effects applied to its own image.</summary>
+    public void Draw(int width, int height)
+    {
+        Frame.Gather();
+        DrawCalls = 0;
+        var main = Camera.Main;
+        if (Frame.Cameras.Count == 0)
+        {
+            ClearBackground(RL.Color.Black);
+            return;
+        }
+        bool cleared = false;
+        foreach (var cam in Frame.Cameras)
+        {
+            var effects = cam == main ? post.ActiveEffects(cam) : null;
+            if (effects is { Count: > 0 })
+            {
+                // The effects work on this camera's own image, which then covers the screen.
+                var target = post.Begin(width, height);
+                BeginTextureMode(target);
+                ClearBackground(RL.Color.Black);
+                DrawCamera(cam, width, height, first: !cleared);
+                EndTextureMode();
+                post.Apply(effects, width, height);
+            }
+            else DrawCamera(cam, width, height, first: !cleared);
+            cleared = true;
+        }
+    }
+
+    static (int x, int y, int w, int h) ViewportPixels(Camera cam, int width, int height)
+    {
+        var v = cam.Viewport;
+        int x = (int)MathF.Round(Math.Clamp(v.X, 0, 1) * width);
+        int w = (int)MathF.Round(Math.Clamp(v.Width, 0, 1) * width);
+        int yBottom = (int)MathF.Round(Math.Clamp(v.Y, 0, 1) * height);
+        int h = (int)MathF.Round(Math.Clamp(v.Height, 0, 1) * height);
+        w = Math.Min(w, width - x);
+        h = Math.Min(h, height - yBottom);
+        return (x, yBottom, Math.Max(w, 1), Math.Max(h, 1));
+    }
+
+    void DrawCamera(Camera cam, int width, int height, bool first)
+    {
+        var (vx, vy, vw, vh) = ViewportPixels(cam, width, height);
+        bool full = vx == 0 && vy == 0 && vw == width && vh == height;
+        // raylib's 2D coordinates run top-down.
+        int topY = height - vy - vh;
+        Rlgl.DrawRenderBatchActive();
+        if (!full) BeginScissorMode(vx, topY, vw, vh);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearDepth();
+                DrawSky(cam, vx, vy, vw, vh, topY);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearDepth();
+                DrawRectangle(vx, topY, vw, vh, Gfx.ToRl(cam.BackgroundColor with { A = 1 }));
+                break;
+            case CameraClearFlags.Depth:
+                if (first) ClearBackground(RL.Color.Black);
+                ClearDepth();
+                break;
+            case CameraClearFlags.Nothing:
+                if (first) ClearBackground(RL.Color.Black);
+                break;
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        float aspect = vw / (float)vh;
+        var proj = Raylib_cs.Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect,
+            MathF.Max(cam.NearClip, 0.001f), MathF.Max(cam.FarClip, cam.NearClip + 0.01f));
+        var view = cam.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
+
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Gfx.ToRl(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetFrameUniforms(cam);
+        DrawRenderers(cam, view, proj);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // Back to raylib's 2D screen matrices for what follows.
+        Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
+        Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        if (!full) EndScissorMode();
+    }
+
+    /// <summary>Clears depth only: glClear honours the colour mask.</summary>
+    static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void DrawSky(Camera cam, int vx, int vy, int vw, int vh, int topY)
+    {
+        var rot = cam.Transform.Rotation;
+        float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        SetVec4(sky, skyViewport, new Vector4(vx, vy, vw, vh));
+        SetVec3(sky, skyRight, Vector3.Transform(Vector3.UnitX, rot));
+        SetVec3(sky, skyUp, Vector3.Transform(Vector3.UnitY, rot));
+        SetVec3(sky, skyForward, Vector3.Transform(Vector3.UnitZ, rot));
+        SetShaderValue(sky, skyTan, new Vector2(t * vw / vh, t), RL.ShaderUniformDataType.Vec2);
+        SetVec3(sky, skyTop, Gfx.Rgb(RenderSettings.SkyTop));
+        SetVec3(sky, skyHorizon, Gfx.Rgb(RenderSettings.SkyHorizon));
+        SetVec3(sky, skyGround, Gfx.Rgb(RenderSettings.Ground));
+        SetVec4(sky, skyFog, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+        BeginShaderMode(sky);
+        DrawRectangle(vx, topY, vw, vh, RL.Color.White);
+        EndShaderMode();
+    }
+
+    void SetFrameUniforms(Camera cam)
+    {
+        Vector3 dir;
+        Vector3 color;
+        if (Frame.Sun is { } sun)
+        {
+            dir = sun.Transform.Forward;
+            color = Gfx.Rgb(sun.Color) * sun.Intensity;
+        }
+        else
+        {
+            dir = new Vector3(-0.35f, -0.8f, 0.45f);
+            color = new Vector3(1f, 0.97f, 0.9f);
+        }
+        if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
+        SetVec3(lit, locLightDir, Vector3.Normalize(dir));
+        SetVec3(lit, locLightColor, color);
+        SetVec3(lit, locAmbient, Gfx.Rgb(RenderSettings.AmbientLight));
+        SetVec3(lit, locViewPos, cam.Transform.Position);
+        SetVec4(lit, locFogColor, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+        SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+    }
+
+    static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
+    static void SetVec4(RL.Shader s, int loc, Vector4 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec4);
+
+    void DrawRenderers(Camera cam, Matrix4x4 view, Matrix4x4 proj)
+    {
+        var camPos = cam.Transform.Position;
+        var camFwd = cam.Transform.Forward;
+        float far = cam.FarClip;
+        float tanV = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tanH = tanV * cam.Aspect;
+        float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), cosH = 1f / MathF.Sqrt(1 + tanH * tanH);
+        var worldToCam = cam.WorldToCamera;
+        transparent.Clear();
+        foreach (var r in Frame.Renderers)
+        {
+            if ((cam.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    var filter = mr.GameObject.GetComponent<MeshFilter>();
+                    if (filter?.Mesh == null) continue;
+                    var g = cache.Mesh(filter.Mesh, mr.SubMeshStarts);
+                    if (g == null) continue;
+                    var model = mr.Transform.LocalToWorldMatrix;
+                    var center = Vector3.Transform(g.Center, model);
+                    var s = mr.Transform.LossyScale;
+                    float radius = g.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                    if (!Visible(Vector3.Transform(center, worldToCam), radius, far, tanH, tanV, cosH, cosV)) continue;
+                    if (IsTransparent(mr))
+                    {
+                        transparent.Add((Vector3.DistanceSquared(center, camPos), mr));
+                        continue;
+                    }
+                    DrawMeshRenderer(mr, g, model);
+                    break;
+                case SpriteRenderer sr:
+                    transparent.Add((Vector3.DistanceSquared(sr.Transform.Position, camPos), sr));
+                    break;
+                case LineRenderer lr:
+                    DrawLine(lr, camPos);
+                    break;
+            }
+        }
+        // Far to near, without depth writes, so that see-through things blend over what is behind them.
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent)
+            {
+                if (r is MeshRenderer mr)
+                {
+                    var g = cache.Mesh(mr.GameObject.GetComponent<MeshFilter>()!.Mesh!, mr.SubMeshStarts)!;
+                    DrawMeshRenderer(mr, g, mr.Transform.LocalToWorldMatrix);
+                }
+                else if (r is SpriteRenderer sr) DrawSprite(sr, camPos, camFwd, cam.Transform.Up);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary>Sphere against the view frustum in camera space (camera looks down +Z).</summary>
+    static bool Visible(Vector3 c, float r, float far, float tanH, float tanV, float cosH, float cosV)
+    {
+        if (c.Z + r < 0 || c.Z - r > far) return false;
+        // Distance from the side planes: x·cos − z·sin along each half-angle.
+        if (MathF.Abs(c.X) * cosH - c.Z * tanH * cosH > r) return false;
+        if (MathF.Abs(c.Y) * cosV - c.Z * tanV * cosV > r) return false;
+        return true;
+    }
+
+    static bool IsTransparent(MeshRenderer mr)
+    {
+        foreach (var m in mr.Materials) if (m.Color.A < 0.99f) return true;
+        return false;
+    }
+
+    unsafe void DrawMeshRenderer(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
+    {
+        var rlModel = Gfx.ToRl(model);
+        // A mirrored object (negative scale) turns its triangles around.
+        bool mirrored = model.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+        for (int i = 0; i < g.Chunks.Length; i++)
+        {
+            int part = g.ChunkPart[i];
+            var mats = mr.Materials;
+            var m = mats.Length == 0 ? null : mats[Math.Min(part, mats.Length - 1)];
+            BindMaterial(m);
+            DrawMesh(g.Chunks[i], material, rlModel);
+            DrawCalls++;
+        }
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+    }
+
+    unsafe void BindMaterial(Material? m)
+    {
+        var color = m?.Color ?? Color.White;
+        material.Maps[0].Color = Gfx.ToRl(color);
+        material.Maps[0].Texture = m?.MainTexture is { } tex ? cache.Texture(tex) : white;
+        SetShaderValue(lit, locLit, m == null || m.IsLit ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        SetShaderValue(lit, locEmission, m?.Emission ?? 0f, RL.ShaderUniformDataType.Float);
+        var scale = m?.TextureScale ?? Vector2.One;
+        SetVec4(lit, locUv, new Vector4(0, 0, scale.X, scale.Y));
+    }
+
+    /// <summary>A textured quad, one unit per <see cref="SpriteRenderer.PixelsPerUnit"/> pixels, facing the camera
+    /// when it is a billboard, else lying in the object's XY plane.</summary>
+    void DrawSprite(SpriteRenderer sr, Vector3 camPos, Vector3 camFwd, Vector3 camUp)
+    {
+        var sprite = sr.Sprite;
+        var tint = sr.Color * (sr.Materials.Length > 0 ? sr.Material.Color : Color.White);
+        float w = (sprite?.Rect.Width ?? 100) / MathF.Max(sr.PixelsPerUnit, 0.001f);
+        float h = (sprite?.Rect.Height ?? 100) / MathF.Max(sr.PixelsPerUnit, 0.001f);
+        var s = sr.Transform.LossyScale;
+        w *= s.X; h *= s.Y;
+        Vector3 right, up;
+        if (sr.Billboard)
+        {
+            right = Vector3.Normalize(Vector3.Cross(camUp, camFwd));
+            up = Vector3.Normalize(Vector3.Cross(camFwd, right));
+        }
+        else
+        {
+            right = sr.Transform.Right;
+            up = sr.Transform.Up;
+        }
+        var c = sr.Transform.Position;
+        var hx = right * (w / 2);
+        var hy = up * (h / 2);
+        RL.Texture2D tex = sprite != null ? cache.Texture(sprite.Texture) : white;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (sprite != null && tex.Width > 0)
+        {
+            u0 = sprite.Rect.X / sprite.Texture.Width;
+            u1 = sprite.Rect.XMax / sprite.Texture.Width;
+            v0 = sprite.Rect.Y / sprite.Texture.Height;
+            v1 = sprite.Rect.YMax / sprite.Texture.Height;
+        }
+        var p0 = c - hx - hy; var p1 = c + hx - hy; var p2 = c + hx + hy; var p3 = c - hx + hy;
+        var col = Gfx.ToRl(tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)RL.DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // Vertices are given in engine space; the modelview's Z mirror applies to them as to the meshes.
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    /// <summary>A flat ribbon through the points, turned towards the camera.</summary>
+    void DrawLine(LineRenderer lr, Vector3 camPos)
+    {
+        var pts = lr.Positions;
+        if (pts.Length < 2) return;
+        var col = Gfx.ToRl(lr.Color * (lr.Materials.Length > 0 ? lr.Material.Color : Color.White));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin((int)RL.DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            var a = pts[i];
+            var b = pts[i + 1];
+            var along = b - a;
+            var side = Vector3.Cross(along, camPos - a);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side) * (lr.Width / 2);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y - side.Y, a.Z - side.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(a.X + side.X, a.Y + side.Y, a.Z + side.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y + side.Y, b.Z + side.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X - side.X, b.Y - side.Y, b.Z - side.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        post.Dispose();
+        UnloadTexture(white);
+        UnloadShader(lit);
+        UnloadShader(sky);
+    }
+}
