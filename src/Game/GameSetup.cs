@@ -6,6 +6,7 @@ public static class GameSetup
     public static HostOptions Options(string? dataDir = null, bool offline = false, float frameTime = 1f / 60f, int seed = 12345)
     {
         AdConfigSettings.RegisterPackedResources();
+        Services.ScriptedTaps.InstallFromEnvironment();
         return new()
         {
             BuildList = Scenes.BuildSettings.Scenes,

@@ -10,8 +10,8 @@ public static class BuildSettings
     {
         var list = new List<SceneDef>
         {
-            new(SceneNames.Startup, PlaceholderScene.Build),
-            new(SceneNames.Consent, PlaceholderScene.Build),
+            new(SceneNames.Startup, StartupScene.Build),
+            new(SceneNames.Consent, ConsentScene.Build),
             new(SceneNames.Init, InitScene.Build),
             new(SceneNames.MainMenu, MainMenuScene.Build),
             new(SceneNames.GamePlay, GamePlay.GamePlayScene.Build),

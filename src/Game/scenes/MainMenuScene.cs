@@ -119,9 +119,8 @@ public static class MainMenuScene
         Label(opsT, "Series", "Convoy  |  Helicopter  |  Jet strike  |  Enemy waves", 19, TopLeft, V(26, -84), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
         Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
 
-        // Cross-promotion icons (the ad helper's widget) go here, bottom right, under the special-ops card:
-        // CrossPromotionUi.AddTo(...) with this node once it exists.
-        Node("CrossPromotion", main, BottomRight, V(-40, 40), V(400, 120), BottomRight);
+        // Cross-promotion icons, bottom right, under the special-ops card.
+        CrossPromotionUi.AddTo(Node("CrossPromotion", main, BottomRight, V(-40, 40), V(400, 120), BottomRight).Transform);
 
         Label(main, "Version", "v" + Application.Version, 20, BottomLeft, V(74, 24), V(200, 30), TextAnchor.MiddleLeft, Muted, pivot: BottomLeft);
     }

@@ -186,6 +186,7 @@ public static class MenuUi
         bar.RaycastTarget = false;
         fx.Bar = bar;
         fx.Tip = Label(root.Transform, "Tip", tips.Length > 0 ? tips[0] : "", 24, Center, V(0, -70), V(900, 40), TextAnchor.MiddleCenter, Muted);
+        CrossPromotionUi.AddTo(Node("CrossPromotion", root.Transform, BottomRight, V(-40, 40), V(400, 120), BottomRight).Transform);
         root.SetActive(false);
         return root;
     }

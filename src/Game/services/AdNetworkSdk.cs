@@ -433,12 +433,18 @@ public static class AdNetworkSdk
     {
         if (calls.Count >= MaxLoggedCalls) calls.RemoveRange(0, MaxLoggedCalls / 2);
         calls.Add(new SdkCall(method, args));
+        if (FailingCalls.Contains(method)) throw new AdNetworkException($"ad network: {method} failed");
     }
+
+    /// <summary>Calls (by method name) that throw <see cref="AdNetworkException"/> after being recorded, the way
+    /// a phone SDK's bridge fails when its native side is missing; empty unless a test asks for it.</summary>
+    public static HashSet<string> FailingCalls { get; } = new();
 
     /// <summary>Forgets everything: a fresh program run (tests, or a host that restarts the game in-process).</summary>
     public static void Reset()
     {
         calls.Clear();
+        FailingCalls.Clear();
         banners.Clear();
         bannerOrder.Clear();
         interstitials.Clear();
@@ -474,6 +480,10 @@ public static class AdNetworkSdk
     /// <summary>The configuration the network was initialised with, if any.</summary>
     public static SdkConfiguration? Configuration => configuration;
 }
+
+/// <summary>A call into the network that failed at the call (not a load failure, which only leaves a
+/// placement empty).</summary>
+public sealed class AdNetworkException(string message) : Exception(message);
 
 /// <summary>The network's manager component that a scene carries: the ad unit the app is known by and the
 /// configuration that initialises the network.</summary>

@@ -54,6 +54,15 @@ public static class AdsRun
     {
         AdNetworkSdk.Reset();
         AnalyticsLogger.Reset();
+        AdNetworkAds.ResetToStartValues();
+        PyxAdSdk.AdIDs.ResetToStartValues();
+        PyxAdSdk.SoltrecAds.ResetToStartValues();
+        GameStartScript.ResetToStartValues();
+        NativeAdScene.ResetToStartValues();
+        ShowLoadingPanel.ResetToStartValues();
+        MiniAdIcons.ResetToStartValues();
+        CrossPromoImages.BaseUrl = AdConfigSettings.CrossPromoBaseUrl;
+        CrossPromoImages.TakesPackageAddress = true;
     }
 }
 

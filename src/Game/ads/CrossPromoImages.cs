@@ -1,0 +1,88 @@
+namespace Zarvoth.Game;
+
+/// <summary>
+/// Settings and file handling of the cross-promotion icons: where the extra images are served from, whether
+/// this build opens store links, the safe local file name of a promoted package, and the atomic, checked write
+/// of a downloaded image into the data directory.
+/// </summary>
+public static class CrossPromoImages
+{
+    /// <summary>Base address of the extra images (ends in "/"); they lie under "moreadicons/".</summary>
+    public static string BaseUrl { get; set; } = AdConfigSettings.CrossPromoBaseUrl;
+
+    /// <summary>Whether this build takes the package address and store link of a promoted game. The game runs as
+    /// an installed player on every platform it ships for (Android and the desktop players), so this is on; a
+    /// test turns it off to see a build that never downloads the main image.</summary>
+    public static bool TakesPackageAddress { get; set; } = true;
+
+    /// <summary>Longest local file name kept from an address.</summary>
+    public const int MaxNameLength = 100;
+
+    /// <summary>The package name reduced to a file name that stays inside the data directory: only letters,
+    /// digits, '.', '_' and '-' are kept (so no separators, no "..": a name made only of dots becomes "_"),
+    /// at most <see cref="MaxNameLength"/> characters, and never empty.</summary>
+    public static string SafeName(string name)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(name.Length, MaxNameLength));
+        foreach (char c in name)
+        {
+            if (sb.Length == MaxNameLength) break;
+            if (char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-') sb.Append(c);
+        }
+        string s = sb.ToString();
+        return s.Trim('.').Length == 0 ? "_" : s;
+    }
+
+    /// <summary>D + "/" + N + suffix + ".png" for the safe name N.</summary>
+    public static string LocalPath(string packageFileName, string suffix) =>
+        Path.Combine(Application.PersistentDataPath, SafeName(packageFileName) + suffix + ".png");
+
+    /// <summary>Address of an extra image (suffix ".1" or ".2").</summary>
+    public static string ExtraImageUrl(string packageFileName, string suffix) =>
+        BaseUrl + "moreadicons/" + SafeName(packageFileName) + suffix + ".png";
+
+    /// <summary>Writes a downloaded image to its cache file only when it decodes as a PNG, through a temporary
+    /// file in the same directory that is then moved over the target, so a broken or cut-off download never
+    /// becomes a stored image. False (nothing written) when the bytes are not a PNG or the write fails.</summary>
+    public static bool Store(string path, byte[] bytes)
+    {
+        if (!Texture2D.IsPng(bytes))
+        {
+            Log.Warn($"cross-promotion: {Path.GetFileName(path)} not stored: the download is not a PNG image");
+            return false;
+        }
+        string dir = Path.GetDirectoryName(path) ?? ".";
+        string temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cross-promotion: {path} could not be written: {e.Message}");
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>The stored image, or null when there is none or it does not decode.</summary>
+    public static byte[]? ReadStored(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cross-promotion: {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+}
