@@ -20,7 +20,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        return opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
+        int code = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
+        return opts.Autoplay ? AutoplayReport.Print(opts) : code;
     }
 }
 
@@ -32,7 +33,7 @@ public sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrame = 90;
 
-    public bool Headless, Offline, Help;
+    public bool Headless, Offline, Help, Autoplay;
     public string? Scene, DataDir, Mode;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
@@ -56,6 +57,8 @@ public sealed class LaunchOptions
           --offline             behave as if there were no network
           --data-dir PATH       keep settings, log and downloads in PATH
           --seed N              seed of the game's random numbers
+          --autoplay            a bot plays the level (with --level N) and the game quits when it ends;
+                                the last line is "result: success|failed|timeup", exit code 0 on success
           --help                this text
         """;
 
@@ -69,6 +72,7 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next(); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
@@ -133,6 +137,7 @@ public sealed class LaunchOptions
             scene ??= SceneNames.GamePlay;
         }
         host.Start(scene);
+        if (Autoplay) AutoplayReport.Attach(this);
         return host;
     }
 }

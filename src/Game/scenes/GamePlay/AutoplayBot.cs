@@ -1,0 +1,267 @@
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Scenes.GamePlay;
+
+/// <summary>How an autoplayed level ended.</summary>
+public enum AutoplayResult { None, Success, Failed, TimeUp }
+
+/// <summary>
+/// Plays the loaded level the way a player would: it presses the play button and the panels' buttons, and
+/// steers the player only through the player controller's input (move, aim, fire, run, reload). For each
+/// objective it follows the scene's <see cref="MissionPlan"/>: walk the route, then reach the checkpoint,
+/// shoot the marked target, wait, or hunt the remaining enemies; on the way it fights every enemy it sees.
+/// When a dialog ends the level it records the <see cref="Result"/>; on the rate-us dialog it presses "later".
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>How close counts as being at a route point.</summary>
+    public float ArriveDistance = 1.4f;
+
+    /// <summary>Enemies nearer than this and in sight are fought.</summary>
+    public float EngageDistance = 34f;
+
+    /// <summary>While hunting, the bot closes in to this distance before it stands and shoots.</summary>
+    public float HuntDistance = 14f;
+
+    /// <summary>Seconds (unscaled) the bot waits before pressing a button, as a player would.</summary>
+    public float ButtonDelay = 0.4f;
+
+    /// <summary>Ask the application to quit once the level has ended (the command-line autoplay).</summary>
+    public bool QuitWhenDone;
+
+    [NonSerialized] public AutoplayResult Result;
+
+    /// <summary>The level being played (the success dialog moves the shared index on).</summary>
+    [NonSerialized] public int Level = -1;
+
+    /// <summary>Scaled seconds between the press of play and the end of the level.</summary>
+    [NonSerialized] public float PlayTime;
+
+    [NonSerialized] public bool Pressed;
+    [NonSerialized] int progress = -1;
+    [NonSerialized] int waypoint;
+    [NonSerialized] float buttonWait;
+    [NonSerialized] Vector3 lastPos;
+    [NonSerialized] float stuckTime;
+    [NonSerialized] float sidestep;
+    [NonSerialized] float sidestepDir = 1f;
+    [NonSerialized] bool playing;
+
+    MissionPlan? Plan => MissionPlan.instance;
+
+    protected override void Awake() => Level = GlobalScripts.CurrLevelIndex;
+
+    protected override void Update()
+    {
+        var plan = Plan;
+        if (plan?.Player == null || plan.Hud == null || plan.Dialogs == null) return;
+        var player = plan.Player;
+        player.BotControl = true;
+        player.Bot = PlayerInput.None;
+        if (Result != AutoplayResult.None) return;
+
+        if (playing) PlayTime += Time.DeltaTime;
+        if (Panels(plan)) return;
+
+        var objectives = Kalmo_ObjectiveHandler.instance;
+        var game = Vestro_Game_Controller.instance;
+        var motor = player.Motor;
+        if (objectives == null || game == null || motor == null || !motor.IsAlive || game.State != GameStates.Start) return;
+        if (Time.TimeScale <= 0f || objectives.fading && objectives.fadeIn && objectives.toFade?.Color.A > 0.6f) return;
+
+        int level = objectives.currentLevel;
+        if (level < 0 || level >= plan.Steps.Length) return;
+        var steps = plan.Steps[level];
+        if (objectives.Progress >= steps.Length) return;
+        if (objectives.Progress != progress)
+        {
+            progress = objectives.Progress;
+            waypoint = 0;
+        }
+        Drive(player, motor, steps[progress], objectives.CurrentObjective);
+    }
+
+    /// <summary>Presses whatever button the screen offers; true when a panel had the bot's attention.</summary>
+    bool Panels(MissionPlan plan)
+    {
+        var hud = plan.Hud!;
+        var d = plan.Dialogs!;
+        if (d.SuccessPanel.ActiveInHierarchy) { Finish(AutoplayResult.Success); return true; }
+        if (d.TimeUpPanel.ActiveInHierarchy) { Finish(AutoplayResult.TimeUp); return true; }
+        if (d.FailedPanel.ActiveInHierarchy) { Finish(AutoplayResult.Failed); return true; }
+
+        Button? press = null;
+        if (d.RateUsPanel.ActiveInHierarchy) press = d.RateLater;
+        else if (d.PausedPanel.ActiveInHierarchy) press = d.PausedResume;
+        else if (hud.InstructionPanel.ActiveInHierarchy) press = hud.InstructionOk;
+        else if (hud.TutorialPanel.ActiveInHierarchy) { hud.TutorialPanel.SetActive(false); return true; }
+        else if (hud.CAdd.ActiveInHierarchy) press = hud.CAddClose;
+        else if (hud.PlayButton.ActiveInHierarchy) press = hud.PlayButtonControl;
+        if (press == null)
+        {
+            buttonWait = 0;
+            return false;
+        }
+        buttonWait += Time.UnscaledDeltaTime;
+        if (buttonWait >= ButtonDelay)
+        {
+            buttonWait = 0;
+            if (press == hud.PlayButtonControl) { playing = true; Pressed = true; }
+            press.Click();
+        }
+        return true;
+    }
+
+    void Finish(AutoplayResult result)
+    {
+        Result = result;
+        playing = false;
+        Log.Info($"autoplay: level {Level} ended: {result} after {PlayTime:0.0} s of play");
+        if (QuitWhenDone) Application.Quit();
+    }
+
+    void Drive(PlayerController player, CharacterMotor motor, BotStep step, Objective? objective)
+    {
+        var input = PlayerInput.None;
+        var me = player.Transform.Position;
+        var enemy = NearestEnemy(me, EngageDistance, needSight: true);
+
+        // Where to go for this objective.
+        Vector3? goal = null;
+        bool huntLeft = false;
+        if (waypoint < step.Route.Length)
+        {
+            goal = step.Route[waypoint];
+            if (Flat(goal.Value - me).Length() < ArriveDistance)
+            {
+                waypoint++;
+                goal = waypoint < step.Route.Length ? step.Route[waypoint] : null;
+            }
+        }
+        if (goal == null)
+        {
+            switch (step.Task)
+            {
+                case BotTask.KillAll:
+                    if (objective?.type == ObjectiveTypes.Kill)
+                    {
+                        var prey = NearestEnemy(me, 400f, needSight: false);
+                        if (prey != null && (enemy == null || Flat(prey.Transform.Position - me).Length() > HuntDistance))
+                        {
+                            goal = prey.Transform.Position;
+                            huntLeft = true;
+                        }
+                    }
+                    break;
+                case BotTask.Shoot:
+                    if (step.ShootTarget != null && step.ShootTarget.ActiveInHierarchy && enemy == null)
+                    {
+                        input.AimAt = Center(step.ShootTarget);
+                        input.Fire = AimedAt(player, input.AimAt.Value);
+                    }
+                    break;
+            }
+        }
+
+        // Fight whatever is in sight; keep moving towards the goal while doing so, unless hunting closes in.
+        if (enemy != null)
+        {
+            var at = enemy.Motor!.ChestPosition;
+            input.AimAt = at;
+            input.Fire = AimedAt(player, at);
+            if (huntLeft && Flat(at - me).Length() <= HuntDistance) goal = null;
+        }
+        var gun = motor.CurrentGun;
+        if (gun != null && gun.Ammo == 0 && !gun.IsReloading) input.Reload = true;
+        if (gun != null && enemy == null && gun.Ammo < gun.MagazineSize / 3 && !gun.IsReloading) input.Reload = true;
+
+        if (goal is { } g)
+        {
+            var to = Flat(g - me);
+            var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
+            Unstick(me, dir, ref dir);
+            input.Move = CameraRelative(player, dir);
+            input.Run = enemy == null;
+        }
+        else stuckTime = 0;
+        lastPos = me;
+        player.Bot = input;
+    }
+
+    /// <summary>Walking into a wall: step sideways for a moment, alternating sides.</summary>
+    void Unstick(Vector3 me, Vector3 want, ref Vector3 dir)
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0) return;
+        if (sidestep > 0)
+        {
+            sidestep -= dt;
+            dir = Vector3.Normalize(new Vector3(want.Z, 0, -want.X) * sidestepDir + want * 0.3f);
+            return;
+        }
+        float moved = Flat(me - lastPos).Length() / dt;
+        stuckTime = moved < 0.4f ? stuckTime + dt : 0;
+        if (stuckTime > 0.8f)
+        {
+            stuckTime = 0;
+            sidestep = 1.2f;
+            sidestepDir = -sidestepDir;
+        }
+    }
+
+    /// <summary>The move input (x right, y forward of the camera) that walks along a world direction.</summary>
+    static Vector2 CameraRelative(PlayerController player, Vector3 dir)
+    {
+        if (dir == Vector3.Zero) return Vector2.Zero;
+        var cam = player.Camera;
+        var fwd = cam?.FlatForward ?? Vector3.UnitZ;
+        var right = cam?.FlatRight ?? Vector3.UnitX;
+        return new Vector2(Vector3.Dot(dir, right), Vector3.Dot(dir, fwd));
+    }
+
+    /// <summary>Fire only once the camera points close to the target (the aim turns at once, the body follows).</summary>
+    static bool AimedAt(PlayerController player, Vector3 point)
+    {
+        var motor = player.Motor;
+        if (motor == null) return false;
+        var to = Flat(point - motor.Transform.Position);
+        if (to.LengthSquared() < 1e-4f) return true;
+        var face = Flat(motor.Transform.Forward);
+        return Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(face)) > 0.9f;
+    }
+
+    static AIController? NearestEnemy(Vector3 me, float range, bool needSight)
+    {
+        AIController? best = null;
+        float bestDist = range;
+        foreach (var ai in AIController.All)
+        {
+            if (!ai.IsActiveAndEnabled || ai.Motor is not { IsAlive: true } m) continue;
+            float d = Flat(m.Transform.Position - me).Length();
+            if (d >= bestDist) continue;
+            if (needSight && !InSight(me, m)) continue;
+            best = ai;
+            bestDist = d;
+        }
+        return best;
+    }
+
+    /// <summary>A clear line from the player's eyes to the enemy's chest (walls and cover block it).</summary>
+    static bool InSight(Vector3 me, CharacterMotor enemy)
+    {
+        var eye = me + new Vector3(0, 1.55f, 0);
+        var to = enemy.ChestPosition - eye;
+        float len = to.Length();
+        if (len < 1e-3f) return true;
+        int mask = KitLayers.ShotMask & ~(1 << KitLayers.Player) & ~(1 << KitLayers.Enemy);
+        return !Physics.Raycast(eye, to / len, out _, len - 0.5f, mask, false, null);
+    }
+
+    static Vector3 Center(GameObject go)
+    {
+        var box = go.GetComponent<BoxCollider>();
+        return box != null ? go.Transform.TransformPoint(box.Center) : go.Transform.Position + new Vector3(0, 0.6f, 0);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
