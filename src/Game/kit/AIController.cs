@@ -235,19 +235,34 @@ public sealed class AIController : Behaviour
         motor!.MoveDirection = Vector3.Normalize(to);
     }
 
+    /// <summary>The distances it holds from the target. The scene can set a minimum above the maximum, or stand
+    /// distances beyond what the soldier can see; the band then closes to the minimum and never lies beyond
+    /// 90 % of the sight distance, so an engaged soldier always ends up where it can shoot.</summary>
+    public (float lo, float hi) StandBand()
+    {
+        float reach = MathF.Max(SightDistance * 0.9f, 1f);
+        float lo = MathF.Min(MathF.Max(MinStandDistance, 0f), reach);
+        float hi = Math.Clamp(MathF.Max(MaxStandDistance, lo), lo, reach);
+        return (lo, hi);
+    }
+
     void Engage(Transform target, CharacterMotor? targetMotor, float dist, float dt)
     {
         var m = motor!;
         var me = Transform.Position;
-        var tp = SeesTarget ? target.Position : lastKnown;
+        // Once engaged it keeps track of where the target is, seen or not: it hunts it down.
+        lastKnown = target.Position;
+        var tp = lastKnown;
+        var (lo, hi) = StandBand();
 
-        // Where to stand: a cover spot that suits the distances, else anywhere in the band.
         coverTimer -= dt;
         if (coverTimer <= 0)
         {
             coverTimer = 1.5f;
-            PickCover(tp);
+            PickCover(tp, lo, hi);
         }
+        var away = Flat(me - tp);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Flat(Transform.Forward);
         Vector3 goal;
         bool atCover = false;
         if (cover != null)
@@ -255,17 +270,20 @@ public sealed class AIController : Behaviour
             goal = coverSpot;
             atCover = Flat(goal - me).Length() < 0.5f;
         }
-        else if (dist > MaxStandDistance || !SeesTarget) goal = tp;
-        else if (dist < MinStandDistance) goal = me - Vector3.Normalize(Flat(tp - me) + new Vector3(1e-4f, 0, 0)) * 3f;
-        else goal = me;
+        else if (!SeesTarget) goal = dist > 1.5f ? tp + away * 1.5f : me;
+        else if (dist > hi) goal = tp + away * MathF.Max(hi - 1f, (lo + hi) / 2);
+        else if (dist < lo) goal = tp + away * MathF.Min(lo + 1f, (lo + hi) / 2);
+        else goal = Strafe(me, tp, lo, hi, dt);
 
         var toGoal = Flat(goal - me);
         float goalDist = toGoal.Length();
-        bool close = cover == null && !SeesTarget && goalDist < MinStandDistance;
-        if (goalDist > 0.4f && !close)
+        bool running = false;
+        if (goalDist > 0.3f)
         {
             m.MoveDirection = toGoal / goalDist;
-            m.WantsRun = goalDist > 6f;
+            // Far from where it wants to be, or hunting someone out of sight: it runs, weapon down.
+            running = goalDist > 5f && (!SeesTarget || dist > hi + 3f);
+            m.WantsRun = running;
         }
 
         // Bursts: fire, then duck behind cover (or pause) for a moment.
@@ -273,11 +291,16 @@ public sealed class AIController : Behaviour
         if (burstTimer <= 0)
         {
             inBurst = !inBurst;
-            burstTimer = inBurst ? BurstTime : PauseTime;
+            burstTimer = inBurst ? BurstTime * Rand.Range(0.7f, 1.3f) : PauseTime * Rand.Range(0.7f, 1.3f);
         }
         m.WantsCrouch = atCover && !inBurst;
+        if (running)
+        {
+            m.IsAiming = false;
+            return;
+        }
         Face(tp);
-        if (!SeesTarget || !inBurst || m.WantsRun) return;
+        if (!SeesTarget || !inBurst) return;
 
         var gun = m.CurrentGun;
         if (gun == null || !gun.CanFire) return;
@@ -301,7 +324,39 @@ public sealed class AIController : Behaviour
         return side * s + new Vector3(0, Rand.Range(-0.2f, 0.9f), 0);
     }
 
-    void PickCover(Vector3 threat)
+    [NonSerialized] float strafeTimer;
+    [NonSerialized] Vector3 strafeGoal;
+    [NonSerialized] bool strafing;
+
+    /// <summary>Holding its ground in the open it does not stand like a post: now and then it side-steps a
+    /// couple of metres, staying inside its band.</summary>
+    Vector3 Strafe(Vector3 me, Vector3 threat, float lo, float hi, float dt)
+    {
+        strafeTimer -= dt;
+        if (strafing && (Flat(strafeGoal - me).Length() < 0.3f || strafeTimer <= 0))
+        {
+            strafing = false;
+            strafeTimer = Rand.Range(2f, 4f);
+        }
+        if (!strafing && strafeTimer <= 0)
+        {
+            var toMe = Flat(me - threat);
+            var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toMe + new Vector3(1e-4f, 0, 0)));
+            var p = me + side * (Rand.Value < 0.5f ? -1f : 1f) * Rand.Range(1.5f, 2.5f);
+            float d = Flat(p - threat).Length();
+            if (d >= lo && d <= hi && !Physics.CapsuleCast(me + new Vector3(0, 0.6f, 0), me + new Vector3(0, 1.4f, 0), motor!.Radius,
+                    Vector3.Normalize(Flat(p - me)), out _, Flat(p - me).Length(), motor.CollisionMask, GameObject))
+            {
+                strafeGoal = p;
+                strafing = true;
+                strafeTimer = 1.5f;
+            }
+            else strafeTimer = Rand.Range(1f, 2f);
+        }
+        return strafing ? strafeGoal : me;
+    }
+
+    void PickCover(Vector3 threat, float lo, float hi)
     {
         cover = null;
         float best = float.MaxValue;
@@ -311,9 +366,9 @@ public sealed class AIController : Behaviour
             if (!c.IsActiveAndEnabled) continue;
             var spot = c.SpotAgainst(threat);
             float toThreat = Flat(threat - spot).Length();
-            if (toThreat < MinStandDistance || toThreat > MaxStandDistance || toThreat > SightDistance) continue;
+            if (toThreat < lo || toThreat > hi) continue;
             float d = Flat(spot - me).Length();
-            if (d > 8f || d >= best) continue;
+            if (d > 10f || d >= best) continue;
             if (c.TakenBy != null && c.TakenBy != this && Alive(c.TakenBy) && c.TakenBy.motor is { IsAlive: true }) continue;
             best = d;
             cover = c;

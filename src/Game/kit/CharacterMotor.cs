@@ -191,9 +191,8 @@ public sealed class CharacterMotor : Behaviour
         vy = grounded && vy <= 0 ? 0 : vy - Gravity * dt;
 
         var start = Transform.Position;
-        var moved = SlideMove(start, horizontal * dt);
+        var moved = SeparateFromOthers(SlideMove(start, horizontal * dt));
         var pos = MoveVertical(moved, ref vy, dt);
-        pos = SeparateFromOthers(pos);
         Transform.Position = pos;
         // What the walls let through is the velocity: running into one stops the walk cycle.
         velocity = new Vector3((moved.X - start.X) / dt, vy, (moved.Z - start.Z) / dt);
@@ -212,10 +211,15 @@ public sealed class CharacterMotor : Behaviour
         Transform.Rotation = Vec.RotateTowards(Transform.Rotation, want, TurnSpeed * dt);
     }
 
-    Vector3 Bottom(Vector3 feet) => feet + new Vector3(0, Radius, 0);
-    Vector3 Top(Vector3 feet) => feet + new Vector3(0, MathF.Max(CurrentHeight - Radius, Radius), 0);
+    /// <summary>Height over the feet that the walking sweep starts at: anything lower is stepped onto.</summary>
+    public float StepOffset = 0.3f;
 
-    /// <summary>Moves the capsule along <paramref name="delta"/>, sliding along walls it meets (three tries).</summary>
+    Vector3 Bottom(Vector3 feet) => feet + new Vector3(0, Radius + StepOffset, 0);
+    Vector3 Top(Vector3 feet) => feet + new Vector3(0, MathF.Max(CurrentHeight - Radius, Radius + StepOffset), 0);
+
+    /// <summary>Moves the capsule along <paramref name="delta"/>, sliding along walls it meets (three tries).
+    /// The swept capsule starts <see cref="StepOffset"/> above the feet, so the ground under the character and
+    /// kerbs lower than that never stop it; the ground probe then lifts it onto them.</summary>
     Vector3 SlideMove(Vector3 feet, Vector3 delta)
     {
         for (int i = 0; i < 3; i++)
@@ -231,18 +235,17 @@ public sealed class CharacterMotor : Behaviour
             float go = MathF.Max(hit.Distance - Skin, 0);
             feet += dir * go;
             var rest = delta - dir * go;
-            var n = hit.Normal;
             // Walls are walls: a slide never lifts the character (steep faces would let it climb).
-            if (n.Y < 0.7f) n = Vector3.Normalize(Flat(n) == Vector3.Zero ? -dir : Flat(n));
+            var n = Flat(hit.Normal);
+            n = n.LengthSquared() > 1e-6f ? Vector3.Normalize(n) : -dir;
             delta = rest - n * Vector3.Dot(rest, n);
-            if (n.Y < 0.7f) delta.Y = 0;
+            delta.Y = 0;
         }
         return feet;
     }
 
     Vector3 MoveVertical(Vector3 feet, ref float vy, float dt)
     {
-        float fall = vy < 0 ? -vy * dt : 0;
         if (vy > 0)
         {
             float up = vy * dt;
@@ -255,27 +258,33 @@ public sealed class CharacterMotor : Behaviour
             grounded = false;
             return feet;
         }
-        float probe = fall + GroundProbe;
-        if (Physics.CapsuleCast(Bottom(feet), Top(feet), Radius, -Vector3.UnitY, out var hit, probe + Skin, CollisionMask, GameObject)
+        float fall = -vy * dt;
+        // Walking keeps the feet on the ground down slopes and steps; falling only catches what it reaches.
+        float snap = grounded ? StepOffset : GroundProbe;
+        float probeRadius = Radius * 0.9f;
+        var from = feet + new Vector3(0, probeRadius + StepOffset, 0);
+        if (Physics.SphereCast(from, probeRadius, -Vector3.UnitY, out var hit, StepOffset + fall + snap, CollisionMask, GameObject)
             && hit.Normal.Y > 0.5f)
         {
-            bool wasGrounded = grounded;
-            float down = hit.Distance - Skin;
-            // Snap down to the ground only when falling onto it or walking along it.
-            if (down <= fall || wasGrounded) feet.Y -= MathF.Max(down, 0);
-            else feet.Y -= fall;
-            grounded = down <= fall + 1e-3f || wasGrounded;
-            if (grounded) vy = 0;
-            return feet;
+            float gap = hit.Distance - StepOffset;
+            if (gap <= fall + snap)
+            {
+                feet.Y -= gap;
+                grounded = true;
+                vy = 0;
+                return feet;
+            }
         }
         feet.Y -= fall;
         grounded = false;
         return feet;
     }
 
-    /// <summary>Kinematic bodies do not push each other, so characters keep their distance here.</summary>
+    /// <summary>Kinematic bodies do not push each other, so characters keep their distance here; the push is
+    /// swept like a step so nobody is shoved into a wall.</summary>
     Vector3 SeparateFromOthers(Vector3 feet)
     {
+        var push = Vector3.Zero;
         foreach (var other in All)
         {
             if (other == this || !other.IsAlive || !other.IsActiveAndEnabled) continue;
@@ -283,12 +292,14 @@ public sealed class CharacterMotor : Behaviour
             if (MathF.Abs(op.Y - feet.Y) > Height) continue;
             var d = new Vector2(feet.X - op.X, feet.Z - op.Z);
             float min = Radius + other.Radius;
-            float len = d.Length();
-            if (len >= min) continue;
-            var push = len > 1e-4f ? d / len * (min - len) : new Vector2(min, 0);
-            feet += new Vector3(push.X, 0, push.Y);
+            float lenSq = d.LengthSquared();
+            if (lenSq >= min * min) continue;
+            float len = MathF.Sqrt(lenSq);
+            // Two on the same spot part along a direction of their own (the object hash breaks the tie).
+            var p = len > 1e-4f ? d / len * (min - len) : new Vector2(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) > System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(other) ? min : -min, 0);
+            push += new Vector3(p.X, 0, p.Y) * 0.5f;
         }
-        return feet;
+        return push == Vector3.Zero ? feet : SlideMove(feet, push);
     }
 
     void UpdateCrouch()

@@ -26,7 +26,7 @@ public struct PlayerInput
 
 /// <summary>
 /// The player's hands on the kit: mouse look, WASD (Shift runs, C toggles and Ctrl holds crouch), left button
-/// fires, right button zooms, R reloads, 1 and 2 pick weapons; the gamepad (left stick, right stick, triggers,
+/// fires, right button zooms, R reloads, 1 and 2 pick weapons and Q swaps to the next; the gamepad (left stick, right stick, triggers,
 /// buttons) and the on-screen joystick and buttons of the HUD work alongside. A bot steers instead by setting
 /// <see cref="BotControl"/> and writing <see cref="Bot"/> every frame.
 /// </summary>
@@ -144,7 +144,7 @@ public sealed class PlayerController : Behaviour
         i.Reload = Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.JoystickButton2) || Down(ReloadButton);
         if (Input.GetKeyDown(KeyCode.Alpha1)) i.Weapon = 0;
         else if (Input.GetKeyDown(KeyCode.Alpha2)) i.Weapon = 1;
-        else if ((Input.GetKeyDown(KeyCode.JoystickButton3) || Down(WeaponButton)) && motor!.Weapons.Length > 0)
+        else if ((Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.JoystickButton3) || Down(WeaponButton)) && motor!.Weapons.Length > 0)
             i.Weapon = (motor.CurrentWeapon + 1) % motor.Weapons.Length;
         return i;
     }

@@ -58,8 +58,21 @@ public static class Soldier
         return template;
     }
 
-    /// <summary>Builds a soldier; with <paramref name="onto"/> the parts go onto that object (a template root).</summary>
-    public static GameObject Build(string name, SoldierLook look, Vector3 position, float yaw, Transform? parent, GameObject? onto = null)
+    /// <summary>A civilian (a hostage, a prisoner, a bystander): same body and animator, a cap instead of a
+    /// helmet, no vest and no weapons. Untagged, on the default layer, with a friendly mini-map marker.</summary>
+    public static GameObject Civilian(Vector3 position, float yaw = 0f, Transform? parent = null, string name = "Civilian", Color? shirt = null)
+    {
+        var look = SoldierLook.Civilian;
+        if (shirt is { } c) look = look with { Uniform = c };
+        var go = Build(name, look, position, yaw, parent, armed: false);
+        go.GetComponent<MiniMapMarker>()!.Kind = MiniMapMarkerKind.Friend;
+        return go;
+    }
+
+    /// <summary>Builds a soldier; with <paramref name="onto"/> the parts go onto that object (a template root).
+    /// Unarmed, it is a civilian: no weapons and no helmet or vest.</summary>
+    public static GameObject Build(string name, SoldierLook look, Vector3 position, float yaw, Transform? parent, GameObject? onto = null,
+        bool armed = true)
     {
         KitLayers.Register();
         var root = onto ?? new GameObject(name);
@@ -84,14 +97,18 @@ public static class Soldier
         }
         var spine = Node("Spine", hips, Vector3.Zero);
         Part("Torso", spine, PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.58f, 0.24f), look.Uniform);
-        Part("Vest", spine, PrimitiveType.Cube, new Vector3(0, 0.33f, 0.01f), new Vector3(0.46f, 0.4f, 0.3f), look.Vest);
+        if (armed) Part("Vest", spine, PrimitiveType.Cube, new Vector3(0, 0.33f, 0.01f), new Vector3(0.46f, 0.4f, 0.3f), look.Vest);
         Part("Belt", spine, PrimitiveType.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.44f, 0.08f, 0.26f), look.Boots);
         var chest = Node("Chest", spine, new Vector3(0, 0.5f, 0));
         var head = Node("Head", chest, new Vector3(0, 0.12f, 0));
         Part("Neck", head, PrimitiveType.Cube, new Vector3(0, 0.03f, 0), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
         Part("Face", head, PrimitiveType.Sphere, new Vector3(0, 0.17f, 0.01f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
-        Part("Helmet", head, PrimitiveType.Sphere, new Vector3(0, 0.24f, -0.01f), new Vector3(0.28f, 0.19f, 0.3f), look.Helmet);
-        Part("Brim", head, PrimitiveType.Cube, new Vector3(0, 0.2f, 0.1f), new Vector3(0.26f, 0.03f, 0.12f), look.Helmet);
+        if (armed)
+        {
+            Part("Helmet", head, PrimitiveType.Sphere, new Vector3(0, 0.24f, -0.01f), new Vector3(0.28f, 0.19f, 0.3f), look.Helmet);
+            Part("Brim", head, PrimitiveType.Cube, new Vector3(0, 0.2f, 0.1f), new Vector3(0.26f, 0.03f, 0.12f), look.Helmet);
+        }
+        else Part("Hair", head, PrimitiveType.Sphere, new Vector3(0, 0.22f, -0.02f), new Vector3(0.24f, 0.15f, 0.25f), look.Helmet);
         var armL = Node("ArmL", chest, new Vector3(-0.28f, -0.02f, 0));
         var armR = Node("ArmR", chest, new Vector3(0.28f, -0.02f, 0));
         foreach (var arm in new[] { armL, armR })
@@ -100,13 +117,13 @@ public static class Soldier
             Part("Hand", arm, PrimitiveType.Cube, new Vector3(0, -0.56f, 0), new Vector3(0.09f, 0.1f, 0.1f), look.Skin);
         }
         // The weapons hang off the right hand so they follow the arm's pose.
-        var grip = Node("Grip", armR, new Vector3(0, -0.56f, 0.02f));
-        var pistol = MakeGun("Pistol", grip, pistolShape: true);
-        var rifle = MakeGun("Rifle", grip, pistolShape: false);
-
         var motor = root.AddComponent<CharacterMotor>();
-        motor.Weapons = [pistol, rifle];
-        motor.CurrentWeapon = 1;
+        if (armed)
+        {
+            var grip = Node("Grip", armR, new Vector3(0, -0.56f, 0.02f));
+            motor.Weapons = [MakeGun("Pistol", grip, pistolShape: true), MakeGun("Rifle", grip, pistolShape: false)];
+            motor.CurrentWeapon = 1;
+        }
         motor.AimBones = [chest, head];
         foreach (var g in motor.Weapons) g!.Owner = root;
         root.AddComponent<Animator>();

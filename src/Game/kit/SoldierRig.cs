@@ -29,7 +29,9 @@ public sealed class SoldierRig : Behaviour
 
     protected override void LateUpdate()
     {
-        if (animator != null && !animator.Enabled) return;
+        // A disabled animator freezes the pose, except that the dead still fall (the death routine disables the
+        // animator of a body right after the death message).
+        if (animator != null && !animator.Enabled && (motor == null || motor.IsAlive)) return;
         float dt = Time.DeltaTime;
         if (dt <= 0) return;
         var pos = Transform.Position;
