@@ -140,8 +140,9 @@ public sealed class CharacterMotor : Behaviour
         animator?.SetBool("Dead", true);
         if (GetComponent<AIController>() != null)
         {
+            // Released deer are AI characters too; only enemies count towards a kill objective.
             var objectives = Kalmo_ObjectiveHandler.instance;
-            if (Alive(objectives)) objectives!.EnemyKilled();
+            if (Alive(objectives) && CompareTag("Enemy")) objectives!.EnemyKilled();
             GetComponent<MiniMapMarker>()?.Hide();
             Invoke(nameof(Sinkit), 3f);
             Destroy(GameObject, 5f);

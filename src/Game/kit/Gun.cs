@@ -127,7 +127,7 @@ public sealed class Gun : Behaviour
         if (LastHit is { } h)
         {
             var record = new HitRecord { Position = h.Point, Normal = -dir, Damage = Damage, Attacker = Owner };
-            GunHitRules.OnShotHit(h.GameObject, record);
+            GunHitRules.OnShotHit(this, h.GameObject, record);
         }
         if (Ammo <= 0) Reload();
         return true;
