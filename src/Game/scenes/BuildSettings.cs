@@ -24,6 +24,7 @@ public static class BuildSettings
         foreach (var series in new[] { SceneNames.TruckLevels, SceneNames.HeliLevels, SceneNames.JetLevels, SceneNames.EnemyLevels })
             foreach (var name in series) list.Add(new(name, PlaceholderScene.Build));
         list.Add(new(FixtureKit.Name, FixtureKit.Build));
+        list.Add(new(FixtureRender.Name, FixtureRender.Build));
         return list;
     }
 

@@ -1,0 +1,176 @@
+using Zarvoth.Desktop;
+using Zarvoth.Game;
+using Zarvoth.Game.Scenes;
+
+namespace Zarvoth.Desktop.Tests;
+
+/// <summary>The render fixture drawn in a real window: colours at known pixels, a click through the UI events,
+/// and the grayscale pass.</summary>
+[Collection("window")]
+public sealed class RenderFixtureTests : IDisposable
+{
+    readonly WindowSession? session;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
+    GameHost? host;
+
+    public RenderFixtureTests(LazyWindow lazy)
+    {
+        if (Display.SkipReason != null) return;
+        session = lazy.Session;
+        session.Run(() =>
+        {
+            World.ThrowOnBehaviourError = true;
+            host = new GameHost(GameSetup.Options(dataDir, offline: true));
+            host.Start(FixtureRender.Name);
+            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
+            return 0;
+        });
+    }
+
+    sealed record Shot(int W, int H, byte[] Rgba)
+    {
+        public (int r, int g, int b) At(int x, int y)
+        {
+            int i = (y * W + x) * 4;
+            return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+        }
+
+        /// <summary>A canvas point (origin bottom-left, canvas scale 1 at 1280×720) to a pixel of the shot.</summary>
+        public (int r, int g, int b) AtCanvas(float x, float y) => At((int)x, H - 1 - (int)y);
+    }
+
+    /// <summary>Steps and draws frames; the last one is read back before it is shown.</summary>
+    Shot Frames(int n, Func<(Vector2, bool)?>? pointer = null)
+    {
+        return session!.Run(() =>
+        {
+            if (pointer != null) session.Window.PointerOverride = pointer;
+            Shot? shot = null;
+            for (int i = 0; i < n; i++)
+            {
+                bool last = i == n - 1;
+                session.Window.Frame(host!, last ? () =>
+                {
+                    var (w, h, rgba) = GameWindow.ReadScreen();
+                    shot = new Shot(w, h, rgba);
+                } : null);
+            }
+            return shot!;
+        });
+    }
+
+    (int x, int y) PixelOf(Vector3 world) => session!.Run(() =>
+    {
+        World.Current = host!.World;
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)p.X, Screen.Height - 1 - (int)p.Y);
+    });
+
+    [WindowFact]
+    public void Fixture_draws_lit_cube_sprite_text_radial_fill_and_button_where_the_layout_puts_them()
+    {
+        var shot = Frames(3);
+        Assert.Equal((1280, 720), (shot.W, shot.H));
+
+        var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+        var cube = shot.At(cx, cy);
+        Assert.True(cube.r > 200 && cube.g < 70 && cube.b < 70, $"cube face {cube}");
+
+        var (sx, sy) = PixelOf(new Vector3(2.5f, 0, 0));
+        var sprite = shot.At(sx, sy);
+        Assert.True(sprite.g > 200 && sprite.r < 40 && sprite.b < 40, $"sprite {sprite}");
+
+        var bg = shot.At(640, 360);
+        Assert.True(Math.Abs(bg.r - 26) <= 3 && Math.Abs(bg.g - 26) <= 3 && Math.Abs(bg.b - 26) <= 3, $"background {bg}");
+
+        // White glyphs on the black panel: many bright pixels, and black ones between them.
+        var t = FixtureRender.TextRect;
+        int bright = 0, dark = 0;
+        for (int y = (int)t.Y + 2; y < t.YMax - 2; y++)
+            for (int x = (int)t.X + 2; x < t.XMax - 2; x++)
+            {
+                var p = shot.AtCanvas(x, y);
+                if (p.r > 200 && p.g > 200 && p.b > 200) bright++;
+                else if (p.r < 20 && p.g < 20 && p.b < 20) dark++;
+            }
+        Assert.True(bright > 1500, $"{bright} bright text pixels");
+        Assert.True(dark > 10000, $"{dark} panel pixels");
+
+        // A quarter pie from twelve o'clock, clockwise: only the top-right quarter is blue.
+        var r = FixtureRender.RadialRect;
+        var topRight = shot.AtCanvas(r.X + r.Width * 0.75f, r.Y + r.Height * 0.75f);
+        var topLeft = shot.AtCanvas(r.X + r.Width * 0.25f, r.Y + r.Height * 0.75f);
+        var bottomRight = shot.AtCanvas(r.X + r.Width * 0.75f, r.Y + r.Height * 0.25f);
+        Assert.True(topRight.b > 200 && topRight.r < 30 && topRight.g < 30, $"filled quarter {topRight}");
+        Assert.True(topLeft.b < 60, $"unfilled top-left {topLeft}");
+        Assert.True(bottomRight.b < 60, $"unfilled bottom-right {bottomRight}");
+
+        var button = shot.AtCanvas(FixtureRender.ButtonRect.Center.X, FixtureRender.ButtonRect.Center.Y);
+        Assert.True(button.r > 230 && button.g > 210 && button.b < 30, $"button {button}");
+    }
+
+    [WindowFact]
+    public void Pressing_and_releasing_the_left_button_over_the_button_calls_its_bound_method_once()
+    {
+        var c = FixtureRender.ButtonRect.Center;
+        var pos = new Vector2(c.X, 720 - c.Y);
+        Frames(2);
+        var hovered = Frames(2, () => (pos, false));
+        var look = hovered.AtCanvas(c.X, c.Y);
+        Assert.True(look.r is > 110 and < 145, $"hover look {look}");
+
+        Frames(1, () => (pos, true));
+        Frames(1, () => (pos, false));
+        int clicks = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            return EngineObject.FindObjectOfType<RenderFixtureProbe>()!.Clicks;
+        });
+        Assert.Equal(1, clicks);
+
+        // Pressed over the button but released elsewhere is no click.
+        Frames(1, () => (pos, true));
+        Frames(1, () => (new Vector2(10, 10), false));
+        Assert.Equal(1, session.Run(() => EngineObject.FindObjectOfType<RenderFixtureProbe>()!.Clicks));
+    }
+
+    [WindowFact]
+    public void Enabling_the_grayscale_effect_on_the_main_camera_makes_the_view_gray()
+    {
+        var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+        var (sx, sy) = PixelOf(new Vector3(2.5f, 0, 0));
+        var effect = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            var e = Camera.Main!.GameObject.AddComponent<GrayscaleEffect>();
+            e.Enabled = false;
+            return e;
+        });
+        var before = Frames(2);
+        Assert.NotEqual(before.At(cx, cy).r, before.At(cx, cy).g);
+
+        session.Run(() => effect.Enabled = true);
+        var shot = Frames(2);
+        foreach (var (x, y) in new[] { (cx, cy), (sx, sy), (640, 360), (100, 300) })
+        {
+            var p = shot.At(x, y);
+            Assert.True(Math.Abs(p.r - p.g) <= 1 && Math.Abs(p.g - p.b) <= 1, $"pixel ({x},{y}) is {p}");
+        }
+        // The red face turns to its luminance, not to black.
+        Assert.InRange(shot.At(cx, cy).r, 60, 140);
+    }
+
+    public void Dispose()
+    {
+        if (session == null) return;
+        session.Run(() =>
+        {
+            session.Window.PointerOverride = null;
+            host?.Dispose();
+            World.ThrowOnBehaviourError = false;
+            return 0;
+        });
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+}
