@@ -61,32 +61,6 @@ public sealed class ModeHighlight : Behaviour
     }
 }
 
-/// <summary>
-/// Escape (or the gamepad's B button) steps back out of the main menu's sub-panels: exit dialog, settings,
-/// privacy, special operations, level selection. On the main panel itself and while loading it does nothing,
-/// as the menu ignores the back key there.
-/// </summary>
-public sealed class MenuBackKey : Behaviour
-{
-    public Vestro_Main_Menu? Menu;
-    public GameObject? SeriesPanel;
-    public PanelSwitch? CloseSeries;
-
-    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
-
-    public static bool BackPressed => Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1);
-
-    protected override void Update()
-    {
-        if (Menu == null || !BackPressed || Shown(Menu.loading)) return;
-        if (Shown(Menu.ExitPanel)) Menu.OnClickNo();
-        else if (Shown(Menu.Setting_Panel)) Menu.OffSetting();
-        else if (Shown(Menu.PrivacySubPanel)) Menu.OnClickCross();
-        else if (Shown(SeriesPanel)) CloseSeries?.Apply();
-        else if (Shown(Menu.LevelSelection)) Menu.OnBackToMain();
-    }
-}
-
 /// <summary>A short message that shows for a few seconds (real time) and hides itself.</summary>
 public sealed class MenuToast : Behaviour
 {
@@ -120,7 +94,7 @@ public sealed class SimpleMenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (Menu == null || !MenuBackKey.BackPressed) return;
+        if (Menu == null || !(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))) return;
         if (Menu.dialogexit != null && Menu.dialogexit.ActiveInHierarchy) Menu.ButtonNo();
         else Menu.Exit();
     }

@@ -21,8 +21,12 @@ public static class BuildSettings
             new(SceneNames.MissionFourSelection, _ => SeriesSelectionScene.Build<MissionFourSelection>(SeriesCatalog.JetStrike)),
             new(SceneNames.MissionFifthSelection, _ => SeriesSelectionScene.Build<MissionFifthSelection>(SeriesCatalog.EnemyWaves)),
         };
-        foreach (var series in new[] { SceneNames.TruckLevels, SceneNames.HeliLevels, SceneNames.JetLevels, SceneNames.EnemyLevels })
-            foreach (var name in series) list.Add(new(name, PlaceholderScene.Build));
+        foreach (var series in SeriesCatalog.All)
+            for (int i = 0; i < series.Missions.Length; i++)
+            {
+                int index = i;
+                list.Add(new(series.Missions[i].Scene, _ => SpecialOpScene.Build(series, index)));
+            }
         list.Add(new(FixtureKit.Name, FixtureKit.Build));
         list.Add(new(FixtureRender.Name, FixtureRender.Build));
         return list;

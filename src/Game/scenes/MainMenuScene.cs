@@ -63,11 +63,6 @@ public static class MainMenuScene
         menu.Setting_Panel = BuildSettings(canvas, menu);
         menu.ExitPanel = BuildExitPanel(canvas, menu);
         menu.loading = LoadingPanel(canvas, "LOADING MISSION", 10f, LoadingTips);
-
-        var back = controller.AddComponent<MenuBackKey>();
-        back.Menu = menu;
-        back.SeriesPanel = series;
-        back.CloseSeries = closeSeries;
     }
 
     static void BuildMainPanel(Transform main, Vestro_Main_Menu menu, GameObject controller)

@@ -4,14 +4,12 @@ namespace Zarvoth.Game.Scenes;
 /// short missions are (one shared builder makes them all, tuned by series and by mission number).</summary>
 public static class SeriesCatalog
 {
-    public enum Kind { Convoy, Helicopter, JetStrike, EnemyWaves }
-
     public sealed record Mission(string Scene, string Title, string Brief);
 
-    public sealed record Series(Kind Kind, string SelectionScene, string OpenLevelsKey, string Title, string Tagline,
+    public sealed record Series(SpecialOpKind Kind, string SelectionScene, string OpenLevelsKey, string Title, string Tagline,
         MenuBackdrop.Theme Theme, Mission[] Missions);
 
-    public static readonly Series Convoy = new(Kind.Convoy, SceneNames.MissionTwoSelection, PrefKeys.Truck1,
+    public static readonly Series Convoy = new(SpecialOpKind.Convoy, SceneNames.MissionTwoSelection, PrefKeys.Truck1,
         "CONVOY", "Stop the supply trucks before they get through.", MenuBackdrop.Theme.Convoy,
     [
         new("Truck1", "ROADBLOCK", "Two trucks, light escort."),
@@ -20,7 +18,7 @@ public static class SeriesCatalog
         new("Truck4", "IRON CONVOY", "Five armoured trucks."),
     ]);
 
-    public static readonly Series Helicopter = new(Kind.Helicopter, SceneNames.MissionThreeSelection, PrefKeys.Heli1,
+    public static readonly Series Helicopter = new(SpecialOpKind.Helicopter, SceneNames.MissionThreeSelection, PrefKeys.Heli1,
         "HELI HUNT", "Bring down the gunship circling the valley.", MenuBackdrop.Theme.Helicopter,
     [
         new("Heli1", "FIRST CONTACT", "A scout chopper, slow."),
@@ -29,7 +27,7 @@ public static class SeriesCatalog
         new("Heli4", "NIGHTHAWK", "The toughest of them all."),
     ]);
 
-    public static readonly Series JetStrike = new(Kind.JetStrike, SceneNames.MissionFourSelection, PrefKeys.jet1,
+    public static readonly Series JetStrike = new(SpecialOpKind.JetStrike, SceneNames.MissionFourSelection, PrefKeys.jet1,
         "JET STRIKE", "Survive the air raid until the jets run dry.", MenuBackdrop.Theme.Jet,
     [
         new("jet1", "AIR RAID", "Hold out for 40 seconds."),
@@ -38,7 +36,7 @@ public static class SeriesCatalog
         new("jet4", "FINAL SORTIE", "Everything they have, 70 s."),
     ]);
 
-    public static readonly Series EnemyWaves = new(Kind.EnemyWaves, SceneNames.MissionFifthSelection, PrefKeys.enemy1,
+    public static readonly Series EnemyWaves = new(SpecialOpKind.EnemyWaves, SceneNames.MissionFifthSelection, PrefKeys.enemy1,
         "ENEMY WAVES", "Hold the line against wave after wave.", MenuBackdrop.Theme.Squad,
     [
         new("Enemies1", "OUTPOST", "Two waves of riflemen."),

@@ -1,4 +1,5 @@
 using Zarvoth.Game;
+using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Menus;
 
@@ -93,7 +94,12 @@ public class LevelSelectionTests
             Prefs.SetInt(PrefKeys.EnableDelayForLevelSelectionLoadingPanel, flag);
         });
         var sel = OpenPanel(m);
+        AdNetworkSdk.ClearCalls();
         sel.Levels[5].GetComponent<Button>()!.Click();
+        // The interstitial first, then the banner swap, whichever way the scene loads.
+        Assert.Equal(
+            ["ShowInterstitialAd(\"inter-gpend\")", "ShowBanner(\"banner\", false)", "ShowBanner(\"big\", true)", "ShowBanner(\"banner2\", true)"],
+            MenuHost.AdCalls());
         Assert.Equal(5, GlobalScripts.CurrLevelIndex);
         Assert.True(Menu.loading!.ActiveSelf);
         Assert.False(Menu.MainMenuPanel!.ActiveSelf);

@@ -1,4 +1,5 @@
 using Zarvoth.Game;
+using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Menus;
 
@@ -25,20 +26,18 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Main_panel_buttons_switch_panels_and_escape_steps_back_out_but_not_off_the_main_panel()
+    public void Main_panel_buttons_switch_panels_swap_the_banners_for_the_exit_dialog_and_the_back_key_does_nothing()
     {
         using var m = new MenuHost(SceneNames.MainMenu);
         m.Step();
-
-        m.PressKey(KeyCode.Escape);
-        Assert.True(Menu.MainMenuPanel!.ActiveSelf);
-        Assert.Equal(SceneNames.MainMenu, m.SceneName);
-        Assert.False(m.Host.QuitRequested);
+        Assert.Equal(["ShowBanner(\"banner\", true)", "ShowInterstitialAd(\"inter-selection\")"], MenuHost.AdCalls());
 
         m.PointerClick(Menu.Playbtn!);
-        Assert.False(Menu.MainMenuPanel.ActiveSelf);
+        Assert.False(Menu.MainMenuPanel!.ActiveSelf);
         Assert.True(Menu.LevelSelection!.ActiveSelf);
         m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.LevelSelection.ActiveSelf);
+        m.PointerClick(m.Named("BackMain"));
         Assert.True(Menu.MainMenuPanel.ActiveSelf);
         Assert.False(Menu.LevelSelection.ActiveSelf);
 
@@ -47,17 +46,30 @@ public class MainMenuTests
         Assert.False(Menu.handimg!.ActiveSelf);
         Assert.True(Menu.MainMenuPanel.ActiveSelf);
         m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.Setting_Panel.ActiveSelf);
+        m.PointerClick(m.Named("Setting_Panel").Transform.FindDeep("Close")!.GameObject);
         Assert.False(Menu.Setting_Panel.ActiveSelf);
         Assert.True(Menu.handimg.ActiveSelf);
 
+        AdNetworkSdk.ClearCalls();
         m.PointerClick(Menu.ExitBtn!);
         Assert.True(Menu.ExitPanel!.ActiveSelf);
         Assert.False(Menu.MainMenuPanel.ActiveSelf);
         Assert.Contains("SB Exit", m.LogLines);
         m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.ExitPanel.ActiveSelf);
+        m.PointerClick(m.Named("ExitPanel").Transform.FindDeep("No")!.GameObject);
         Assert.False(Menu.ExitPanel.ActiveSelf);
         Assert.True(Menu.MainMenuPanel.ActiveSelf);
         Assert.Contains("HB Exit", m.LogLines);
+        Assert.Equal(
+            ["ShowBanner(\"banner\", false)", "ShowBanner(\"big\", true)", "ShowBanner(\"big\", false)", "ShowBanner(\"banner\", true)"],
+            MenuHost.AdCalls());
+
+        m.PressKey(KeyCode.Escape);
+        Assert.True(Menu.MainMenuPanel.ActiveSelf);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        Assert.False(m.Host.QuitRequested);
 
         m.PointerClick(Menu.ExitBtn!);
         m.PointerClick(m.Named("ExitPanel").Transform.FindDeep("Yes")!.GameObject);

@@ -1,4 +1,6 @@
 using Zarvoth.Game;
+using PyxAdSdk;
+using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Menus;
 
@@ -35,7 +37,21 @@ public sealed class MenuHost : IDisposable
         AudioSettings.EffectsVolume = 1f;
         Input.MouseSensitivity = 1f;
         Screen.FullScreen = false;
+        AudioSettings.Played.Clear();
+        AdNetworkSdk.Reset();
+        AdIDs.ResetToStartValues();
+        AdNetworkAds.ResetToStartValues();
+        // Distinct units, so the network's call log tells the placements apart.
+        AdIDs._bannerAdUnitId = "banner";
+        AdIDs._bannerAdUnit2Id = "banner2";
+        AdIDs._BigBannerAdUnitId = "big";
+        AdIDs._interstitialOnSelectionId = "inter-selection";
+        AdIDs._interstitialOnGpEndId = "inter-gpend";
     }
+
+    /// <summary>The banner shows/hides and interstitial shows the game asked the ad network for, in order.</summary>
+    public static List<string> AdCalls() =>
+        AdNetworkSdk.CallLines.Where(l => l.StartsWith("ShowBanner(") || l.StartsWith("ShowInterstitialAd(")).ToList();
 
     public string SceneName => Host.ActiveScene.Name;
     public InputState InputState => Host.InputState;

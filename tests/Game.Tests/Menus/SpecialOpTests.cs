@@ -1,0 +1,216 @@
+using Zarvoth.Game;
+using Zarvoth.Game.Kit;
+using Zarvoth.Game.Scenes;
+
+namespace Zarvoth.Game.Tests.Menus;
+
+public class SpecialOpTests
+{
+    static SpecialOpMission Op => SpecialOpMission.instance!;
+
+    static void Shoot(GameObject target, float damage = 5000f) =>
+        target.SendMessage("OnHit", new HitRecord { Position = target.Transform.Position, Damage = damage });
+
+    /// <summary>The player shrugs off everything, so a test about the goal is not decided by stray fire.</summary>
+    static Ruvex_CharacterHealth Sturdy()
+    {
+        var hp = Op.Player!.GetComponent<Ruvex_CharacterHealth>()!;
+        hp.Health = hp.MaxHealth = 1e7f;
+        return hp;
+    }
+
+    public static TheoryData<string, SpecialOpKind, string, string, string?> AllMissions()
+    {
+        var d = new TheoryData<string, SpecialOpKind, string, string, string?>();
+        foreach (var s in SeriesCatalog.All)
+            for (int i = 0; i < 4; i++)
+                d.Add(s.Missions[i].Scene, s.Kind, s.OpenLevelsKey, s.SelectionScene, i < 3 ? s.Missions[i + 1].Scene : null);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllMissions))]
+    public void Every_mission_scene_is_built_by_the_shared_builder_and_plays(string scene, SpecialOpKind kind, string key, string selection, string? next)
+    {
+        using var m = new MenuHost(scene);
+        m.StepSeconds(3f);
+        Assert.Equal(scene, m.SceneName);
+        Assert.Equal(kind, Op.Kind);
+        Assert.Equal(key, Op.OpenLevelsKey);
+        Assert.Equal(selection, Op.SelectionScene);
+        Assert.Equal(next, Op.NextScene);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+        Assert.NotNull(GameObject.FindWithTag("Player")?.GetComponent<PlayerController>());
+        Assert.False(string.IsNullOrEmpty(Op.ObjectiveText!.Content));
+        Assert.False(Op.ResultPanel!.ActiveSelf);
+        Assert.NotNull(m.Named("PauseButton").GetComponent<Button>());
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    [InlineData(4, 4)]
+    public void Stopping_the_convoy_wins_opens_the_next_mission_and_Next_goes_there(int storedBefore, int storedAfter)
+    {
+        using var m = new MenuHost("Truck1", () => { if (storedBefore > 0) Prefs.SetInt(PrefKeys.Truck1, storedBefore); });
+        m.StepSeconds(3f);
+        Assert.Equal(2, Op.Targets.Length);
+        var firstTruck = Op.Targets[0];
+        var start = firstTruck.Transform.Position;
+        m.StepSeconds(1f);
+        Assert.True(firstTruck.Transform.Position.Z < start.Z - 3f, "the convoy drives down the road");
+
+        Shoot(Op.Targets[0]);
+        m.Step();
+        Assert.False(Op.Targets[0].ActiveSelf);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+        Assert.Contains("1 / 2", Op.ObjectiveText!.Content);
+
+        Shoot(Op.Targets[1]);
+        m.Step();
+        Assert.Equal(SpecialOpState.Won, Op.State);
+        Assert.Equal(storedAfter, Prefs.GetInt(PrefKeys.Truck1, 0));
+        m.StepSeconds(2f);
+        Assert.True(Op.ResultPanel!.ActiveSelf);
+        Assert.Equal("MISSION COMPLETE", Op.ResultTitle!.Content);
+        Assert.Equal(0f, Time.TimeScale);
+
+        m.PointerClick(Op.NextButton!);
+        Assert.Equal("Truck2", m.SceneName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_truck_that_gets_through_fails_the_mission_and_Back_returns_to_the_series_screen()
+    {
+        using var m = new MenuHost("Truck1");
+        m.Step();
+        Sturdy();
+        m.StepSeconds(60f);
+        Assert.Equal(SpecialOpState.Failed, Op.State);
+        Assert.Equal("A truck got through.", Op.Outcome);
+        Assert.True(Op.ResultPanel!.ActiveSelf);
+        Assert.Equal("MISSION FAILED", Op.ResultTitle!.Content);
+        Assert.False(Op.NextButton!.ActiveSelf);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Truck1, 0));
+
+        m.PointerClick(m.Named("ResultPanel").Transform.FindDeep("Back")!.GameObject);
+        Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
+    }
+
+    [Fact]
+    public void The_helicopter_fires_back_through_the_health_rules_and_goes_down_when_shot_enough()
+    {
+        using var m = new MenuHost("Heli2");
+        m.Step();
+        var heli = Op.Targets.Single();
+        var pilot = heli.GetComponent<GunshipPilot>()!;
+        pilot.HitChance = 1f;
+        // The player holds still at the bottom of the valley.
+        Op.Player!.Enabled = false;
+        var hp = Op.Player!.GetComponent<Ruvex_CharacterHealth>()!;
+        float before = hp.Health;
+        m.StepSeconds(8f);
+        Assert.True(pilot.RoundsFired > 0);
+        Assert.True(hp.Health < before);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+
+        Shoot(heli, 100f);
+        m.Step();
+        Assert.True(heli.ActiveSelf);
+        Assert.Contains("HULL", Op.ObjectiveText!.Content);
+        Assert.DoesNotContain("HULL 100%", Op.ObjectiveText.Content);
+
+        Shoot(heli);
+        m.Step();
+        Assert.False(heli.ActiveSelf);
+        Assert.Equal(SpecialOpState.Won, Op.State);
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.Heli1, 0));
+    }
+
+    [Fact]
+    public void The_air_raid_bombs_the_player_and_holding_out_wins_while_dying_fails()
+    {
+        using (var m = new MenuHost("jet1"))
+        {
+            m.Step();
+            var raid = MenuHost.Only<JetRaid>();
+            raid.Scatter = 0f;
+            var hp = Sturdy();
+            m.StepSeconds(30f);
+            Assert.True(raid.Passes >= 3);
+            Assert.True(hp.Health < hp.MaxHealth);
+            Assert.Equal(SpecialOpState.Playing, Op.State);
+            m.StepSeconds(11f);
+            Assert.Equal(SpecialOpState.Won, Op.State);
+            Assert.Equal(2, Prefs.GetInt(PrefKeys.jet1, 0));
+        }
+        using (var m = new MenuHost("jet4"))
+        {
+            m.Step();
+            Shoot(Op.Player!.GameObject, 1e6f);
+            m.Step();
+            Assert.Equal(SpecialOpState.Failed, Op.State);
+            Assert.Equal("You were killed in action.", Op.Outcome);
+            m.StepSeconds(2f);
+            m.PointerClick(m.Named("ResultPanel").Transform.FindDeep("Retry")!.GameObject);
+            Assert.Equal("jet4", m.SceneName);
+            Assert.Equal(SpecialOpState.Playing, Op.State);
+        }
+    }
+
+    [Fact]
+    public void The_waves_come_one_after_the_other_and_the_last_one_down_wins()
+    {
+        using var m = new MenuHost("Enemies1");
+        m.Step();
+        Sturdy();
+        var waves = MenuHost.Only<WaveSpawner>();
+        Assert.Equal([3, 3], waves.WaveSizes);
+        m.StepSeconds(3f);
+        Assert.Equal(1, waves.Wave);
+        Assert.Equal(3, waves.AliveCount);
+        Assert.All(waves.Spawned, s => Assert.True(s.GetComponent<AIController>()!.IsAware));
+
+        foreach (var s in waves.Spawned.ToList()) Shoot(s.GameObject);
+        m.Step(2);
+        Assert.Equal(0, waves.AliveCount);
+        Assert.Contains("WAVE 1 CLEARED", Op.ObjectiveText!.Content);
+        m.StepSeconds(5f);
+        Assert.Equal(2, waves.Wave);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+
+        foreach (var s in waves.Spawned.ToList()) Shoot(s.GameObject);
+        m.Step(2);
+        Assert.True(waves.Cleared);
+        Assert.Equal(SpecialOpState.Won, Op.State);
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.enemy1, 0));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_mission_in_place_and_the_pause_panel_leads_back_to_the_series()
+    {
+        using var m = new MenuHost("Truck2");
+        m.StepSeconds(3f);
+        m.PressKey(KeyCode.Escape);
+        Assert.Equal(SpecialOpState.Paused, Op.State);
+        Assert.True(Op.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        var truck = Op.Targets[0].Transform;
+        var at = truck.Position;
+        m.StepSeconds(2f);
+        Assert.Equal(at, truck.Position);
+
+        m.PressKey(KeyCode.Escape);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+        Assert.False(Op.PausePanel.ActiveSelf);
+        m.StepSeconds(1f);
+        Assert.NotEqual(at, truck.Position);
+
+        m.PointerClick(m.Named("PauseButton"));
+        Assert.Equal(SpecialOpState.Paused, Op.State);
+        m.PointerClick(m.Named("PausePanel").Transform.FindDeep("Quit")!.GameObject);
+        Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
