@@ -73,4 +73,181 @@ public sealed class ObjectiveChainTests
         Assert.Equal(4, Prefs.GetInt("CurrentMission"));
         Assert.Contains("Success4", f.Events);
     }
+
+    static (float sight, float notice, float hurt, float min, float max) Distances(GameObject enemy)
+    {
+        var ai = enemy.GetComponent<AIController>()!;
+        return (ai.SightDistance, ai.NoticeDistance, ai.FriendHurtDistance, ai.MinStandDistance, ai.MaxStandDistance);
+    }
+
+    [Theory]
+    [InlineData("Easy", 3, 15f, 10f, 10f, 5f, "Game In Easy ModeEasy")]
+    [InlineData("Medium", 3, 25f, 10f, 10f, 10f, "Game In Medium ModeMedium")]
+    [InlineData("Medium", 0, 25f, 10f, 10f, 30f, "Game In Medium ModeMedium")]
+    [InlineData("Hard", 3, 30f, 25f, 10f, 15f, "Game In Hard ModeHard")]
+    public void First_objective_enemies_get_the_distances_of_the_difficulty_mode(string mode, int level, float sight, float notice, float hurt, float min, string line)
+    {
+        using var f = new FlowFixture(level, new FlowSpec { Chain = _ => "K3 S" }, mode);
+        f.Play();
+        var enemies = f.Spawned(0);
+        Assert.Equal(3, enemies.Length);
+        float templateMax = f.S.Template.GetComponent<AIController>()!.MaxStandDistance;
+        foreach (var e in enemies) Assert.Equal((sight, notice, hurt, min, templateMax), Distances(e));
+        static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        var markers = f.S.Objectives.AllObjectives[level].All[0].AsociatedObjects.Select(a => Flat(a.AObject!.Transform.Position));
+        Assert.Equal(markers, enemies.Select(e => Flat(e.Transform.Position)));
+        Assert.Equal(3, f.Count(line));
+        Assert.Equal(mode == "Medium" ? 3 : 0, f.Count("Change Enemy values level Wise"));
+        Assert.Equal(1, f.Count("Mode In Game" + mode));
+    }
+
+    [Fact]
+    public void Unknown_mode_spawns_nothing_for_the_first_objective_but_later_objectives_spawn()
+    {
+        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "S K2" }, mode: "Insane");
+        f.Play();
+        Assert.False(f.S.Objectives.AllObjectives[1].All[0].AsociatedObjects[0].AObject!.ActiveSelf);
+        f.S.Objectives.Progressed();
+        f.FinishFade();
+        Assert.Equal(2, f.Spawned(1).Length);
+    }
+
+    [Theory]
+    [InlineData(2, 20f)]
+    [InlineData(4, 10f)]
+    public void Later_objective_enemies_get_fixed_distances(int level, float max)
+    {
+        using var f = new FlowFixture(level, new FlowSpec { Chain = _ => "S K2" }, mode: "Hard");
+        f.Play();
+        f.Touch(0);
+        Assert.Empty(f.Spawned(1));
+        f.FinishFade();
+        Assert.Equal(2, f.S.Objectives.Enemies);
+        foreach (var e in f.Spawned(1)) Assert.Equal((25f, 10f, 10f, 4f, max), Distances(e));
+    }
+
+    [Fact]
+    public void Level_four_tunes_the_second_wave()
+    {
+        using var f = new FlowFixture(level: 4, new FlowSpec { Chain = p => p == 4 ? "K13 K17" : "S" });
+        f.Play();
+        var first = f.S.Objectives.AllObjectives[4].All[0].AsociatedObjects;
+        // Objective 0's soldiers stay on when the chain moves on, so their tuning can be seen.
+        foreach (var a in first) a.DisableOnNext = false;
+        foreach (var e in f.Spawned(0)) FlowFixture.Kill(e);
+        f.FinishFade();
+        var second = f.Spawned(1);
+        Assert.Equal(17, second.Length);
+        for (int i = 0; i < 17; i++)
+            Assert.Equal(i is 7 or 8 or 9 ? 30f : 10f, Distances(second[i]).max);
+        float[] hurt = [10, 10, 25, 15, 20, 20, 10, 10, 20, 10, 10, 10, 15];
+        Assert.Equal(hurt, f.Spawned(0).Select(e => Distances(e).hurt));
+    }
+
+    [Fact]
+    public void Last_kill_of_a_level_with_more_objectives_fades_over_about_seven_seconds()
+    {
+        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "K1 S" });
+        f.Play();
+        FlowFixture.Kill(f.Spawned(0)[0]);
+        f.Seconds(6.4f);
+        Assert.True(f.S.Objectives.fading && f.S.Objectives.fadeOut);
+        f.Seconds(0.5f);
+        Assert.False(f.S.Objectives.fading);
+        Assert.True(f.S.Objectives.AllObjectives[3].All[1].AsociatedObjects[0].AObject!.ActiveSelf);
+        Assert.True(GameObject.Find("Show 3.1")!.ActiveSelf);
+        Assert.False(GameObject.Find("Hide 3.1") != null);
+    }
+
+    [Fact]
+    public void Checkpoint_touched_twice_completes_one_objective()
+    {
+        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "S S R" });
+        f.Play();
+        var cp = f.S.Objectives.AllObjectives[3].All[0].AsociatedObjects[0].AObject!;
+        f.Touch(0);
+        FlowFixture.Contact(cp, f.S.Player);
+        f.Step();
+        Assert.Equal(1, f.S.Objectives.Progress);
+        Assert.False(cp.ActiveSelf);
+        Assert.Equal(1, f.Count("checkpoint"));
+
+        // Anything but the player passes through.
+        f.FinishFade();
+        var next = f.S.Objectives.AllObjectives[3].All[1].AsociatedObjects[0].AObject!;
+        var enemy = new GameObject("Stray") { Tag = "Enemy" };
+        enemy.AddComponent<BoxCollider>();
+        FlowFixture.Contact(next, enemy);
+        Assert.Equal(1, f.S.Objectives.Progress);
+        Assert.True(next.ActiveSelf);
+    }
+
+    [Fact]
+    public void Prisoners_of_level_two_free_themselves_three_seconds_after_the_third_objective()
+    {
+        using var f = new FlowFixture(level: 2, new FlowSpec { Chain = _ => "S S S S S" });
+        f.Play();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Touch(i);
+            f.FinishFade();
+        }
+        Assert.Equal(3, f.S.Objectives.Progress);
+        Assert.Equal("Congratulations All prisoners are free Now", f.S.Message.Content);
+        Assert.False(f.S.Message.Transform.Parent!.GameObject.ActiveSelf);
+        f.Seconds(1.5f);
+        Assert.Equal(4, f.S.Objectives.Progress);
+        Assert.True(f.S.Message.Transform.Parent!.GameObject.ActiveSelf);
+        f.Seconds(5.2f);
+        Assert.False(f.S.Message.Transform.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, " Now Shoot Barral to Destroy Tank ")]
+    [InlineData(4, " Go to the Final Check Point. ")]
+    public void Level_one_tells_the_player_about_the_barrel_and_the_final_checkpoint(int progress, string message)
+    {
+        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "S S S S S S" });
+        f.Play();
+        for (int i = 0; i < progress; i++)
+        {
+            f.Touch(i);
+            f.FinishFade();
+        }
+        Assert.Equal(message, f.S.Message.Content);
+    }
+
+    [Fact]
+    public void A_completion_after_the_level_is_won_is_ignored()
+    {
+        using var f = new FlowFixture(level: 5, new FlowSpec { Chain = _ => "S" });
+        f.Play();
+        f.Touch(0);
+        Assert.Equal(1, f.S.Objectives.Progress);
+        f.S.Objectives.Progressed();
+        f.S.Objectives.EnemyKilled();
+        Assert.Equal(1, f.S.Objectives.Progress);
+        f.Seconds(3f);
+        Assert.Equal(6, GlobalScripts.CurrLevelIndex);
+        Assert.Equal(6, Prefs.GetInt("CurrentMission"));
+        Assert.Equal(1, f.Count("Mission Successs"));
+    }
+
+    [Fact]
+    public void Enemy_deaths_reach_the_objective_through_the_kit()
+    {
+        using var f = new FlowFixture(level: 6, new FlowSpec { Chain = _ => "K2 S" });
+        f.Play();
+        f.Seconds(0.1f);
+        Assert.Equal("2", f.S.TotalText.Content);
+        Assert.Equal(2, f.S.Game.total_enemyinlevel);
+        var enemies = f.Spawned(0);
+        FlowFixture.Kill(enemies[0]);
+        FlowFixture.Kill(enemies[0]);
+        Assert.Equal(1, f.S.Objectives.enemies_killedd);
+        Assert.Equal(1, f.S.Objectives.Enemies);
+        // The body goes 5 s after death.
+        f.Seconds(5.1f);
+        Assert.False(EngineObject.Alive(enemies[0]));
+    }
 }
