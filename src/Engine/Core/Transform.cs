@@ -17,14 +17,24 @@ public sealed class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    // A collider or body sits on this transform or below it: pose changes are reported to the physics
+    // world, which brings its bodies up to date before the next query or step.
+    internal bool physicsWatched;
+    internal bool physicsDirty;
+
+    void Moved()
+    {
+        if (physicsWatched && !physicsDirty && World.HasCurrent) World.Current.Physics.OnTransformMoved(this);
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Moved(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => Vec.ToEuler(localRotation);
-        set => localRotation = Vec.Euler(value);
+        set { localRotation = Vec.Euler(value); Moved(); }
     }
 
     public Transform? Parent
@@ -50,13 +60,21 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => parent == null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set
+        {
+            localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            Moved();
+        }
     }
 
     public Quaternion Rotation
     {
         get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = Quaternion.Normalize(parent == null ? value : Quaternion.Inverse(parent.Rotation) * value);
+        set
+        {
+            localRotation = Quaternion.Normalize(parent == null ? value : Quaternion.Inverse(parent.Rotation) * value);
+            Moved();
+        }
     }
 
     public Vector3 EulerAngles
@@ -181,6 +199,11 @@ public sealed class Transform : Component
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        if (physicsWatched)
+        {
+            for (var t = newParent; t != null && !t.physicsWatched; t = t.parent) t.physicsWatched = true;
+            Moved();
+        }
         if (World.HasCurrent) World.Current.RefreshActive(gameObject);
     }
 
@@ -247,5 +270,6 @@ public sealed class Transform : Component
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Moved();
     }
 }

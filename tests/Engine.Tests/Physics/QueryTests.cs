@@ -1,0 +1,213 @@
+namespace Zarvoth.Engine.Tests.Physics;
+
+using Physics = Zarvoth.Engine.Physics;
+
+public class QueryTests
+{
+    /// <summary>A collider of the given kind whose near face is 1 m in front of a ray from the origin along +Z,
+    /// centred 5 m away (box 8 m deep, sphere and capsule radius 4).</summary>
+    static GameObject Target(string kind, float z = 5f, int layer = 0)
+    {
+        var go = new GameObject(kind) { Layer = layer };
+        go.Transform.Position = new Vector3(0, 0, z);
+        switch (kind)
+        {
+            case "box": go.AddComponent<BoxCollider>().Size = new Vector3(8, 8, 8); break;
+            case "sphere": go.AddComponent<SphereCollider>().Radius = 4; break;
+            case "capsule":
+                var c = go.AddComponent<CapsuleCollider>();
+                c.Radius = 4;
+                c.Height = 12;
+                break;
+            case "scaled-box":
+                go.AddComponent<BoxCollider>();
+                go.Transform.LocalScale = new Vector3(8, 8, 8);
+                break;
+            case "offset-sphere":
+                go.Transform.Position = new Vector3(0, 0, z - 3);
+                var s = go.AddComponent<SphereCollider>();
+                s.Radius = 4;
+                s.Center = new Vector3(0, 0, 3);
+                break;
+            case "ground":
+                go.Transform.Position = new Vector3(0, -1, 0);
+                go.AddComponent<GroundCollider>();
+                break;
+        }
+        return go;
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("scaled-box")]
+    [InlineData("offset-sphere")]
+    public void ClosestHitReportsPointNormalDistanceAndCollider(string kind)
+    {
+        GameObject target = null!;
+        using var t = new TestHost(_ => target = Target(kind)).Start();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3, out var hit, 100f));
+        Assert.Equal(1f, hit.Distance, 2);
+        Assert.Equal(1f, hit.Point.Z, 2);
+        Assert.True(Vector3.Dot(hit.Normal, -Vector3.UnitZ) > 0.99f, $"normal {hit.Normal}");
+        Assert.Same(target, hit.GameObject);
+        Assert.Same(target.Transform, hit.Transform);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 0.9f)); // short of it
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _, 100f)); // the other way
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, layerMask: 1 << 3)); // not its layer
+    }
+
+    [Fact]
+    public void GroundPlaneIsHitFromAboveAtItsHeight()
+    {
+        using var t = new TestHost(_ => Target("ground")).Start();
+        Assert.True(Physics.Raycast(new Vector3(200, 10, -300), -Vector3.UnitY, out var hit));
+        Assert.Equal(11f, hit.Distance, 2);
+        Assert.Equal(-1f, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(100f, -1, false, new[] { "near", "mid", "far" })]
+    [InlineData(12f, -1, false, new[] { "near", "mid" })]
+    [InlineData(100f, 1 << 4, false, new[] { "mid" })]
+    [InlineData(100f, -1, true, new[] { "near", "zone", "mid", "far" })]
+    [InlineData(100f, Physics.DefaultRaycastLayers, false, new[] { "near", "far" })]
+    public void AllHitsComeNearestFirstWithinDistanceAndMask(float maxDistance, int mask, bool triggers, string[] expected)
+    {
+        using var t = new TestHost(_ =>
+        {
+            Target("box", 5).Name = "near";
+            var mid = Target("sphere", 15, layer: 4);
+            mid.Name = "mid";
+            Target("capsule", 25, layer: 0).Name = "far";
+            var zone = Target("box", 10);
+            zone.Name = "zone";
+            zone.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            if (mask == Physics.DefaultRaycastLayers) mid.Layer = Physics.IgnoreRaycastLayer;
+        }).Start();
+        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, maxDistance, mask, triggers);
+        Assert.Equal(expected, hits.Select(h => h.GameObject.Name).ToArray());
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var closest, maxDistance, mask, triggers));
+        Assert.Equal(expected[0], closest.GameObject.Name);
+    }
+
+    [Fact]
+    public void TriggersAreHitOnlyWhenAskedFor()
+    {
+        using var t = new TestHost(_ => Target("sphere").GetComponent<Collider>()!.IsTrigger = true).Start();
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, Physics.DefaultRaycastLayers, hitTriggers: true));
+        Assert.Equal(1f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void IgnoredObjectAndItsChildrenArePassedBy()
+    {
+        GameObject shooter = null!;
+        using var t = new TestHost(_ =>
+        {
+            shooter = new GameObject("shooter");
+            shooter.AddComponent<CapsuleCollider>();
+            var arm = new GameObject("arm");
+            arm.Transform.SetParent(shooter.Transform);
+            arm.Transform.LocalPosition = new Vector3(0, 0, 0.8f);
+            arm.AddComponent<SphereCollider>().Radius = 0.3f;
+            Target("box", 10).Name = "wall";
+        }).Start();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var own, 100f));
+        Assert.Same(shooter, own.GameObject); // starting inside: hit at once
+        Assert.Equal(0f, own.Distance);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, Physics.DefaultRaycastLayers, false, shooter));
+        Assert.Equal("wall", hit.GameObject.Name);
+        Assert.Equal(6f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void MovedDisabledAndDestroyedCollidersAreFoundWhereTheyAreNow()
+    {
+        GameObject wall = null!;
+        using var t = new TestHost(_ => wall = Target("box", 10)).Start();
+        Assert.Equal(6f, Hit(), 2);
+
+        wall.Transform.Position = new Vector3(0, 0, 20); // moved by its transform: hit at the new place at once
+        Assert.Equal(16f, Hit(), 2);
+        t.Step();
+        Assert.Equal(16f, Hit(), 2);
+
+        var parent = new GameObject("parent");
+        wall.Transform.SetParent(parent.Transform);
+        parent.Transform.Position = new Vector3(0, 0, -10); // a parent's move carries it along
+        Assert.Equal(6f, Hit(), 2);
+
+        wall.Transform.LocalScale = new Vector3(2, 2, 2); // 16 m deep now
+        Assert.Equal(2f, Hit(), 2);
+
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.Equal(-1f, Hit());
+        wall.GetComponent<BoxCollider>()!.Enabled = true;
+        Assert.Equal(2f, Hit(), 2);
+        wall.SetActive(false);
+        Assert.Equal(-1f, Hit());
+        wall.SetActive(true);
+        EngineObject.Destroy(wall);
+        t.Step();
+        Assert.Equal(-1f, Hit());
+
+        static float Hit() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f) ? h.Distance : -1f;
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    public void CapsuleAndSphereSweepsStopAtTheFirstSolidCollider(string kind)
+    {
+        GameObject target = null!;
+        using var t = new TestHost(_ =>
+        {
+            target = Target(kind, 10);
+            var zone = Target("box", 3);
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true; // sweeps pass through triggers
+        }).Start();
+        // A capsule of radius 0.5 from y -0.5 to 0.5 along +Z: its front touches the near face (z 6) after 5.5 m.
+        Assert.True(Physics.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, Vector3.UnitZ, out var hit, 50f));
+        Assert.Same(target, hit.GameObject);
+        Assert.Equal(5.5f, hit.Distance, 1);
+        Assert.True(hit.Normal.Z < -0.9f, $"normal {hit.Normal}");
+        Assert.Equal(6f, hit.Point.Z, 1);
+        Assert.False(Physics.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, Vector3.UnitZ, out _, 5f));
+        Assert.False(Physics.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, Vector3.UnitZ, out _, 50f, 1 << 7));
+
+        Assert.True(Physics.SphereCast(Vector3.Zero, 1f, Vector3.UnitZ, out var sphereHit, 50f));
+        Assert.Equal(5f, sphereHit.Distance, 1);
+        Assert.False(Physics.SphereCast(Vector3.Zero, 1f, Vector3.UnitZ, out _, 50f, ignore: target));
+
+        // Already touching at the start: distance 0.
+        Assert.True(Physics.SphereCast(new Vector3(0, 0, 6), 1f, Vector3.UnitX, out var inside, 50f));
+        Assert.Equal(0f, inside.Distance);
+        Assert.Same(target, inside.GameObject);
+    }
+
+    [Fact]
+    public void OverlapSphereListsWhatItTouches()
+    {
+        using var t = new TestHost(_ =>
+        {
+            Target("box", 5).Name = "box";
+            Target("sphere", 20).Name = "sphere";
+            var zone = Target("capsule", 40, layer: 6);
+            zone.Name = "zone";
+            zone.GetComponent<Collider>()!.IsTrigger = true;
+        }).Start();
+        Assert.Equal(["box"], Names(Physics.OverlapSphere(Vector3.Zero, 1.5f)));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0.9f));
+        Assert.Equal(["box", "sphere"], Names(Physics.OverlapSphere(new Vector3(0, 0, 12.5f), 4f)));
+        Assert.Equal(["zone"], Names(Physics.OverlapSphere(new Vector3(0, 0, 40), 1f)));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 40), 1f, ~(1 << 6)));
+
+        static string[] Names(Collider[] cs) => cs.Select(c => c.Name).Order().ToArray();
+    }
+}
