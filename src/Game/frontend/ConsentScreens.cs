@@ -71,8 +71,9 @@ public sealed class IntroButtonsSounds_ruvex : Behaviour
         source.Play();
         yield return new WaitForSeconds(timee4);
         source.Clip = clip3;
-        source.Play();
+        // Looping is switched on before the play starts: the audio back-end takes it when a clip starts.
         source.Loop = true;
+        source.Play();
     }
 }
 

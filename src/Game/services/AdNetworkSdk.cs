@@ -433,10 +433,11 @@ public static class AdNetworkSdk
     {
         if (calls.Count >= MaxLoggedCalls) calls.RemoveRange(0, MaxLoggedCalls / 2);
         calls.Add(new SdkCall(method, args));
-        if (FailingCalls.Contains(method)) throw new AdNetworkException($"ad network: {method} failed");
+        if (FailingCalls.Contains(method) || (args.Length > 0 && args[0] is string unit && FailingCalls.Contains(method + ":" + unit)))
+            throw new AdNetworkException($"ad network: {method} failed");
     }
 
-    /// <summary>Calls (by method name) that throw <see cref="AdNetworkException"/> after being recorded, the way
+    /// <summary>Calls (by method name, or "Method:unit" for one unit) that throw <see cref="AdNetworkException"/> after being recorded, the way
     /// a phone SDK's bridge fails when its native side is missing; empty unless a test asks for it.</summary>
     public static HashSet<string> FailingCalls { get; } = new();
 

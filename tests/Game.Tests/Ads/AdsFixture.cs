@@ -1,3 +1,4 @@
+using PyxAdSdk;
 using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Ads;
@@ -75,5 +76,22 @@ public static class Ui
         if (parent != null) go.Transform.SetParent(parent, false);
         go.AddComponent<RectTransform>();
         return go;
+    }
+}
+
+/// <summary>Ad configurations for the tests.</summary>
+public static class Ids
+{
+    /// <summary>A configuration with a distinct identifier per role.</summary>
+    public static void Fill(string tag = "")
+    {
+        AdIDs._bannerAdUnitId = "banner" + tag;
+        AdIDs._bannerAdUnit2Id = "banner2" + tag;
+        AdIDs._BigBannerAdUnitId = "big" + tag;
+        AdIDs._interstitialOnSelectionId = "sel" + tag;
+        AdIDs._interstitialOnGpEndId = "gpend" + tag;
+        AdIDs._interstitialOnExit = "exit" + tag;
+        AdIDs._VideoOnRewardId = "video" + tag;
+        AdIDs._NativeAdID = "native" + tag;
     }
 }
