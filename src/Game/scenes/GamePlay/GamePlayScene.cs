@@ -68,6 +68,7 @@ public static class GamePlayScene
         var kit = KitHud.Build(tpc, controller);
         var hud = Hud.Build(kit);
         var dialogs = Dialogs.Build();
+        CombatStage.CombatStage.AddTo(camGo, controller, hud);
 
         // ------------------------------------------------ the shared mission object
         var missionGo = new GameObject("MissionManager");

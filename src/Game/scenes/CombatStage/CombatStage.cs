@@ -1,0 +1,14 @@
+using Zarvoth.Game.Kit;
+using Zarvoth.Game.Scenes.GamePlay;
+
+namespace Zarvoth.Game.Scenes.CombatStage;
+
+/// <summary>What the gameplay scene gets from the combat side: the scope on the HUD and the last-bullet replay.</summary>
+public static class CombatStage
+{
+    public static void AddTo(GameObject playerCamera, PlayerController player, Hud hud)
+    {
+        ScopeStage.Build(hud, player);
+        LastBulletStage.Build(playerCamera, player);
+    }
+}
