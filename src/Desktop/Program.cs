@@ -33,7 +33,7 @@ public sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrame = 90;
 
-    public bool Headless, Offline, Help, Autoplay;
+    public bool Headless, Offline, Online, Help, Autoplay;
     public string? Scene, DataDir, Mode;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
@@ -55,6 +55,7 @@ public sealed class LaunchOptions
                                 Screenshot runs step a fixed 1/60 s per frame, uncapped, so they repeat exactly
           --headless            run the scene chain without a window
           --offline             behave as if there were no network
+          --online              count the network as up even when only loopback is (local config server)
           --data-dir PATH       keep settings, log and downloads in PATH
           --seed N              seed of the game's random numbers
           --autoplay            a bot plays the level (with --level N) and the game quits when it ends;
@@ -72,6 +73,7 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--online": o.Online = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next(); break;
@@ -128,7 +130,7 @@ public sealed class LaunchOptions
 
     public GameHost CreateHost()
     {
-        var host = new GameHost(GameSetup.Options(DataDir, Offline, seed: Seed ?? 12345));
+        var host = new GameHost(GameSetup.Options(DataDir, Offline, seed: Seed ?? 12345, online: Online));
         if (Mode != null) Game_Mode.CurrentMode = Mode;
         string? scene = Scene;
         if (Level is int level)

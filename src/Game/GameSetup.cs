@@ -3,7 +3,7 @@ namespace Zarvoth.Game;
 /// <summary>What every host (window, headless, tests) does before the first scene.</summary>
 public static class GameSetup
 {
-    public static HostOptions Options(string? dataDir = null, bool offline = false, float frameTime = 1f / 60f, int seed = 12345)
+    public static HostOptions Options(string? dataDir = null, bool offline = false, float frameTime = 1f / 60f, int seed = 12345, bool online = false)
     {
         AdConfigSettings.RegisterPackedResources();
         Services.ScriptedTaps.InstallFromEnvironment();
@@ -12,6 +12,7 @@ public static class GameSetup
             BuildList = Scenes.BuildSettings.Scenes,
             DataDirectory = dataDir,
             Offline = offline,
+            Online = online && !offline,
             FrameTime = frameTime,
             Seed = seed,
         };
