@@ -9,6 +9,7 @@ public static class Program
     public static readonly Dictionary<string, Action> Cases = new()
     {
         ["engine-frame"] = EngineBench.FrameOf2000Objects,
+        ["render-window"] = WindowBench.MeshesAndUi,
     };
 
     public static int Main(string[] args)
@@ -71,5 +72,19 @@ public static class EngineBench
         host.StepFrames(frames);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Console.WriteLine($"2000 objects: median {median:F4} ms/frame, p95 {p95:F4} ms/frame, {perFrame} bytes allocated per frame");
+    }
+}
+
+public static class WindowBench
+{
+    /// <summary>500 lit meshes and 50 UI elements in a 1280×720 window (its own Xvfb when there is no display),
+    /// against a bare raylib loop over the same meshes in the same run.</summary>
+    public static void MeshesAndUi()
+    {
+        var r = Zarvoth.Desktop.RenderBench.Run();
+        Console.WriteLine($"500 meshes + 50 UI at 1280x720: median {r.EngineMedianMs:F2} ms/frame ({r.EngineFps:F0} fps), p95 {r.EngineP95Ms:F2} ms, {r.DrawCalls} draw calls");
+        Console.WriteLine($"  split (medians): step {r.StepMs:F2}, 3D {r.SceneMs:F2}, UI {r.UiMs:F2}, present {r.PresentMs:F2} ms");
+        Console.WriteLine($"bare raylib loop, same meshes: median {r.BareMedianMs:F2} ms/frame, p95 {r.BareP95Ms:F2} ms");
+        Console.WriteLine($"ratio engine/bare: {r.Ratio:F3} (target <= 1.25), engine fps {(r.EngineFps >= 60 ? ">=" : "<")} 60");
     }
 }

@@ -77,14 +77,22 @@ public sealed class GameWindow : IDisposable
 
         float dt = config.FixedStep ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.1f);
         if (dt <= 0f) dt = 1f / FrameCap;
+        long t0 = Stopwatch.GetTimestamp();
         host.Step(dt);
         audio?.Update();
+        long t1 = Stopwatch.GetTimestamp();
 
         World.Current = host.World;
         BeginDrawing();
-        Draw(w, h);
+        cache.BeginFrame();
+        scene.Draw(w, h);
+        long t2 = Stopwatch.GetTimestamp();
+        ui.Draw(w, h);
         beforePresent?.Invoke();
+        long t3 = Stopwatch.GetTimestamp();
         EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        Timing = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
 
         ApplyCursor();
         return dt;
@@ -97,6 +105,11 @@ public sealed class GameWindow : IDisposable
         scene.Draw(w, h);
         ui.Draw(w, h);
     }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Milliseconds of the last frame: the host's step, the 3D views, the canvases, presenting.</summary>
+    public (double step, double scene, double ui, double present) Timing { get; private set; }
 
     void ApplyCursor()
     {

@@ -1,4 +1,5 @@
 using Zarvoth.Desktop;
+using Zarvoth.Desktop.Platform;
 using Zarvoth.Game;
 using Zarvoth.Game.Scenes;
 
@@ -15,7 +16,7 @@ public sealed class RenderFixtureTests : IDisposable
 
     public RenderFixtureTests(LazyWindow lazy)
     {
-        if (Display.SkipReason != null) return;
+        if (VirtualDisplay.SkipReason != null) return;
         session = lazy.Session;
         session.Run(() =>
         {

@@ -30,7 +30,8 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
+    /// <summary>No discard: it would turn off the early depth test, and software GL then shades every hidden
+    /// pixel. One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
     /// faces turned away from the sun still show their shape, emission, then linear distance fog.</summary>
     public const string LitFragment = """
         #version 330
@@ -52,7 +53,6 @@ static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (base.a < 0.02) discard;
             vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
