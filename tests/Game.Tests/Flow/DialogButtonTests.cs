@@ -185,3 +185,104 @@ public sealed class DialogButtonTests
         Assert.Equal(animated, f.S.Outer(f.S.FailedPanel).GetComponent<Animator>()!.Enabled);
     }
 }
+
+public sealed class NextAndSideOperationTests
+{
+    [Theory]
+    [InlineData(3, 4, 4000f, 1f)]
+    [InlineData(1, 2, 1500f, 1f)]
+    [InlineData(8, 0, 200f, 0f)]
+    public void Next_prepares_the_next_level_in_the_scene_before_the_menu_takes_over(int won, int next, float health, float timeScale)
+    {
+        using var f = new FlowFixture(won);
+        f.Play();
+        f.S.Player.GetComponent<Ruvex_CharacterHealth>()!.Health = 50f;
+        f.S.Game.OnSuccessAfter();
+        f.Seconds(1.6f);
+        var rigGo = new GameObject("CamControl") { Tag = "camcontrol" };
+        var rig = rigGo.AddComponent<camcontroller>();
+        rig.currentLevel = -1;
+
+        f.S.Game.OnTapNext();
+        Assert.Equal(next, GlobalScripts.CurrLevelIndex);
+        Assert.False(f.S.SuccessPanel.ActiveSelf);
+        var h = f.S.Player.GetComponent<Ruvex_CharacterHealth>()!;
+        Assert.Equal((health, health), (h.Health, h.MaxHealth));
+        Assert.True(f.S.EnemyGroups[next].ActiveSelf);
+        Assert.True(f.S.Intros[next].ActiveSelf);
+        Assert.Equal($"Statement {next}", f.S.Statement.Content);
+        Assert.Equal(next, rig.currentLevel);
+        Assert.Equal(0, f.S.Game.CountDeadAI);
+        // The rig's tour of level 0 has nowhere to go here and ends at once, stopping time.
+        Assert.Equal(timeScale, Time.TimeScale);
+        f.Step();
+        Assert.Equal("Main_Menu", f.SceneName);
+    }
+}
+
+public sealed class SideOperationTests
+{
+    [Fact]
+    public void Ad_panel_close_brings_the_controls_back_at_normal_speed()
+    {
+        using var f = new FlowFixture(level: 1);
+        f.Play();
+        var cadd = new GameObject("CAdd");
+        f.S.Game.CAdd = cadd;
+        f.S.Dialogs.ClearUI();
+        Time.TimeScale = 0f;
+        f.S.Game.closeCAdds();
+        Assert.False(cadd.ActiveSelf);
+        Assert.True(f.S.MobileControls.Enabled && f.S.GameControls.ActiveSelf && f.S.PauseBtn.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Kill_objective_enemies_can_be_held_back_and_released()
+    {
+        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "K2 S" });
+        f.Play();
+        var markers = f.S.Objectives.CurrentObjective!.AsociatedObjects.Select(a => a.AObject!).ToArray();
+        f.S.Objectives.Pauseenemies();
+        Assert.All(markers, m => Assert.False(m.ActiveSelf));
+        f.S.Objectives.Resumeenemies();
+        Assert.All(markers, m => Assert.True(m.ActiveSelf));
+    }
+
+    [Fact]
+    public void First_wave_can_be_spread_out()
+    {
+        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "K5 S" });
+        f.Play();
+        f.S.Objectives.FightAll_No_Call();
+        var ai = f.Spawned(0).Select(e => e.GetComponent<Kit.AIController>()!).ToArray();
+        Assert.Equal(new float[] { 10, 13, 60, 10 }, ai.Take(4).Select(a => a.MaxStandDistance));
+        Assert.Equal(new float[] { 13, 15, 20, 20 }, ai.Take(4).Select(a => a.FriendHurtDistance));
+        Assert.Equal(10f, ai[4].FriendHurtDistance);
+    }
+
+    [Fact]
+    public void Short_message_shows_at_once_and_closes_after_three_seconds()
+    {
+        using var f = new FlowFixture(level: 1);
+        f.Play();
+        var box = f.S.Message.Transform.Parent!.GameObject;
+        f.S.Objectives.settextontext("Hold position");
+        Assert.Equal("Hold position", f.S.Message.Content);
+        f.Seconds(0.2f);
+        Assert.True(box.ActiveSelf);
+        f.Seconds(2.9f);
+        Assert.False(box.ActiveSelf);
+    }
+
+    [Fact]
+    public void Mission_text_is_one_of_the_two_praises_and_quitting_marks_the_inventory()
+    {
+        using var f = new FlowFixture(level: 1);
+        var texts = Enumerable.Range(0, 60).Select(i => f.S.Mission.GetMissionText(i)).ToHashSet();
+        Assert.Equal(new HashSet<string> { "Good Work !", "Nice Work!" }, texts);
+        f.Host.Quit();
+        f.Step();
+        Assert.Equal(1, Prefs.GetInt("InventoryStoredToLoad"));
+    }
+}
