@@ -23,4 +23,29 @@ public static class AdConfigXml
             return null;
         }
     }
+
+    /// <summary>Reads a required attribute; when it is missing, logs that the reading of <paramref name="what"/>
+    /// stopped there and returns false.</summary>
+    public static bool Required(XmlElement e, string name, string what, out string value)
+    {
+        var attr = e.GetAttributeNode(name);
+        if (attr == null)
+        {
+            value = "";
+            Log.Error($"{what}: required attribute \"{name}\" is missing; reading stopped there");
+            return false;
+        }
+        value = attr.Value;
+        return true;
+    }
+
+    /// <summary>Copies an optional attribute into <paramref name="destination"/> when present; a missing one
+    /// leaves it as it was. True when it was present.</summary>
+    public static bool Optional(XmlElement e, string name, ref string? destination)
+    {
+        var attr = e.GetAttributeNode(name);
+        if (attr == null) return false;
+        destination = attr.Value;
+        return true;
+    }
 }

@@ -126,16 +126,16 @@ public class GameStartScript : PyxAdSdk.PYXNetworkHandlerDelegate
             string v;
             if (!Required(e, "xmlURL", out v)) return false;
             xmlURL = v;
-            Optional(e, "FlurryID", ref AdIDs.FlurryID);
-            Optional(e, "ShowNewVersionDialog", ref AdIDs.ShowNewVersionDialog);
-            Optional(e, "ShowMiniAdIconOnGameStart", ref AdIDs.ShowMiniAdIconOnGameStart);
-            Optional(e, "LoadingWaitTimeOnGameStart", ref AdIDs.LoadingWaitTimeOnGameStart);
-            Optional(e, "ForceDownloadNewGameOnCancelButtonClick", ref AdIDs.ForceDownloadNewGameOnCancelButtonClick);
-            Optional(e, "EnableDelayForbuttonsOnDialogs", ref AdIDs.EnableDelayForbuttonsOnDialogs);
-            Optional(e, "EnableDelayForLevelSelectionLoadingPanel", ref AdIDs.EnableDelayForLevelSelectionLoadingPanel);
-            Optional(e, "ShowBigBannerOnGameStart", ref AdIDs.ShowBigBannerOnGameStart);
-            Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
-            Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
+            AdConfigXml.Optional(e, "FlurryID", ref AdIDs.FlurryID);
+            AdConfigXml.Optional(e, "ShowNewVersionDialog", ref AdIDs.ShowNewVersionDialog);
+            AdConfigXml.Optional(e, "ShowMiniAdIconOnGameStart", ref AdIDs.ShowMiniAdIconOnGameStart);
+            AdConfigXml.Optional(e, "LoadingWaitTimeOnGameStart", ref AdIDs.LoadingWaitTimeOnGameStart);
+            AdConfigXml.Optional(e, "ForceDownloadNewGameOnCancelButtonClick", ref AdIDs.ForceDownloadNewGameOnCancelButtonClick);
+            AdConfigXml.Optional(e, "EnableDelayForbuttonsOnDialogs", ref AdIDs.EnableDelayForbuttonsOnDialogs);
+            AdConfigXml.Optional(e, "EnableDelayForLevelSelectionLoadingPanel", ref AdIDs.EnableDelayForLevelSelectionLoadingPanel);
+            AdConfigXml.Optional(e, "ShowBigBannerOnGameStart", ref AdIDs.ShowBigBannerOnGameStart);
+            AdConfigXml.Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
+            AdConfigXml.Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
             if (!Required(e, "_bannerAdUnitId", out v)) return false;
             AdIDs._bannerAdUnitId = v;
             if (e.GetAttributeNode("_bannerAdUnit2Id") is { } banner2) AdIDs._bannerAdUnit2Id = banner2.Value;
@@ -157,23 +157,7 @@ public class GameStartScript : PyxAdSdk.PYXNetworkHandlerDelegate
         return true;
     }
 
-    static bool Required(XmlElement e, string name, out string value)
-    {
-        var attr = e.GetAttributeNode(name);
-        if (attr == null)
-        {
-            value = "";
-            Log.Error($"packed ad configuration: required attribute \"{name}\" is missing; reading stopped there");
-            return false;
-        }
-        value = attr.Value;
-        return true;
-    }
-
-    static void Optional(XmlElement e, string name, ref string? destination)
-    {
-        if (e.GetAttributeNode(name) is { } attr) destination = attr.Value;
-    }
+    static bool Required(XmlElement e, string name, out string value) => AdConfigXml.Required(e, name, "packed ad configuration", out value);
 
     public override void NetworkCallFailure(string errorMsg) => SoltrecAds.init(null);
 

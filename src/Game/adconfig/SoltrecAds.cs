@@ -222,18 +222,18 @@ public static class SoltrecAds
             if (!Required(e, PackageAttributes[i], out packages[i])) return false;
         CrossPromoPackages = string.Join("*", packages);
 
-        Optional(e, "FlurryID", ref AdIDs.FlurryID);
-        Optional(e, "ShowNewVersionDialog", ref AdIDs.ShowNewVersionDialog);
-        Optional(e, "ShowMiniAdIconOnGameStart", ref AdIDs.ShowMiniAdIconOnGameStart);
-        Optional(e, "LoadingWaitTimeOnGameStart", ref AdIDs.LoadingWaitTimeOnGameStart);
-        Optional(e, "ForceDownloadNewGameOnCancelButtonClick", ref AdIDs.ForceDownloadNewGameOnCancelButtonClick);
-        if (Optional(e, "EnableDelayForbuttonsOnDialogs", ref AdIDs.EnableDelayForbuttonsOnDialogs))
+        AdConfigXml.Optional(e, "FlurryID", ref AdIDs.FlurryID);
+        AdConfigXml.Optional(e, "ShowNewVersionDialog", ref AdIDs.ShowNewVersionDialog);
+        AdConfigXml.Optional(e, "ShowMiniAdIconOnGameStart", ref AdIDs.ShowMiniAdIconOnGameStart);
+        AdConfigXml.Optional(e, "LoadingWaitTimeOnGameStart", ref AdIDs.LoadingWaitTimeOnGameStart);
+        AdConfigXml.Optional(e, "ForceDownloadNewGameOnCancelButtonClick", ref AdIDs.ForceDownloadNewGameOnCancelButtonClick);
+        if (AdConfigXml.Optional(e, "EnableDelayForbuttonsOnDialogs", ref AdIDs.EnableDelayForbuttonsOnDialogs))
             Prefs.SetInt(PrefKeys.EnableDelayForbuttonsOnDialogs, AdIDs.IsSet(AdIDs.EnableDelayForbuttonsOnDialogs) ? 1 : 0);
-        if (Optional(e, "EnableDelayForLevelSelectionLoadingPanel", ref AdIDs.EnableDelayForLevelSelectionLoadingPanel))
+        if (AdConfigXml.Optional(e, "EnableDelayForLevelSelectionLoadingPanel", ref AdIDs.EnableDelayForLevelSelectionLoadingPanel))
             Prefs.SetInt(PrefKeys.EnableDelayForLevelSelectionLoadingPanel, AdIDs.IsSet(AdIDs.EnableDelayForLevelSelectionLoadingPanel) ? 1 : 0);
-        Optional(e, "ShowBigBannerOnGameStart", ref AdIDs.ShowBigBannerOnGameStart);
-        Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
-        Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
+        AdConfigXml.Optional(e, "ShowBigBannerOnGameStart", ref AdIDs.ShowBigBannerOnGameStart);
+        AdConfigXml.Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
+        AdConfigXml.Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
 
         if (!Required(e, "_bannerAdUnitId", out v)) return false;
         AdIDs._bannerAdUnitId = v;
@@ -274,26 +274,7 @@ public static class SoltrecAds
 
     static readonly string[] PackageAttributes = ["PackageA", "PackageB", "PackageC", "PackageD", "PackageE"];
 
-    static bool Required(XmlElement e, string name, out string value)
-    {
-        var attr = e.GetAttributeNode(name);
-        if (attr == null)
-        {
-            value = "";
-            Log.Error($"ad configuration: required attribute \"{name}\" is missing; reading stopped there");
-            return false;
-        }
-        value = attr.Value;
-        return true;
-    }
-
-    static bool Optional(XmlElement e, string name, ref string? destination)
-    {
-        var attr = e.GetAttributeNode(name);
-        if (attr == null) return false;
-        destination = attr.Value;
-        return true;
-    }
+    static bool Required(XmlElement e, string name, out string value) => AdConfigXml.Required(e, name, "ad configuration", out value);
 
     /// <summary>Decodes a stored identifier: the fixed neighbour swap (its own inverse, no key). Values of
     /// fewer than 5 characters decode to "".</summary>
