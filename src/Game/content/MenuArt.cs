@@ -41,8 +41,9 @@ public static class MenuArt
         var tex = new Texture2D(256, 4) { Name = "fade-right" };
         for (int x = 0; x < 256; x++)
         {
+            // Clear at both ends: the texture repeats, so a dark first texel would bleed into the last one.
             float t = x / 255f;
-            float a = t < 0.55f ? 1f : 1f - Mathf.SmoothStep(0f, 1f, (t - 0.55f) / 0.45f);
+            float a = x < 2 ? 0f : t < 0.55f ? 1f : 1f - Mathf.SmoothStep(0f, 1f, Math.Min(1f, (t - 0.55f) / 0.42f));
             for (int y = 0; y < 4; y++) tex.SetPixel(x, y, new Color(1, 1, 1, a));
         }
         tex.Apply();

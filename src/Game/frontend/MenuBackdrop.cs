@@ -31,10 +31,10 @@ public sealed class MenuOrbitCamera : Behaviour
 /// engine's defaults when the menu goes, before the next scene builds its own.</summary>
 public sealed class MenuAtmosphere : Behaviour
 {
-    public Color SkyTop = new(0.05f, 0.07f, 0.08f);
-    public Color SkyHorizon = new(0.24f, 0.22f, 0.17f);
-    public Color Ambient = new(0.26f, 0.27f, 0.24f);
-    public Color Fog = new(0.15f, 0.15f, 0.13f);
+    public Color SkyTop = new(0.2f, 0.27f, 0.36f);
+    public Color SkyHorizon = new(0.78f, 0.55f, 0.33f);
+    public Color Ambient = new(0.38f, 0.37f, 0.33f);
+    public Color Fog = new(0.5f, 0.4f, 0.3f);
 
     protected override void Awake()
     {
@@ -43,9 +43,9 @@ public sealed class MenuAtmosphere : Behaviour
         RenderSettings.AmbientLight = Ambient;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Fog;
-        RenderSettings.FogStart = 12f;
-        RenderSettings.FogEnd = 60f;
-        RenderSettings.Ground = new Color(0.16f, 0.16f, 0.12f);
+        RenderSettings.FogStart = 16f;
+        RenderSettings.FogEnd = 90f;
+        RenderSettings.Ground = new Color(0.26f, 0.24f, 0.18f);
     }
 
     protected override void OnDestroy()

@@ -39,7 +39,10 @@ public static class MainMenuScene
         shade.Sprite = MenuArt.FadeRight;
         shade.Color = Ink.WithAlpha(0.9f);
         shade.RaycastTarget = false;
-        shade.GetComponent<RectTransform>()!.AnchorMax = V(0.6f, 1);
+        // The fade starts a little off screen: its first texels are clear so the texture's wrap leaves no seam.
+        var shadeRect = shade.GetComponent<RectTransform>()!;
+        shadeRect.AnchorMin = V(-0.02f, 0);
+        shadeRect.AnchorMax = V(0.6f, 1);
 
         var main = Fill("MainMenuPanel", canvas);
         menu.MainMenuPanel = main;
@@ -67,9 +70,9 @@ public static class MainMenuScene
 
     static void BuildMainPanel(Transform main, Vestro_Main_Menu menu, GameObject controller)
     {
-        Title(main, "SPECIAL OPERATIONS", V(70, -90));
+        Title(main, "FRONTLINE MISSIONS", V(70, -40));
 
-        var column = Node("Buttons", main, Left, V(70, -60), V(420, 412), Left).Transform;
+        var column = Node("Buttons", main, Left, V(70, -44), V(420, 412), Left).Transform;
         var play = Button(column, "Play", "PLAY", Top, V(0, 0), V(420, 88), Style.Primary, 42, Top);
         play.Bind(menu, nameof(Vestro_Main_Menu.OnPlayButtonClicked));
         play.GameObject.AddComponent<PulseScale>().Amplitude = 0.025f;
@@ -109,9 +112,9 @@ public static class MainMenuScene
 
         var ops = Button(main, "SpecialOps", "", Right, V(-40, 40), V(400, 190), Style.Quiet, 30, Right);
         var opsT = ops.Transform;
-        Icon(opsT, "Star", MenuArt.Star, TopLeft, V(46, -44), V(48, 48), Brass);
-        Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -20), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
-        Label(opsT, "Series", "Convoy  |  Helicopter  |  Jet strike  |  Enemy waves", 19, TopLeft, V(26, -84), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
+        Icon(opsT, "Star", MenuArt.Star, TopLeft, V(30, -26), V(44, 44), Brass);
+        Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -24), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        Label(opsT, "Series", "CONVOY  |  HELI HUNT  |  JET STRIKE  |  WAVES", 18, TopLeft, V(28, -92), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
         Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
 
         // Cross-promotion icons, bottom right, under the special-ops card.
@@ -213,15 +216,21 @@ public static class MainMenuScene
         card.Transform.Find("Edge")!.GameObject.SetActive(false);
         var t = card.Transform;
         Panel(t, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
-        Label(t, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
-        Label(t, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+        // The face (big number) gives way to the lock overlay while the level is locked.
+        var face = Fill("Face", t).Transform;
+        Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
+        Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
 
         var overlay = Fill("Lock", t).AddComponent<Image>();
-        overlay.Color = new Color(0.02f, 0.02f, 0.02f, 0.72f);
+        overlay.Color = new Color(0.03f, 0.035f, 0.03f, 0.86f);
         overlay.CornerRadius = 8;
         overlay.RaycastTarget = false;
-        Icon(overlay.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 12), V(64, 64), new Color(0.82f, 0.8f, 0.72f));
-        Label(overlay.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.75f, 0.72f, 0.62f), bold: true, pivot: Bottom);
+        Label(overlay.Transform, "Number", "MISSION " + (index + 1).ToString("00"), 18, Top, V(0, -16), V(size.X, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
+        Icon(overlay.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 4), V(56, 56), new Color(0.8f, 0.76f, 0.64f));
+        Label(overlay.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.72f, 0.62f, 0.42f), bold: true, pivot: Bottom);
+        var look = card.GameObject.AddComponent<MissionCardLook>();
+        look.Lock = overlay.GameObject;
+        look.PlayIcon = face.GameObject;
         return (card.GameObject, overlay.GameObject);
     }
 

@@ -1,3 +1,5 @@
+using Zarvoth.Game.Content;
+
 namespace Zarvoth.Game.Scenes;
 
 /// <summary>
@@ -34,7 +36,7 @@ public static class MenuBackdrop
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Color = new Color(1f, 0.78f, 0.55f);
-        sun.Intensity = 0.9f;
+        sun.Intensity = 1.15f;
         sun.Transform.Rotation = Vec.Euler(28f, -40f, 0f);
 
         var fire = new GameObject("Campfire Glow").AddComponent<Light>();
@@ -45,8 +47,8 @@ public static class MenuBackdrop
         fire.Transform.Position = new Vector3(-2.2f, 0.6f, 1.6f);
 
         var world = new GameObject("Outpost").Transform;
-        Prop(world, "Ground", PrimitiveType.Plane, V(0, 0, 0), V(8, 1, 8), new Color(0.2f, 0.21f, 0.14f));
-        Prop(world, "Road", PrimitiveType.Cube, V(0, 0.01f, -5.5f), V(40, 0.02f, 3.2f), new Color(0.16f, 0.15f, 0.13f));
+        Prop(world, "Ground", PrimitiveType.Plane, V(0, 0, 0), V(8, 1, 8), new Color(0.3f, 0.31f, 0.2f));
+        Prop(world, "Road", PrimitiveType.Cube, V(0, 0.01f, -5.5f), V(40, 0.02f, 3.2f), new Color(0.25f, 0.23f, 0.2f));
 
         Crate(world, V(2.2f, 0.5f, 1.2f), 1f, 12);
         Crate(world, V(3.25f, 0.5f, 1.0f), 1f, -8);
@@ -65,15 +67,15 @@ public static class MenuBackdrop
         switch (theme)
         {
             case Theme.Convoy:
-                Truck(world, V(-3.5f, 0, -5.5f), 90f);
-                Truck(world, V(4.0f, 0, -5.5f), 90f);
+                Truck(world, V(12f, 0, 11f), 150f);
+                Truck(world, V(18f, 0, 5f), 145f);
                 break;
             case Theme.Helicopter:
-                Helicopter(world, V(1.5f, 4.5f, -4f), 25f);
+                Helicopter(world, V(13f, 4.5f, 10f), 240f);
                 break;
             case Theme.Jet:
-                Jet(world, V(-2f, 7f, -6f), 70f);
-                Jet(world, V(3f, 8f, -9f), 70f);
+                Jet(world, V(11f, 11f, 13f), 250f);
+                Jet(world, V(18f, 13f, 18f), 250f);
                 break;
             case Theme.Squad:
                 Soldier(world, "Rifleman", V(-1.3f, 0, -0.6f), 200f, kneeling: true);
@@ -208,56 +210,22 @@ public static class MenuBackdrop
         return s;
     }
 
-    static void Truck(Transform parent, Vector3 pos, float yaw)
-    {
-        var truck = new GameObject("Truck");
-        truck.Transform.SetParent(parent, false);
-        truck.Transform.LocalPosition = pos;
-        truck.Transform.LocalRotation = Vec.Euler(0, yaw, 0);
-        var t = truck.Transform;
-        Prop(t, "Cab", PrimitiveType.Cube, V(0, 1.1f, 1.6f), V(2.2f, 1.5f, 1.5f), Camo);
-        Prop(t, "Windscreen", PrimitiveType.Cube, V(0, 1.45f, 2.36f), V(1.9f, 0.5f, 0.04f), new Color(0.1f, 0.12f, 0.13f));
-        Prop(t, "Bed", PrimitiveType.Cube, V(0, 1.0f, -0.9f), V(2.3f, 0.3f, 3.4f), Shade(Camo, 0.85f));
-        Prop(t, "Cover", PrimitiveType.Cube, V(0, 1.9f, -0.9f), V(2.3f, 1.5f, 3.4f), new Color(0.32f, 0.33f, 0.22f));
-        foreach (var z in new[] { 1.5f, -0.4f, -1.7f })
-            foreach (var x in new[] { -1.1f, 1.1f })
-            {
-                var w = Prop(t, "Wheel", PrimitiveType.Cylinder, V(x, 0.45f, z), V(0.9f, 0.15f, 0.9f), Gear);
-                w.Transform.LocalRotation = Vec.Euler(0, 0, 90);
-            }
-    }
+    // The series' vehicles are the game's own models, parked or flying over the outpost.
+
+    static void Truck(Transform parent, Vector3 pos, float yaw) =>
+        Vehicles.CreateTruck(pos, yaw, new Color(0.3f, 0.33f, 0.2f), "Truck").Transform.SetParent(parent, true);
 
     static void Helicopter(Transform parent, Vector3 pos, float yaw)
     {
-        var heli = new GameObject("Helicopter");
-        heli.Transform.SetParent(parent, false);
-        heli.Transform.LocalPosition = pos;
-        heli.Transform.LocalRotation = Vec.Euler(8, yaw, -4);
-        var t = heli.Transform;
-        Prop(t, "Body", PrimitiveType.Sphere, V(0, 0, 0), V(1.8f, 1.6f, 3.6f), Camo);
-        Prop(t, "Canopy", PrimitiveType.Sphere, V(0, 0.15f, 1.3f), V(1.2f, 0.9f, 1.2f), new Color(0.1f, 0.13f, 0.14f));
-        Prop(t, "Boom", PrimitiveType.Cube, V(0, 0.25f, -3.0f), V(0.35f, 0.35f, 3.6f), Shade(Camo, 0.9f));
-        Prop(t, "Fin", PrimitiveType.Cube, V(0, 0.8f, -4.6f), V(0.1f, 1.2f, 0.6f), Shade(Camo, 0.9f));
-        Prop(t, "Mast", PrimitiveType.Cylinder, V(0, 0.95f, 0), V(0.2f, 0.15f, 0.2f), Metal);
-        Prop(t, "Rotor", PrimitiveType.Cube, V(0, 1.12f, 0), V(8.5f, 0.04f, 0.3f), Metal, 30);
-        Prop(t, "Rotor", PrimitiveType.Cube, V(0, 1.12f, 0), V(8.5f, 0.04f, 0.3f), Metal, 120);
-        Prop(t, "Skid", PrimitiveType.Cube, V(-0.7f, -1.0f, 0.2f), V(0.08f, 0.08f, 3f), Metal);
-        Prop(t, "Skid", PrimitiveType.Cube, V(0.7f, -1.0f, 0.2f), V(0.08f, 0.08f, 3f), Metal);
+        var heli = Vehicles.CreateHelicopter(pos, yaw, null, "Helicopter");
+        heli.Transform.Rotation = Vec.Euler(8, yaw, -4);
+        heli.Transform.SetParent(parent, true);
     }
 
     static void Jet(Transform parent, Vector3 pos, float yaw)
     {
-        var jet = new GameObject("Jet");
-        jet.Transform.SetParent(parent, false);
-        jet.Transform.LocalPosition = pos;
-        jet.Transform.LocalRotation = Vec.Euler(-6, yaw, 12);
-        var t = jet.Transform;
-        var grey = new Color(0.36f, 0.38f, 0.4f);
-        Prop(t, "Fuselage", PrimitiveType.Capsule, V(0, 0, 0), V(0.9f, 3.2f, 0.9f), grey).Transform.LocalRotation = Vec.Euler(90, 0, 0);
-        Prop(t, "Cockpit", PrimitiveType.Sphere, V(0, 0.35f, 1.9f), V(0.55f, 0.45f, 1.3f), new Color(0.12f, 0.16f, 0.18f));
-        Prop(t, "Wing", PrimitiveType.Cube, V(0, -0.05f, -0.3f), V(6.5f, 0.1f, 1.8f), Shade(grey, 0.9f));
-        Prop(t, "Tailplane", PrimitiveType.Cube, V(0, 0, -2.7f), V(2.6f, 0.08f, 0.8f), Shade(grey, 0.9f));
-        Prop(t, "Fin", PrimitiveType.Cube, V(0, 0.8f, -2.6f), V(0.1f, 1.4f, 1f), Shade(grey, 0.85f));
-        Prop(t, "Afterburner", PrimitiveType.Sphere, V(0, 0, -3.3f), V(0.5f, 0.5f, 0.5f), new Color(1f, 0.55f, 0.2f), emission: 1f);
+        var jet = Vehicles.CreateJet(pos, yaw, null, "Jet");
+        jet.Transform.Rotation = Vec.Euler(-6, yaw, 12);
+        jet.Transform.SetParent(parent, true);
     }
 }

@@ -12,7 +12,7 @@ public static class SeriesCatalog
     public static readonly Series Convoy = new(SpecialOpKind.Convoy, SceneNames.MissionTwoSelection, PrefKeys.Truck1,
         "CONVOY", "Stop the supply trucks before they get through.", MenuBackdrop.Theme.Convoy,
     [
-        new("Truck1", "ROADBLOCK", "Two trucks, light escort."),
+        new("Truck1", "ROADBLOCK", "Two trucks, no escort."),
         new("Truck2", "BRIDGE AMBUSH", "Three trucks, faster."),
         new("Truck3", "DESERT RUN", "Four trucks and riflemen."),
         new("Truck4", "IRON CONVOY", "Five armoured trucks."),

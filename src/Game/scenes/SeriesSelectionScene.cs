@@ -48,14 +48,16 @@ public static class SeriesSelectionScene
     {
         var card = Button(parent, "Level" + (index + 1), "", Center, pos, size, Style.Secondary, 30);
         card.Interactable = false;
+        // Locked cards read as solid plates, not see-through ones.
+        card.DisabledColor = new Color(0.62f, 0.62f, 0.62f, 1f);
         var t = card.Transform;
 
         // The lock has to stay the first child: the screen opens a card by hiding child 0.
-        var lockImage = Node("Lock", t, Center, V(0, -6), V(size.X, 110)).AddComponent<Image>();
+        var lockImage = Node("Lock", t, Center, V(0, 0), V(size.X, 110)).AddComponent<Image>();
         lockImage.Color = new Color(0, 0, 0, 0.01f);
         lockImage.RaycastTarget = false;
-        Icon(lockImage.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 10), V(72, 72), new Color(0.85f, 0.82f, 0.72f));
-        Label(lockImage.Transform, "Locked", "LOCKED", 20, Bottom, V(0, -14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.78f, 0.74f, 0.62f), bold: true, pivot: Bottom);
+        Icon(lockImage.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 14), V(64, 64), new Color(0.85f, 0.82f, 0.72f));
+        Label(lockImage.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 2), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.72f, 0.62f, 0.42f), bold: true, pivot: Bottom);
         lockImage.Transform.SetAsFirstSibling();
 
         t.Find("Edge")!.GameObject.SetActive(false);
