@@ -28,6 +28,12 @@ public abstract class PathRunner : Behaviour
 
     [NonSerialized] public RaycastHit hit;
 
+    /// <summary>The runners moving along their paths now (the autoplay bot looks for scripted enemies here).</summary>
+    public static IReadOnlyList<PathRunner> Running => Kit.KitRegistry<PathRunner>.All;
+
+    protected override void OnEnable() => Kit.KitRegistry<PathRunner>.Add(this);
+    protected override void OnDisable() => Kit.KitRegistry<PathRunner>.Remove(this);
+
     protected override void Start()
     {
         var path = pathsGiven?.Transform;

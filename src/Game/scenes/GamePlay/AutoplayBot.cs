@@ -234,9 +234,9 @@ public sealed class AutoplayBot : Behaviour
     {
         AIController? best = null;
         float bestDist = range;
-        foreach (var ai in AIController.All)
+        foreach (var ai in Targets())
         {
-            if (!ai.IsActiveAndEnabled || ai.Motor is not { IsAlive: true } m) continue;
+            if (ai.Motor is not { IsAlive: true } m) continue;
             float d = Flat(m.Transform.Position - me).Length();
             if (d >= bestDist) continue;
             if (needSight && !InSight(me, m)) continue;
@@ -244,6 +244,17 @@ public sealed class AutoplayBot : Behaviour
             bestDist = d;
         }
         return best;
+    }
+
+    /// <summary>Enemies fighting, and scripted enemies still running their paths (their AI is off until they are
+    /// shot); released deer are AI characters too, but not enemies.</summary>
+    static IEnumerable<AIController> Targets()
+    {
+        foreach (var ai in AIController.All)
+            if (ai.IsActiveAndEnabled && ai.CompareTag("Enemy")) yield return ai;
+        foreach (var runner in PathRunner.Running)
+            if (runner.IsActiveAndEnabled && runner.CompareTag("Enemy") && runner.GetComponent<AIController>() is { Enabled: false } idle)
+                yield return idle;
     }
 
     /// <summary>A clear line from the player's eyes to the enemy's chest (walls and cover block it).</summary>

@@ -43,6 +43,7 @@ public static partial class Missions
         b.Route(rescue, V(0, 12), V(-6, 26));
         b.Checkpoint(rescue, V(-8, 36), extraction: true);
 
+        CombatStage.ScriptedTargets.DeerHerd(b, V(28, -40), V(40, -4), 5);
         b.Tour(V(-20, -50), V(20, 0), V(-10, 40));
         b.Draft.PlayerHealth = 900;
         return b.Draft;

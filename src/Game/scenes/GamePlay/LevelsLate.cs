@@ -108,6 +108,8 @@ public static partial class Missions
         b.Enemy(pass, V(-8, -28), 170);
         b.Enemy(pass, V(8, -30), 190, EnemyKind.Heavy);
         b.Enemy(pass, V(0, -12), 180, EnemyKind.Marksman);
+        CombatStage.ScriptedTargets.WalkingSoldier(b, pass, V(6, -8), V(4, -24), V(-2, -38));
+        CombatStage.ScriptedTargets.DeerHerd(b, V(30, -58), V(36, -14), 4);
 
         var jammer = b.Objective(Goal.Secure, BotTask.Shoot);
         var truck = Props.Truck(b.Play, V(-2, 26), 80, Palette.Steel);
@@ -252,6 +254,10 @@ public static partial class Missions
         var heli = b.Objective(Goal.Rescue, BotTask.ReachCheckpoint);
         b.Route(heli, V(0, -24), V(-10, -34));
         b.Checkpoint(heli, V(-18, -40), extraction: true);
+
+        var escape = b.Objective(Goal.Kill, BotTask.KillAll);
+        CombatStage.ScriptedTargets.Escape(b, escape, [V(13, -7), V(16, -8), V(15, -5)], [V(16, -2), V(22, 8), V(30, 24), V(39, 41)],
+            V(40, 44), 180, [new Vector3(40, 12, 40), new Vector3(40, 22, 10), new Vector3(40, 26, -70)], lateSoldier: false);
 
         var runway = b.Objective(Goal.Kill, BotTask.KillAll);
         b.Route(runway, V(-8, -32));
