@@ -69,7 +69,7 @@ public static class CrossPromotionUi
     static GameObject Slide<T>(GameObject panel, string name) where T : MiniAdIcon<T>, new()
     {
         var slide = Icon<T>(panel.Transform, name, new Vector2(0.5f, 0.5f), Vector2.Zero, MiniAdSize);
-        var close = Button("Close", slide.Transform, "X", ButtonStop, new Vector2(34, 34), new Vector2(-2, -2), new Vector2(1, 1), 20);
+        var close = Button("MiniAdClose", slide.Transform, "X", ButtonStop, new Vector2(34, 34), new Vector2(-2, -2), new Vector2(1, 1), 20);
         close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var hide = slide.AddComponent<MiniAd_Hide>();
         hide.closebtn = close.GameObject;

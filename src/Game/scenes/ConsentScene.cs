@@ -56,7 +56,7 @@ public static class ConsentScene
         var text = Label("Message", face,
             "Zarvoth is free because it shows ads. May our ad partners use data from this device to show you ads that suit you?",
             27, TextMain);
-        text.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(720, 140));
+        text.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(720, 120));
         dialog.privacyText = text;
 
         var answers = Element("ConsentButtons", face);

@@ -89,7 +89,7 @@ public static class StartupScene
         native.SdkManagerObject = sdkManager;
         native.AdPanel = root;
 
-        var card = FramedPanel("NativeAdView", root.Transform, new Vector2(420, 250), new Vector2(370, -150));
+        var card = FramedPanel("NativeAdView", root.Transform, new Vector2(420, 220), new Vector2(390, -70));
         var face = card.Transform.Find("Face")!;
         native.sponsored = Label("Sponsored", face, "SPONSORED", 18, Accent, TextAnchor.UpperLeft, bold: true);
         native.sponsored.GetComponent<RectTransform>()!.Stretch(20, 0, 20, 16);
@@ -112,9 +112,9 @@ public static class StartupScene
 
         var bar = new GameObject("LoadingBar");
         bar.Transform.SetParent(root.Transform, false);
-        bar.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(640, 60));
+        bar.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(640, 80));
         var caption = Label("Caption", bar.Transform, "PREPARING YOUR MISSION", 24, TextDim, bold: true);
-        caption.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(640, 30));
+        caption.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(640, 32));
         var track = Box("Track", bar.Transform, Inset, 8f);
         track.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(640, 16));
         var fill = Box("Fill", track.Transform, Accent, 8f).GetComponent<Image>()!;

@@ -258,7 +258,7 @@ public class CrossPromotionTests
         using (host)
         {
             host.Frames(3);
-            var close = slide.Transform.Find("Close")!.GameObject;
+            var close = slide.Transform.Find("MiniAdClose")!.GameObject;
             Assert.False(close.ActiveSelf);
             slide.GetComponent<Image>()!.Sprite = Sprite.Create(Texture2D.FromImage(Red)!);
             host.Frames(1);
