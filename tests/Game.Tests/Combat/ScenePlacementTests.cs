@@ -6,7 +6,26 @@ namespace Zarvoth.Game.Tests.Combat;
 /// <summary>The real gameplay scene: where the scope, the replay and the scripted targets are.</summary>
 public sealed class ScenePlacementTests
 {
-    static GameHost Level(int level)
+    /// <summary>The gameplay scene's controllers publish themselves in statics; a finished host must not leave
+    /// them to the next test (a stale objective handler would slow that test's world on a kill).</summary>
+    sealed class PlayedLevel(GameHost host) : IDisposable
+    {
+        public void StepFrames(int n) => host.StepFrames(n);
+
+        public void Dispose()
+        {
+            host.Dispose();
+            Kalmo_ObjectiveHandler.instance = null;
+            Vestro_Game_Controller.instance = null;
+            Vestro_Panels_Handler.instance = null;
+            VESTRO_Mission_Handler.instance = null;
+            MissionPlan.instance = null;
+            Game_Mode.CurrentMode = "Medium";
+            GlobalScripts.CurrLevelIndex = 0;
+        }
+    }
+
+    static PlayedLevel Level(int level)
     {
         World.ThrowOnBehaviourError = true;
         Log.EchoToConsole = false;
@@ -24,7 +43,7 @@ public sealed class ScenePlacementTests
         Assert.True(host.RunUntil(() => game.PlayButton!.ActiveInHierarchy && game.State == GameStates.Start, 3000), "no play button");
         game.StartGame();
         host.StepFrames(2);
-        return host;
+        return new PlayedLevel(host);
     }
 
     static GameObject[] Named(string prefix) =>
@@ -42,7 +61,6 @@ public sealed class ScenePlacementTests
         Assert.False(registry.Bulletcam!.ActiveSelf);
         Assert.NotNull(registry.Bulletcam.GetComponent<Bullet_Anim>()!.bullet!.GetComponent<LastBulletHitt>());
         Assert.All(GameObject.FindWithTag("Player")!.GetComponentsInChildren<Gun>(true), g => Assert.Equal(GunHitRules.MarkerTag, g.hitposs!.Tag));
-        host.Dispose();
     }
 
     [Theory]
@@ -66,7 +84,6 @@ public sealed class ScenePlacementTests
         Assert.All(herd, d => Assert.True(d.GetComponent<AIController>()!.Enabled && !d.GetComponent<CharterScript>()!.Enabled));
         Assert.True(herd.Min(d => Flat(d.Transform.Position - player.Position)) > before + 10f,
             string.Join(" ", herd.Select(d => $"{d.Transform.Position}/{d.GetComponent<AIController>()!.State}/{d.GetComponent<CharacterMotor>()!.Velocity}")) + $" before {before} player {player.Position}");
-        host.Dispose();
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
@@ -88,7 +105,6 @@ public sealed class ScenePlacementTests
         var escape = objectives.AllObjectives[8].All.First(o => o.AsociatedObjects.Any(a => a.AObject?.Name.StartsWith("Officer") == true));
         Assert.Equal(ObjectiveTypes.Kill, escape.type);
         Assert.All(escape.AsociatedObjects, a => Assert.Equal("Enemy", a.AObject!.Tag));
-        host.Dispose();
     }
 
     [Fact]
@@ -103,6 +119,5 @@ public sealed class ScenePlacementTests
         var r = soldier.GetComponent<CharterScript>()!;
         Assert.True(Flat(soldier.Transform.Position - start) > 1f, $"{r.Enabled} {r.Targets.Length} {r.speed} {Time.TimeScale} {soldier.Transform.Position} {soldier.GetComponent<AIController>()!.Enabled}");
         Assert.Contains(Kalmo_ObjectiveHandler.instance!.AllObjectives[6].All[0].AsociatedObjects, a => a.AObject == soldier);
-        host.Dispose();
     }
 }
