@@ -43,6 +43,68 @@ sealed class FrameContents
     }
 }
 
+/// <summary>The lit shader (one draw per object, or many copies in one draw) with its uniform locations.</summary>
+sealed class LitProgram : IDisposable
+{
+    public readonly RL.Shader Shader;
+    public RL.Material Material;
+    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv;
+
+    public unsafe LitProgram(string vertex, bool instanced)
+    {
+        Shader = LoadShaderFromMemory(vertex, ShaderSources.LitFragment);
+        if (instanced)
+            Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        lightDir = GetShaderLocation(Shader, "lightDir");
+        lightColor = GetShaderLocation(Shader, "lightColor");
+        ambient = GetShaderLocation(Shader, "ambient");
+        viewPos = GetShaderLocation(Shader, "viewPos");
+        fogColor = GetShaderLocation(Shader, "fogColor");
+        fogRange = GetShaderLocation(Shader, "fogRange");
+        lit = GetShaderLocation(Shader, "lit");
+        emission = GetShaderLocation(Shader, "emission");
+        uv = GetShaderLocation(Shader, "uvTransform");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public void SetFrame(Vector3 dir, Vector3 color, Vector3 camPos)
+    {
+        SetShaderValue(Shader, lightDir, dir, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lightColor, color, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambient, Gfx.Rgb(RenderSettings.AmbientLight), RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPos, camPos, RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogColor, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0), RL.ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+    }
+
+    public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale)
+    {
+        Material.Maps[0].Color = color;
+        Material.Maps[0].Texture = texture;
+        SetShaderValue(Shader, lit, isLit ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, emission, emissionAmount, RL.ShaderUniformDataType.Float);
+        SetShaderValue(Shader, uv, new Vector4(0, 0, scale.X, scale.Y), RL.ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose() => UnloadShader(Shader);
+}
+
+/// <summary>Copies of one mesh chunk with the same surface, drawn in one call.</summary>
+sealed class Batch
+{
+    public RL.Mesh Mesh;
+    public RL.Texture2D Texture;
+    public bool Lit;
+    public float Emission;
+    public Vector2 Scale;
+    public Matrix4x4[] Instances = new Matrix4x4[16];
+    public int Count;
+    // The only copy, drawn the ordinary way when it stays alone.
+    public Matrix4x4 FirstModel;
+    public Color FirstColor;
+}
+
 /// <summary>
 /// Draws the cameras' views. The engine's world is left-handed (+Z forward); the view matrix mirrors Z
 /// into GL's right-handed eye space, and <see cref="GpuCache"/> turns the triangles around to match, so
@@ -51,12 +113,12 @@ sealed class FrameContents
 sealed class SceneRenderer : IDisposable
 {
     readonly GpuCache cache;
-    readonly RL.Shader lit;
+    readonly LitProgram single, instanced;
     readonly RL.Shader sky;
-    readonly RL.Material material;
+    readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale), Batch> batches = new();
+    readonly List<Batch> usedBatches = new();
     readonly RL.Texture2D white;
     readonly PostProcess post;
-    readonly int locLightDir, locLightColor, locAmbient, locViewPos, locFogColor, locFogRange, locLit, locEmission, locUv;
     readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog;
     public readonly FrameContents Frame = new();
     readonly List<(float dist, Renderer r)> transparent = new();
@@ -67,17 +129,9 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache cache)
     {
         this.cache = cache;
-        lit = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        single = new LitProgram(ShaderSources.LitVertex, instanced: false);
+        instanced = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
         sky = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
-        locLightDir = GetShaderLocation(lit, "lightDir");
-        locLightColor = GetShaderLocation(lit, "lightColor");
-        locAmbient = GetShaderLocation(lit, "ambient");
-        locViewPos = GetShaderLocation(lit, "viewPos");
-        locFogColor = GetShaderLocation(lit, "fogColor");
-        locFogRange = GetShaderLocation(lit, "fogRange");
-        locLit = GetShaderLocation(lit, "lit");
-        locEmission = GetShaderLocation(lit, "emission");
-        locUv = GetShaderLocation(lit, "uvTransform");
         skyViewport = GetShaderLocation(sky, "viewport");
         skyRight = GetShaderLocation(sky, "camRight");
         skyUp = GetShaderLocation(sky, "camUp");
@@ -87,8 +141,6 @@ sealed class SceneRenderer : IDisposable
         skyHorizon = GetShaderLocation(sky, "skyHorizon");
         skyGround = GetShaderLocation(sky, "groundColor");
         skyFog = GetShaderLocation(sky, "fogColor");
-        material = LoadMaterialDefault();
-        material.Shader = lit;
         var img = GenImageColor(1, 1, RL.Color.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -244,12 +296,8 @@ sealed class SceneRenderer : IDisposable
             color = new Vector3(1f, 0.97f, 0.9f);
         }
         if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
-        SetVec3(lit, locLightDir, Vector3.Normalize(dir));
-        SetVec3(lit, locLightColor, color);
-        SetVec3(lit, locAmbient, Gfx.Rgb(RenderSettings.AmbientLight));
-        SetVec3(lit, locViewPos, cam.Transform.Position);
-        SetVec4(lit, locFogColor, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
-        SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+        single.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
+        instanced.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
@@ -285,7 +333,8 @@ sealed class SceneRenderer : IDisposable
                         transparent.Add((Vector3.DistanceSquared(center, camPos), mr));
                         continue;
                     }
-                    DrawMeshRenderer(mr, g, model);
+                    if (model.GetDeterminant() < 0) DrawMeshRenderer(mr, g, model);
+                    else AddToBatches(mr, g, model);
                     break;
                 case SpriteRenderer sr:
                     transparent.Add((Vector3.DistanceSquared(sr.Transform.Position, camPos), sr));
@@ -295,6 +344,7 @@ sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        DrawBatches();
         // Far to near, without depth writes, so that see-through things blend over what is behind them.
         if (transparent.Count > 0)
         {
@@ -343,21 +393,69 @@ sealed class SceneRenderer : IDisposable
             var mats = mr.Materials;
             var m = mats.Length == 0 ? null : mats[Math.Min(part, mats.Length - 1)];
             BindMaterial(m);
-            DrawMesh(g.Chunks[i], material, rlModel);
+            DrawMesh(g.Chunks[i], single.Material, rlModel);
             DrawCalls++;
         }
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
     }
 
-    unsafe void BindMaterial(Material? m)
+    void BindMaterial(Material? m)
     {
-        var color = m?.Color ?? Color.White;
-        material.Maps[0].Color = Gfx.ToRl(color);
-        material.Maps[0].Texture = m?.MainTexture is { } tex ? cache.Texture(tex) : white;
-        SetShaderValue(lit, locLit, m == null || m.IsLit ? 1f : 0f, RL.ShaderUniformDataType.Float);
-        SetShaderValue(lit, locEmission, m?.Emission ?? 0f, RL.ShaderUniformDataType.Float);
-        var scale = m?.TextureScale ?? Vector2.One;
-        SetVec4(lit, locUv, new Vector4(0, 0, scale.X, scale.Y));
+        single.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), m?.MainTexture is { } tex ? cache.Texture(tex) : white,
+            m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+    }
+
+    /// <summary>Opaque chunks are grouped by mesh and surface; each group is one instanced draw, which costs
+    /// software GL far less than a draw per object.</summary>
+    void AddToBatches(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
+    {
+        var mats = mr.Materials;
+        for (int i = 0; i < g.Chunks.Length; i++)
+        {
+            var m = mats.Length == 0 ? null : mats[Math.Min(g.ChunkPart[i], mats.Length - 1)];
+            var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
+            var key = (g.Chunks[i].VaoId, tex.Id, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+            if (!batches.TryGetValue(key, out var b))
+            {
+                b = new Batch { Texture = tex, Lit = key.Item3, Emission = key.Item4, Scale = key.Item5 };
+                batches[key] = b;
+            }
+            if (b.Count == 0)
+            {
+                usedBatches.Add(b);
+                b.Mesh = g.Chunks[i];
+                b.Texture = tex;
+            }
+            var color = m?.Color ?? Color.White;
+            if (b.Count == 0) { b.FirstModel = model; b.FirstColor = color; }
+            if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Count * 2);
+            var rl = Gfx.ToRl(model);
+            // The bottom row of an affine matrix is (0, 0, 0, 1): the instanced shader reads the colour there.
+            rl.M41 = color.R; rl.M42 = color.G; rl.M43 = color.B; rl.M44 = color.A;
+            b.Instances[b.Count++] = rl;
+        }
+    }
+
+    void DrawBatches()
+    {
+        foreach (var b in usedBatches)
+        {
+            if (b.Count == 1)
+            {
+                single.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
+                DrawMesh(b.Mesh, single.Material, Gfx.ToRl(b.FirstModel));
+            }
+            else
+            {
+                instanced.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
+                DrawMeshInstanced(b.Mesh, instanced.Material, b.Instances, b.Count);
+            }
+            DrawCalls++;
+            b.Count = 0;
+        }
+        usedBatches.Clear();
+        // Meshes and textures come and go with scenes; forget groups whose mesh is gone.
+        if (batches.Count > 4096) batches.Clear();
     }
 
     /// <summary>A textured quad, one unit per <see cref="SpriteRenderer.PixelsPerUnit"/> pixels, facing the camera
@@ -447,7 +545,8 @@ sealed class SceneRenderer : IDisposable
     {
         post.Dispose();
         UnloadTexture(white);
-        UnloadShader(lit);
+        single.Dispose();
+        instanced.Dispose();
         UnloadShader(sky);
     }
 }

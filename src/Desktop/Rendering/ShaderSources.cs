@@ -30,6 +30,39 @@ static class ShaderSources
         }
         """;
 
+    /// <summary>The lit vertex stage for many copies of one mesh in one draw. Each copy's matrix arrives as an
+    /// attribute; its bottom row, always (0, 0, 0, 1) for the affine transforms objects have, carries the copy's
+    /// colour instead. Normals use the cofactor matrix (the inverse transpose up to scale, sign kept).</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            mat3 a = mat3(m);
+            mat3 cof = mat3(cross(a[1], a[2]), cross(a[2], a[0]), cross(a[0], a[1]));
+            float det = dot(a[0], cross(a[1], a[2]));
+            fragPosition = world.xyz;
+            fragTexCoord = uvTransform.xy + vertexTexCoord * uvTransform.zw;
+            fragColor = vertexColor * tint;
+            fragNormal = cof * vertexNormal * sign(det);
+            gl_Position = mvp * world;
+        }
+        """;
+
     /// <summary>No discard: it would turn off the early depth test, and software GL then shades every hidden
     /// pixel. One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
     /// faces turned away from the sun still show their shape, emission, then linear distance fog.</summary>
