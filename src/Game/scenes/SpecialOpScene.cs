@@ -92,7 +92,7 @@ public static class SpecialOpScene
 
     static (Vector3 at, float yaw) PlayerSpot(SpecialOpKind kind) => kind switch
     {
-        SpecialOpKind.Convoy => (new Vector3(-14, 0, 6), 90f),
+        SpecialOpKind.Convoy => (new Vector3(-14, 0, 6), 50f),
         _ => (new Vector3(0, 0, -3), 0f),
     };
 
@@ -239,7 +239,7 @@ public static class SpecialOpScene
         Cover(world, new Vector3(7, 0, 0), 8f, 90f);
         Cover(world, new Vector3(-4, 0, -7), 4f, 0f);
         Scenery.WatchTower(world, new Vector3(-9, 0, 9));
-        Scenery.FlagPole(world, new Vector3(2, 0, -2), Palette.Flag);
+        Scenery.FlagPole(world, new Vector3(4, 0, 3.5f), Palette.Flag);
         // The field the waves come over, with cover of their own.
         for (int i = 0; i < 6; i++)
         {
