@@ -10,6 +10,7 @@ public static class Program
     {
         ["engine-frame"] = EngineBench.FrameOf2000Objects,
         ["render-window"] = WindowBench.MeshesAndUi,
+        ["physics-battle"] = PhysicsBench.BattleLoad,
     };
 
     public static int Main(string[] args)
