@@ -19,8 +19,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float MaxVerticalAngle = 60f;
 
     /// <summary>Right and up of the look pivot from the character's feet.</summary>
-    public Vector2 ShoulderOffset = new(0.55f, 1.6f);
-    public float Distance = 3.3f;
+    public Vector2 ShoulderOffset = new(0.75f, 1.65f);
+    public float Distance = 3.6f;
     public float ZoomDistance = 1.5f;
     public float FieldOfView = 60f;
     public float ZoomFieldOfView = 35f;

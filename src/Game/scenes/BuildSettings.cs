@@ -29,6 +29,7 @@ public static class BuildSettings
             }
         list.Add(new(FixtureKit.Name, FixtureKit.Build));
         list.Add(new(FixtureRender.Name, FixtureRender.Build));
+        list.Add(new(FixtureSoldiers.Name, FixtureSoldiers.Build));
         return list;
     }
 

@@ -77,3 +77,88 @@ public static class FixtureKit
         go.AddComponent<KitCover>().HalfSize = new Vector2(1.1f, 0.45f);
     }
 }
+
+/// <summary>"Fixture_Soldiers": the kit's characters side by side under a fixed camera, one pose each (idle,
+/// "Rifle Walk", "runnnning", aiming, crouched, carrying, the pistol, a civilian, an enemy, a dead enemy),
+/// so their look can be checked at a glance.</summary>
+public static class FixtureSoldiers
+{
+    public const string Name = "Fixture_Soldiers";
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.AmbientLight = new Color(0.45f, 0.46f, 0.48f);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Vec.Euler(45, -35, 0);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+        var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Color(0.36f, 0.42f, 0.26f));
+        ground.Transform.LocalScale = new Vector3(4, 1, 4);
+        if (ground.GetComponent<BoxCollider>() is { } box) EngineObject.Destroy(box);
+        ground.AddComponent<GroundCollider>();
+
+        var poses = new (string label, Func<Vector3, GameObject> make, SoldierPose pose)[]
+        {
+            ("Idle", p => Soldier.Player(p, 180), SoldierPose.Idle),
+            ("Rifle Walk", p => Soldier.Player(p, 150), SoldierPose.RifleWalk),
+            ("runnnning", p => Soldier.Player(p, 120), SoldierPose.Run),
+            ("Aim", p => Soldier.Player(p, 200), SoldierPose.Aim),
+            ("Crouch", p => Soldier.Player(p, 160), SoldierPose.Crouch),
+            ("Carry", p => Soldier.Player(p, 180), SoldierPose.Carry),
+            ("Pistol", p => Soldier.Player(p, 200), SoldierPose.Pistol),
+            ("Civilian", p => Soldier.Civilian(p, 180), SoldierPose.Idle),
+            ("Enemy", p => Soldier.Enemy(p, 180), SoldierPose.Aim),
+            ("Enemy run", p => Soldier.Enemy(p, 120), SoldierPose.Run),
+            ("Dead", p => Soldier.Enemy(p, 180), SoldierPose.Dead),
+        };
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var at = new Vector3((i - (poses.Length - 1) / 2f) * 1.5f, 0, 0);
+            var go = poses[i].make(at);
+            go.Name = poses[i].label;
+            if (go.GetComponent<AIController>() is { } ai) ai.Enabled = false;
+            if (go.GetComponent<PlayerController>() is { } pc) pc.Enabled = false;
+            var poser = go.AddComponent<SoldierPoser>();
+            poser.Pose = poses[i].pose;
+            poser.LookAt = new Vector3(at.X, 1.3f, -10);
+        }
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 50;
+        camGo.Transform.Position = new Vector3(0, 1.6f, -10.5f);
+        camGo.Transform.LookAt(new Vector3(0, 0.9f, 0));
+    }
+}
+
+public enum SoldierPose { Idle, RifleWalk, Run, Aim, Crouch, Carry, Pistol, Dead }
+
+/// <summary>Holds a character in one pose for the showcase fixture.</summary>
+public sealed class SoldierPoser : Behaviour
+{
+    public SoldierPose Pose;
+    public Vector3 LookAt;
+
+    protected override void Start()
+    {
+        var animator = GetComponent<Animator>()!;
+        var motor = GetComponent<CharacterMotor>()!;
+        switch (Pose)
+        {
+            case SoldierPose.RifleWalk: animator.Play("Rifle Walk"); break;
+            case SoldierPose.Run: animator.Play("runnnning"); break;
+            case SoldierPose.Dead: SendMessage("OnDead"); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        var motor = GetComponent<CharacterMotor>()!;
+        motor.WantsCrouch = Pose == SoldierPose.Crouch;
+        motor.IsAiming = Pose is SoldierPose.Aim or SoldierPose.Crouch or SoldierPose.Pistol;
+        motor.AimTarget = LookAt;
+        motor.HasAimTarget = true;
+        if (Pose == SoldierPose.Carry) GetComponent<Animator>()!.SetBool("Carry", true);
+        // Weapon requests wait until the feet are on the ground.
+        if (Pose is SoldierPose.Carry or SoldierPose.Pistol) motor.InputWeapon(0);
+    }
+}
