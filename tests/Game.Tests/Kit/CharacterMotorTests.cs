@@ -1,0 +1,193 @@
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Tests.KitTests;
+
+public sealed class CharacterMotorTests
+{
+    /// <summary>A soldier without a mind: the test writes the motor's intents.</summary>
+    static CharacterMotor Body(Vector3 at, float yaw) =>
+        Soldier.Build("Body", SoldierLook.Enemy, at, yaw, null).GetComponent<CharacterMotor>()!;
+
+    [Fact]
+    public void Falls_under_gravity_lands_on_the_ground_and_refuses_a_weapon_change_in_the_air()
+    {
+        CharacterMotor motor = null!;
+        using var f = new KitFixture(_ => motor = Body(new Vector3(0, 4, 0), 0));
+        f.Step(3);
+        Assert.False(motor.IsGrounded);
+        Assert.True(motor.Transform.Position.Y < 4f);
+        motor.InputWeapon(0);
+        Assert.Equal(1, motor.CurrentWeapon);
+        Assert.True(f.RunUntil(() => motor.IsGrounded, 2f));
+        Assert.Equal(0f, motor.Transform.Position.Y, 0.03f);
+        motor.InputWeapon(0);
+        Assert.Equal(0, motor.CurrentWeapon);
+        Assert.True(motor.IsChangingWeapon);
+    }
+
+    [Fact]
+    public void Slides_along_a_wall_and_steps_onto_a_kerb()
+    {
+        CharacterMotor motor = null!;
+        using var f = new KitFixture(_ =>
+        {
+            motor = Body(Vector3.Zero, 0);
+            KitFixture.Wall(new Vector3(0, 1.5f, 3), new Vector3(20, 3, 1));         // across the way north
+            KitFixture.Wall(new Vector3(-9, 0.1f, 0), new Vector3(8, 0.2f, 8));      // a kerb to the west
+        });
+        f.Step(2);
+        // Into the wall at 45°: it stops at the wall and slides east along it.
+        motor.MoveDirection = Vector3.Normalize(new Vector3(1, 0, 1));
+        f.Seconds(3f);
+        var p = motor.Transform.Position;
+        Assert.True(p.Z < 2.5f - motor.Radius + 0.05f && p.Z > 2.5f - motor.Radius - 0.1f, $"against the wall at {p}");
+        Assert.True(p.X > 3f, $"slid along it to {p}");
+        // West onto the kerb.
+        motor.MoveDirection = -Vector3.UnitX;
+        f.Seconds(6f);
+        p = motor.Transform.Position;
+        Assert.True(p.X < -6f && p.X > -12f, $"{p}");
+        Assert.Equal(0.2f, p.Y, 0.04f);
+        Assert.True(motor.IsGrounded);
+    }
+
+    [Fact]
+    public void Characters_do_not_walk_through_each_other()
+    {
+        CharacterMotor a = null!, b = null!;
+        using var f = new KitFixture(_ =>
+        {
+            a = Body(Vector3.Zero, 0);
+            b = Body(new Vector3(0, 0, 3), 180);
+        });
+        f.Step();
+        a.MoveDirection = Vector3.UnitZ;
+        b.MoveDirection = -Vector3.UnitZ;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Step();
+            float d = KitFixture.FlatDistance(a.GameObject, b.GameObject);
+            Assert.True(d > a.Radius + b.Radius - 0.15f, $"{d:F2} m apart at frame {i}");
+        }
+    }
+
+    [Fact]
+    public void Cannot_stand_up_under_a_low_ceiling()
+    {
+        CharacterMotor motor = null!;
+        using var f = new KitFixture(_ =>
+        {
+            motor = Body(Vector3.Zero, 0);
+            KitFixture.Wall(new Vector3(0, 1.6f, 4), new Vector3(4, 0.4f, 3));   // a table top at 1.4 m
+        });
+        f.Step(2);
+        motor.WantsCrouch = true;
+        f.Step();
+        Assert.True(motor.IsCrouching);
+        motor.MoveDirection = Vector3.UnitZ;
+        f.Seconds(3f);
+        Assert.InRange(motor.Transform.Position.Z, 3f, 5f);
+        motor.MoveDirection = Vector3.Zero;
+        motor.WantsCrouch = false;
+        f.Seconds(0.3f);
+        Assert.True(motor.IsCrouching, "no room to stand");
+        motor.MoveDirection = Vector3.UnitZ;
+        f.Seconds(2f);
+        Assert.False(motor.IsCrouching, "up again in the open");
+    }
+
+    [Fact]
+    public void A_dead_enemy_reports_one_kill_hides_its_marker_sinks_and_goes_away()
+    {
+        GameObject enemy = null!;
+        Kalmo_ObjectiveHandler objectives = null!;
+        using var f = new KitFixture(_ =>
+        {
+            enemy = Soldier.Enemy(new Vector3(0, 0, 5), 0);
+            objectives = new GameObject("Mission").AddComponent<Kalmo_ObjectiveHandler>();
+            objectives.LevelsOrder = [0];
+            objectives.AllObjectives = [new Level { All = [new Objective { type = ObjectiveTypes.Kill, AsociatedObjects = [new(), new()] }] }];
+        });
+        objectives.InitObjeiveMech();
+        var motor = enemy.GetComponent<CharacterMotor>()!;
+        var marker = enemy.GetComponent<MiniMapMarker>()!;
+        f.Step();
+        enemy.SendMessage("OnDead");
+        enemy.SendMessage("OnDead");
+        Assert.False(motor.IsAlive);
+        Assert.Equal(1, objectives.enemies_killedd);
+        Assert.Equal(1, objectives.Enemies);
+        Assert.True(marker.Hidden);
+        f.Seconds(2.9f);
+        Assert.Equal(KitLayers.Enemy, enemy.Layer);
+        f.Seconds(0.2f);
+        Assert.Equal(motor.None, enemy.Layer);
+        f.Seconds(1.8f);
+        Assert.False(enemy.IsDestroyed);
+        f.Seconds(0.2f);
+        Assert.True(enemy.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_player_death_tells_the_play_controller_and_ReSpawn_revives_with_full_health()
+    {
+        GameObject player = null!;
+        Vestro_Game_Controller game = null!;
+        using var f = new KitFixture(_ =>
+        {
+            player = KitFixture.Player(Vector3.Zero, health: 150).player;
+            game = new GameObject("UI") { Tag = "UI" }.AddComponent<Vestro_Game_Controller>();
+        });
+        f.Step();
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var hp = player.GetComponent<Ruvex_CharacterHealth>()!;
+        hp.Health = -5;
+        player.SendMessage("OnDead");
+        Assert.False(motor.IsAlive);
+        Assert.True(game.IsInvoking("OnFail"));
+        game.CancelInvoke();
+        // Dead hands do nothing.
+        f.Input.Press(KeyCode.W);
+        f.Input.Press(KeyCode.Mouse0);
+        var at = player.Transform.Position;
+        f.Seconds(0.5f);
+        Assert.True(Vector3.Distance(at, player.Transform.Position) < 1e-3f, $"moved to {player.Transform.Position}");
+        Assert.Equal(0, motor.CurrentGun!.ShotsFired);
+        motor.ReSpawn();
+        Assert.True(motor.IsAlive);
+        Assert.Equal(150f, hp.Health);
+        f.Seconds(0.5f);
+        Assert.True(motor.CurrentGun!.ShotsFired > 0);
+        Assert.True(player.Transform.Position.Z > at.Z + 0.3f);
+    }
+
+    [Fact]
+    public void While_the_game_is_paused_soldiers_and_the_player_stand_still()
+    {
+        GameObject player = null!;
+        AIController ai = null!;
+        Vestro_Game_Controller game = null!;
+        using var f = new KitFixture(_ =>
+        {
+            player = KitFixture.Player(Vector3.Zero, health: 1e9f).player;
+            ai = Soldier.Enemy(new Vector3(0, 0, 30), 180).GetComponent<AIController>()!;
+            game = new GameObject("UI") { Tag = "UI" }.AddComponent<Vestro_Game_Controller>();
+        });
+        f.Step();
+        ai.Isaware_active();
+        f.Seconds(0.5f);
+        game.State = GameStates.Paused;
+        f.Input.Press(KeyCode.W);
+        var enemyAt = ai.Transform.Position;
+        var playerAt = player.Transform.Position;
+        int shots = ai.Motor!.CurrentGun!.ShotsFired;
+        f.Seconds(2f);
+        Assert.Equal(enemyAt, ai.Transform.Position);
+        Assert.Equal(playerAt, player.Transform.Position);
+        Assert.Equal(shots, ai.Motor!.CurrentGun!.ShotsFired);
+        game.State = GameStates.Start;
+        f.Seconds(1f);
+        Assert.NotEqual(enemyAt, ai.Transform.Position);
+        Assert.NotEqual(playerAt, player.Transform.Position);
+    }
+}
