@@ -15,7 +15,7 @@ public static class BuildSettings
             new(SceneNames.Init, InitScene.Build),
             new(SceneNames.MainMenu, MainMenuScene.Build),
             new(SceneNames.GamePlay, GamePlay.GamePlayScene.Build),
-            new(SceneNames.NativeBannerAdScene, PlaceholderScene.Build),
+            new(SceneNames.NativeBannerAdScene, NativeBannerAdScene.Build),
             new(SceneNames.MissionTwoSelection, _ => SeriesSelectionScene.Build<MissionTwoSelection>(SeriesCatalog.Convoy)),
             new(SceneNames.MissionThreeSelection, _ => SeriesSelectionScene.Build<MissionThreeSelection>(SeriesCatalog.Helicopter)),
             new(SceneNames.MissionFourSelection, _ => SeriesSelectionScene.Build<MissionFourSelection>(SeriesCatalog.JetStrike)),

@@ -268,4 +268,27 @@ public class CrossPromotionTests
             Assert.False(panel.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void Position_helpers_move_about_the_position_of_the_first_frame()
+    {
+        MiniADdIcon5_script icon = null!;
+        using var h = new AdsHost(_ =>
+        {
+            var go = new GameObject("Icon");
+            go.Transform.Position = new Vector3(1, 2, 3);
+            go.AddComponent<SpriteRenderer>();
+            icon = go.AddComponent<MiniADdIcon5_script>();
+        }).Start();
+        h.Frames(1);
+        Assert.False(icon.GetComponent<SpriteRenderer>()!.Enabled);
+        icon.setback();
+        Assert.Equal(new Vector3(-3, 2, 0), icon.Transform.Position);
+        icon.setforth();
+        Assert.Equal(new Vector3(5, 2, 0), icon.Transform.Position);
+        icon.onmove();
+        Assert.Equal(new Vector3(1, 2, 0), icon.startpos);
+        icon.setoriginalpos();
+        Assert.Equal(new Vector3(1, 2, 3), icon.Transform.Position);
+    }
 }

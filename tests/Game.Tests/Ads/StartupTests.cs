@@ -241,4 +241,38 @@ public class StartupTests
         Assert.InRange(waited, ShowLoadingPanel.TimeLimit - 0.05f, ShowLoadingPanel.TimeLimit + 0.05f);
         Assert.Equal(Application.Identifier, Prefs.GetString(PrefKeys.BundleIdentifier));
     }
+
+    [Fact]
+    public void The_bindable_consent_and_status_operations_keep_their_fields_and_NextScene_opens_the_sponsored_break()
+    {
+        using var h = new AdsHost(BuildSettings.Scenes);
+        h.Start(SceneNames.Startup);
+        h.Frames(1);
+        var native = h.Host.World.AllObjects().Select(o => o.GetComponent<NativeAdScene>()).First(n => n != null)!;
+        Assert.False(native.ConsentDialogLoaded);
+        Assert.Equal("", native.Status);
+        Assert.Null(native.IsGdprApplicable);
+        native.ConsentDialogLoaded = true;
+        Assert.Equal("Consent dialog loaded", native.Status);
+        native.ConsentStatusChanged(ConsentStatus.Denied, false);
+        Assert.Equal(ConsentStatus.Denied, native.CurrentConsentStatus);
+        Assert.False(native.CanCollectPersonalInfo);
+        Assert.Equal("Consent status changed", native.Status);
+        Assert.Contains("ShouldShowConsentDialog()", AdNetworkSdk.CallLines);
+        native.UpdateStatusLabel("ready");
+        Assert.Equal("ready", native.Status);
+        native.ClearStatusLabel();
+        Assert.Equal("", native.Status);
+        Assert.True(NativeAdScene.IsAdUnitArrayNullOrEmpty(null) && NativeAdScene.IsAdUnitArrayNullOrEmpty([]));
+        Assert.False(NativeAdScene.IsAdUnitArrayNullOrEmpty(["u"]));
+
+        native.NextScene();
+        h.Frames(2);
+        Assert.Equal(SceneNames.NativeBannerAdScene, h.Scene);
+        Assert.Equal("ShowBanner(\"sim-banner-big\", true)", AdNetworkSdk.CallLines[^1]);
+        GameObject.Find("Continue")!.GetComponent<Button>()!.Click();
+        h.Frames(1);
+        Assert.Equal(SceneNames.Consent, h.Scene);
+        Assert.Equal("ShowBanner(\"sim-banner-big\", false)", AdNetworkSdk.CallLines[^1]);
+    }
 }
