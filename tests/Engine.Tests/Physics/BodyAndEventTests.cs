@@ -251,6 +251,33 @@ public class BodyAndEventTests
     }
 
     [Fact]
+    public void ChildTriggerOfAFallingBodyTellsTheBodysObjectToo()
+    {
+        GameObject crate = null!, sensor = null!, pad = null!;
+        using var t = new TestHost(_ =>
+        {
+            pad = new GameObject("pad");
+            pad.Transform.Position = new Vector3(0, 1, 0);
+            pad.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 4);
+            Ground();
+            crate = Crate("crate", new Vector3(0, 6, 0)).go;
+            sensor = new GameObject("sensor");
+            sensor.Transform.SetParent(crate.Transform);
+            sensor.Transform.LocalPosition = new Vector3(0, -0.7f, 0);
+            var s = sensor.AddComponent<SphereCollider>();
+            s.Radius = 0.3f;
+            s.IsTrigger = true;
+            sensor.AddComponent<Listener>();
+        }).Start();
+        t.Step(20);
+        Assert.Equal(1.6f, crate.Transform.Position.Y, 1); // landed on the pad, the sensor poking into it
+        Assert.Equal(1, sensor.GetComponent<Listener>()!.Count("enter pad"));
+        Assert.Equal(1, crate.GetComponent<Listener>()!.Count("enter pad"));
+        Assert.Equal(1, crate.GetComponent<Listener>()!.Count("collide pad"));
+        Assert.Equal(0, crate.GetComponent<Listener>()!.Count("collide ground"));
+    }
+
+    [Fact]
     public void SceneLoadRemovesBodies()
     {
         using var t = new TestHost(_ => { Crate("crate", new Vector3(0, 0, 5)); }, null,
