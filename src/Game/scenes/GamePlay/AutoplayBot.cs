@@ -29,6 +29,10 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Ask the application to quit once the level has ended (the command-line autoplay).</summary>
     public bool QuitWhenDone;
 
+    /// <summary>Seconds of play between trace lines in the log (0: no trace).</summary>
+    public float TraceEvery = Environment.GetEnvironmentVariable("ZARVOTH_BOT_TRACE") is { Length: > 0 } t && float.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0f;
+    [NonSerialized] float traceAt;
+
     [NonSerialized] public AutoplayResult Result;
 
     /// <summary>The level being played (the success dialog moves the shared index on).</summary>
@@ -46,6 +50,10 @@ public sealed class AutoplayBot : Behaviour
     [NonSerialized] float sidestep;
     [NonSerialized] float sidestepDir = 1f;
     [NonSerialized] bool playing;
+    [NonSerialized] readonly NavGrid nav = new();
+    [NonSerialized] List<Vector3>? path;
+    [NonSerialized] Vector3 pathGoal;
+    [NonSerialized] float replanIn;
 
     MissionPlan? Plan => MissionPlan.instance;
 
@@ -157,6 +165,7 @@ public sealed class AutoplayBot : Behaviour
                     if (step.ShootTarget != null && step.ShootTarget.ActiveInHierarchy && enemy == null)
                     {
                         input.AimAt = Center(step.ShootTarget);
+                        input.Zoom = true;
                         input.Fire = AimedAt(player, input.AimAt.Value);
                     }
                     break;
@@ -168,6 +177,7 @@ public sealed class AutoplayBot : Behaviour
         {
             var at = enemy.Motor!.ChestPosition;
             input.AimAt = at;
+            input.Zoom = true; // raising the weapon turns the body to the aim
             input.Fire = AimedAt(player, at);
             if (huntLeft && Flat(at - me).Length() <= HuntDistance) goal = null;
         }
@@ -177,8 +187,7 @@ public sealed class AutoplayBot : Behaviour
 
         if (goal is { } g)
         {
-            var to = Flat(g - me);
-            var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
+            var dir = Steer(me, g);
             Unstick(me, dir, ref dir);
             input.Move = CameraRelative(player, dir);
             input.Run = enemy == null;
@@ -186,6 +195,47 @@ public sealed class AutoplayBot : Behaviour
         else stuckTime = 0;
         lastPos = me;
         player.Bot = input;
+        if (TraceEvery > 0 && PlayTime >= traceAt)
+        {
+            traceAt = PlayTime + TraceEvery;
+            var h = player.GetComponent<Ruvex_CharacterHealth>();
+            Log.Info($"bot t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
+                $"enemy={(enemy != null ? enemy.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
+        }
+    }
+
+    /// <summary>The way towards <paramref name="goal"/>: along a path round the walls, planned again when the
+    /// goal moves, now and then, and after getting stuck; straight on when no path is known.</summary>
+    Vector3 Steer(Vector3 me, Vector3 goal)
+    {
+        replanIn -= Time.DeltaTime;
+        if (path == null || Flat(goal - pathGoal).Length() > 2.5f || replanIn <= 0)
+        {
+            path = nav.FindPath(me, goal);
+            pathGoal = goal;
+            replanIn = 2.5f;
+        }
+        Vector3 next = goal;
+        if (path != null)
+        {
+            while (path.Count > 0 && Flat(path[0] - me).Length() < 0.75f) path.RemoveAt(0);
+            // Cut corners where the way ahead is open.
+            int look = Math.Min(4, path.Count - 1);
+            if (look > 0 && Clear(me, path[look])) path.RemoveRange(0, look);
+            if (path.Count > 0) next = path[0];
+        }
+        var to = Flat(next - me);
+        return to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
+    }
+
+    static bool Clear(Vector3 from, Vector3 to)
+    {
+        var a = new Vector3(from.X, 0.95f, from.Z);
+        var d = new Vector3(to.X - from.X, 0, to.Z - from.Z);
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        int mask = KitLayers.MoveMask & ~(1 << KitLayers.Player) & ~(1 << KitLayers.Enemy);
+        return !Physics.SphereCast(a, 0.45f, d / len, out _, len, mask);
     }
 
     /// <summary>Walking into a wall: step sideways for a moment, alternating sides.</summary>
@@ -204,6 +254,7 @@ public sealed class AutoplayBot : Behaviour
         if (stuckTime > 0.8f)
         {
             stuckTime = 0;
+            path = null;
             sidestep = 1.2f;
             sidestepDir = -sidestepDir;
         }

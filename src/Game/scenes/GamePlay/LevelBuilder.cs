@@ -30,6 +30,8 @@ public sealed class LevelBuilder
 
     public int Seed() => seed++;
 
+    static readonly Vector3 SpawnLift = new(0, 0.1f, 0);
+
     static GameObject Marker(Transform parent, string name, Vector3 pos, float yaw)
     {
         var m = new GameObject(name);
@@ -42,7 +44,7 @@ public sealed class LevelBuilder
     /// <summary>Where the player stands and looks when the level begins.</summary>
     public void PlayerStart(Vector3 pos, float yaw)
     {
-        Draft.Start = Marker(Play, "Player Start", pos, yaw).Transform;
+        Draft.Start = Marker(Play, "Player Start", pos + SpawnLift, yaw).Transform;
     }
 
     /// <summary>Adds the next objective of the chain. Its reference position defaults to the end of the
@@ -64,7 +66,8 @@ public sealed class LevelBuilder
     /// <summary>An enemy of the objective, spawned at this place when the objective starts.</summary>
     public AssocDraft Enemy(ObjectiveDraft o, Vector3 pos, float yaw, EnemyKind kind = EnemyKind.Rifleman, bool disableOnNext = true)
     {
-        var marker = Marker(Draft.Enemies.Transform, $"Enemy Spawn {o.Objects.Count}", pos, yaw);
+        // A hand's breadth above the ground: soldiers drop onto it rather than start inside its surface.
+        var marker = Marker(Draft.Enemies.Transform, $"Enemy Spawn {o.Objects.Count}", pos + SpawnLift, yaw);
         var a = new AssocDraft { AObject = marker, Enemy = kind, DisableOnNext = disableOnNext };
         o.Objects.Add(a);
         return a;
