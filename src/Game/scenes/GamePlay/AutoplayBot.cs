@@ -162,11 +162,17 @@ public sealed class AutoplayBot : Behaviour
                     }
                     break;
                 case BotTask.Shoot:
-                    if (step.ShootTarget != null && step.ShootTarget.ActiveInHierarchy && enemy == null)
+                    if (step.ShootTarget != null && step.ShootTarget.ActiveInHierarchy)
                     {
-                        input.AimAt = Center(step.ShootTarget);
-                        input.Zoom = true;
-                        input.Fire = AimedAt(player, input.AimAt.Value);
+                        var spot = ShootSpot(me, step);
+                        if (Flat(spot - me).Length() > ArriveDistance) goal = spot;
+                        else if (enemy == null)
+                        {
+                            input.AimAt = Center(step.ShootTarget);
+                            input.Zoom = true;
+                            input.Fire = AimedAt(player, input.AimAt.Value);
+                            if (input.Fire && (shootingFor += Time.DeltaTime) > 4f) badSpots.Add(spot);
+                        }
                     }
                     break;
             }
@@ -202,6 +208,50 @@ public sealed class AutoplayBot : Behaviour
             Log.Info($"bot t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
                 $"enemy={(enemy != null ? enemy.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
         }
+    }
+
+    [NonSerialized] readonly List<Vector3> badSpots = new();
+    [NonSerialized] Vector3? shootSpot;
+    [NonSerialized] float shootingFor;
+
+    /// <summary>Where to shoot the objective's target from: the planned place when the target can be seen from
+    /// there, otherwise the nearest place round the target that sees it; a place that gave no result after
+    /// some shooting is given up.</summary>
+    Vector3 ShootSpot(Vector3 me, BotStep step)
+    {
+        var target = step.ShootTarget!;
+        if (shootSpot is { } known && !badSpots.Contains(known)) return known;
+        shootingFor = 0;
+        var c = Center(target);
+        var candidates = new List<Vector3> { step.ShootFrom };
+        foreach (float r in new[] { 7f, 11f, 15f })
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8;
+                candidates.Add(new Vector3(c.X + MathF.Cos(a) * r, me.Y, c.Z + MathF.Sin(a) * r));
+            }
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var p in candidates)
+        {
+            if (badSpots.Contains(p) || !Sees(p, target)) continue;
+            float score = Flat(p - me).Length() + (p == step.ShootFrom ? -5f : 0f);
+            if (score < bestScore) { bestScore = score; best = p; }
+        }
+        shootSpot = best ?? step.ShootFrom;
+        return shootSpot.Value;
+    }
+
+    bool Sees(Vector3 from, GameObject target)
+    {
+        var eye = new Vector3(from.X, from.Y + 1.55f, from.Z);
+        var c = Center(target);
+        var d = c - eye;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!nav.IsFree(from)) return false;
+        return Physics.Raycast(eye, d / len, out var hit, len + 1f, KitLayers.ShotMask & ~(1 << KitLayers.Enemy))
+            && (hit.Transform == target.Transform || hit.Transform.IsChildOf(target.Transform));
     }
 
     /// <summary>The way towards <paramref name="goal"/>: along a path round the walls, planned again when the

@@ -12,7 +12,9 @@ public static partial class Missions
             Areas.Harbor, 190);
         var w = b.World;
         Scenery.Block(w, "Sea", new Vector3(60, 0.01f, 0), new Vector3(80, 0.02f, 300), Palette.Water, 0, false);
-        Scenery.Block(w, "Quay Edge", new Vector3(20.5f, 0.3f, 0), new Vector3(1, 0.6f, 200), Palette.ConcreteDark);
+        // The quay edge keeps everyone out of the water, open only where the pier starts.
+        Scenery.Block(w, "Quay Edge", new Vector3(20.5f, 0.3f, -30), new Vector3(1, 0.6f, 142), Palette.ConcreteDark);
+        Scenery.Block(w, "Quay Edge", new Vector3(20.5f, 0.3f, 73.5f), new Vector3(1, 0.6f, 53), Palette.ConcreteDark);
         Scenery.Road(w, V(-10, -90), V(-10, 80), 8f);
         for (int i = 0; i < 6; i++)
         {
@@ -24,9 +26,12 @@ public static partial class Missions
         Scenery.Block(w, "Crane Leg", new Vector3(16, 7, 30), new Vector3(1, 14, 1), Palette.Fuel);
         Scenery.Block(w, "Crane Leg", new Vector3(16, 7, 36), new Vector3(1, 14, 1), Palette.Fuel);
         Scenery.Block(w, "Crane Arm", new Vector3(26, 14, 33), new Vector3(26, 1.2f, 1.2f), Palette.Fuel, 0, false);
-        Scenery.Block(w, "Pier", new Vector3(28, 0.25f, 44), new Vector3(16, 0.5f, 6), Palette.Wood);
-        Scenery.Block(w, "Boat", new Vector3(30, 0.9f, 50), new Vector3(4, 1.8f, 10), Palette.OliveDark);
-        Scenery.Block(w, "Boat Cabin", new Vector3(30, 2.4f, 51), new Vector3(2.6f, 1.6f, 3), Palette.Snow);
+        Scenery.Block(w, "Pier", new Vector3(28.5f, 0.04f, 44), new Vector3(16, 0.08f, 6), Palette.Wood, 0, false);
+        Scenery.Block(w, "Pier Rail", new Vector3(28.5f, 0.5f, 40.9f), new Vector3(16, 1f, 0.2f), Palette.WoodDark);
+        Scenery.Block(w, "Pier Rail", new Vector3(28.5f, 0.5f, 47.1f), new Vector3(16, 1f, 0.2f), Palette.WoodDark);
+        Scenery.Block(w, "Pier Rail", new Vector3(36.6f, 0.5f, 44), new Vector3(0.2f, 1f, 6.4f), Palette.WoodDark);
+        Scenery.Block(w, "Boat", new Vector3(31, 0.9f, 53), new Vector3(4, 1.8f, 10), Palette.OliveDark);
+        Scenery.Block(w, "Boat Cabin", new Vector3(31, 2.4f, 54), new Vector3(2.6f, 1.6f, 3), Palette.Snow);
         Areas.CoverAlong(b, V(-10, -50), V(-10, 40), 5f, 9, b.Seed());
         var car = Props.Car(w, V(-4, -12), 10, Palette.Steel);
         b.BarrelBy(car, V(-1.5f, -14));
@@ -49,7 +54,7 @@ public static partial class Missions
 
         var boat = b.Objective(Goal.Rescue, BotTask.ReachCheckpoint);
         b.Route(boat, V(-10, 20), V(0, 40), V(14, 44));
-        b.Checkpoint(boat, V(22, 44), extraction: true);
+        b.Checkpoint(boat, V(30, 44), extraction: true);
 
         var wave = b.Objective(Goal.Kill, BotTask.KillAll);
         b.Route(wave, V(12, 42));
@@ -270,7 +275,7 @@ public static partial class Missions
         b.Enemy(runway, V(8, -8), 200);
 
         var strike = b.Objective(Goal.Secure, BotTask.Shoot);
-        var drums = Props.ExplosiveBarrel(b.Play, V(26, 47), 40f);
+        var drums = Props.ExplosiveBarrel(b.Play, V(21.5f, 45), 40f);
         drums.Tag = "MissionObj";
         b.Show(strike, drums);
         strike.ShootTarget = drums;

@@ -18,6 +18,9 @@ public sealed class NavGrid
     static (int, int) CellOf(Vector3 p) => ((int)MathF.Round(p.X / Cell), (int)MathF.Round(p.Z / Cell));
     static Vector3 Center((int x, int z) c, float y) => new(c.x * Cell, y, c.z * Cell);
 
+    /// <summary>Whether a character can stand at this point.</summary>
+    public bool IsFree(Vector3 p) => IsFree(CellOf(p));
+
     public bool IsFree((int x, int z) c)
     {
         if (free.TryGetValue(c, out bool f)) return f;
