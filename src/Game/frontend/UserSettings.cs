@@ -25,23 +25,42 @@ public static class UserSettings
     {
         Prefs.SetInt(s.Key, Math.Clamp(value, s.Min, s.Max));
         Apply();
+        if (s == FullScreen) Screen.FullScreen = Read(FullScreen) == 1;
     }
 
-    /// <summary>Hands the stored settings to the engine (audio mix, pointer, window).</summary>
+    static bool screenApplied;
+
+    /// <summary>Hands the stored settings to the engine (audio mix, pointer, window). The window mode is taken
+    /// from the store once per run; after that the window itself is the truth (the desktop's F11 switches it
+    /// too), and <see cref="UserSettingsLoader"/> keeps the store in step with it.</summary>
     public static void Apply()
     {
         AudioSettings.MasterVolume = Read(MasterVolume) / 100f;
         AudioSettings.MusicVolume = Read(MusicVolume) / 100f;
         AudioSettings.EffectsVolume = Read(EffectsVolume) / 100f;
         Input.MouseSensitivity = Read(MouseSensitivity) / 100f;
+        if (screenApplied) return;
+        screenApplied = true;
         Screen.FullScreen = Read(FullScreen) == 1;
     }
+
+    /// <summary>Stores the window mode when it was switched outside the settings panel.</summary>
+    public static void FollowWindow()
+    {
+        if (Screen.FullScreen != (Read(FullScreen) == 1)) Prefs.SetInt(FullScreen.Key, Screen.FullScreen ? 1 : 0);
+    }
+
+    /// <summary>Back to the start of a run: the next <see cref="Apply"/> sets the window mode again.</summary>
+    public static void ResetForNewRun() => screenApplied = false;
 }
 
-/// <summary>Applies the stored settings when its scene starts, so they hold before any panel is opened.</summary>
+/// <summary>Applies the stored settings when its scene starts, so they hold before any panel is opened, and
+/// remembers a window mode switched with the desktop's own key.</summary>
 public sealed class UserSettingsLoader : Behaviour
 {
     protected override void Awake() => UserSettings.Apply();
+
+    protected override void Update() => UserSettings.FollowWindow();
 }
 
 /// <summary>

@@ -37,6 +37,15 @@ public sealed class MenuHost : IDisposable
         AudioSettings.EffectsVolume = 1f;
         Input.MouseSensitivity = 1f;
         Screen.FullScreen = false;
+        UserSettings.ResetForNewRun();
+        // Singletons of an earlier host's scenes stay reachable after it is disposed; a new run starts without them.
+        Kalmo_ObjectiveHandler.instance = null;
+        Vestro_Game_Controller.instance = null;
+        Vestro_Panels_Handler.instance = null;
+        VESTRO_Mission_Handler.instance = null;
+        Vestro_Main_Menu.instance = null;
+        SpecialOpMission.instance = null;
+        Zarvoth.Game.Scenes.GamePlay.MissionPlan.instance = null;
         AudioSettings.Played.Clear();
         AdNetworkSdk.Reset();
         AdIDs.ResetToStartValues();

@@ -83,4 +83,71 @@ public class SettingsPanelTests
         Assert.False(Menu.ExitPanel!.ActiveSelf);
         Assert.True(Menu.Setting_Panel!.ActiveSelf);
     }
+
+    /// <summary>An audio device that remembers the volume of every voice.</summary>
+    sealed class VolumeMeter : IAudioBackend
+    {
+        public readonly Dictionary<int, (string clip, float volume)> Voices = new();
+        int next = 1;
+
+        public int Play(AudioClip clip, float volume, bool loop)
+        {
+            Voices[next] = (clip.Name, volume);
+            return next++;
+        }
+
+        public void Stop(int voice) => Voices.Remove(voice);
+        public bool IsPlaying(int voice) => Voices.ContainsKey(voice);
+        public void SetVolume(int voice, float volume) { if (Voices.TryGetValue(voice, out var v)) Voices[voice] = (v.clip, volume); }
+    }
+
+    [Fact]
+    public void The_playing_music_follows_the_master_and_music_sliders_and_clicks_the_effects_one()
+    {
+        var device = new VolumeMeter();
+        var before = AudioSettings.Backend;
+        AudioSettings.Backend = device;
+        try
+        {
+            using var m = new MenuHost(SceneNames.MainMenu);
+            m.Step();
+            var music = m.Named("MenuMusic").GetComponent<AudioSource>()!;
+            int voice = device.Voices.Single(v => v.Value.clip == music.Clip!.Name).Key;
+            Assert.Equal(music.Volume * 0.7f, device.Voices[voice].volume, 3);
+
+            m.PointerClick(m.Named("SettingsButton"));
+            Slider(m, "Music volume").SetValue(50);
+            Slider(m, "Master volume").SetValue(40);
+            m.Step();
+            Assert.Equal(music.Volume * 0.5f * 0.4f, device.Voices[voice].volume, 3);
+
+            Slider(m, "Effects volume").SetValue(25);
+            m.PointerClick(m.Named("Setting_Panel").Transform.FindDeep("Close")!.GameObject);
+            var click = device.Voices.Values.Last(v => v.clip == "menu-click");
+            Assert.Equal(m.Named("ButtonClickSound").GetComponent<AudioSource>()!.Volume * 0.25f * 0.4f, click.volume, 3);
+        }
+        finally
+        {
+            AudioSettings.Backend = before;
+        }
+    }
+
+    [Fact]
+    public void The_window_mode_is_taken_from_the_store_once_and_a_switch_outside_the_panel_is_remembered()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetInt(PrefKeys.FullScreen, 1));
+        Assert.True(Screen.FullScreen);
+        m.Step();
+        // The desktop's own key leaves full screen; the store follows, and the next scene keeps the window as it is.
+        Screen.FullScreen = false;
+        m.Step();
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.FullScreen, -1));
+        m.PointerClick(m.Named("SpecialOps"));
+        m.PointerClick(m.Named("Series1"));
+        Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
+        Assert.False(Screen.FullScreen);
+        Screen.FullScreen = true;
+        m.Step();
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.FullScreen, -1));
+    }
 }
