@@ -108,6 +108,20 @@ public sealed class RenderFixtureTests : IDisposable
 
         var button = shot.AtCanvas(FixtureRender.ButtonRect.Center.X, FixtureRender.ButtonRect.Center.Y);
         Assert.True(button.r > 230 && button.g > 210 && button.b < 30, $"button {button}");
+
+        var raw = shot.AtCanvas(FixtureRender.RawRect.Center.X, FixtureRender.RawRect.Center.Y);
+        Assert.Equal((255, 0, 255), raw);
+
+        // The scroll panel learns how tall its text is from the drawing, and scrolls within it.
+        var (height, offset) = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            var s = EngineObject.FindObjectOfType<ScrollText>()!;
+            s.Scroll(10_000);
+            return (s.ContentHeight, s.ScrollOffset);
+        });
+        Assert.InRange(height, 12 * 20f, 12 * 20 * 1.5f);
+        Assert.Equal(height - FixtureRender.ScrollRect.Height, offset, 0.01f);
     }
 
     [WindowFact]

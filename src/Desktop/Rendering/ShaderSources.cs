@@ -97,7 +97,9 @@ static class ShaderSources
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v + toLight);
                 float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 : 0.0;
-                rgb = base.rgb * (amb + lightColor * ndl * 0.85) + lightColor * spec;
+                // A faint bounce on the faces turned from the sun keeps their shape readable.
+                float back = max(dot(n, lightDir), 0.0) * 0.12;
+                rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * spec;
             }
             rgb += base.rgb * emission;
             if (fogColor.a > 0.5)

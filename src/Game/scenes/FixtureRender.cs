@@ -13,6 +13,8 @@ public static class FixtureRender
     public static readonly Rect TextRect = new(40, 560, 400, 120);
     public static readonly Rect RadialRect = new(1000, 480, 200, 200);
     public static readonly Rect ButtonRect = new(540, 40, 200, 80);
+    public static readonly Rect RawRect = new(40, 40, 120, 120);
+    public static readonly Rect ScrollRect = new(900, 40, 340, 120);
 
     public static void Build(Scene scene)
     {
@@ -68,6 +70,16 @@ public static class FixtureRender
         var button = buttonGo.AddComponent<Button>();
         button.HighlightedColor = new Color(0.5f, 0.5f, 0.5f);
         button.Bind(probe, nameof(RenderFixtureProbe.Pressed));
+
+        // Bottom-left: a magenta texture as is; bottom-right: a text panel taller than its box.
+        var magenta = new Texture2D(4, 4) { Name = "magenta", Smooth = false };
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) magenta.SetPixel(x, y, new Color(1, 0, 1));
+        magenta.Apply();
+        Element(canvas, "Raw", RawRect).AddComponent<RawImage>().Texture = magenta;
+        var scroll = Element(canvas, "Scroll", ScrollRect).AddComponent<ScrollText>();
+        scroll.Content = string.Join("\n", Enumerable.Range(1, 12).Select(i => $"Line {i} of the briefing"));
+        scroll.FontSize = 20;
     }
 
     static GameObject Element(GameObject parent, string name, Rect? rect)
