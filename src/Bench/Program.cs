@@ -11,6 +11,7 @@ public static class Program
         ["engine-frame"] = EngineBench.FrameOf2000Objects,
         ["render-window"] = WindowBench.MeshesAndUi,
         ["physics-battle"] = PhysicsBench.BattleLoad,
+        ["kit-battle"] = KitBench.Battle,
     };
 
     public static int Main(string[] args)

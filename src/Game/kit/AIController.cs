@@ -96,8 +96,10 @@ public sealed class AIController : Behaviour
         Isaware_active();
         if (hit.Attacker != null) lastKnown = hit.Attacker.Transform.Position;
         var here = Transform.Position;
-        foreach (var friend in All.ToArray())
+        var all = All;
+        for (int i = all.Count - 1; i >= 0; i--)
         {
+            var friend = all[i];
             if (friend == this || friend.motor == null || !friend.motor.IsAlive) continue;
             if (Vector3.Distance(friend.Transform.Position, here) <= FriendHurtDistance) friend.Isaware_active();
         }
@@ -203,15 +205,16 @@ public sealed class AIController : Behaviour
     {
         var chest = AimPointOf(target, targetMotor);
         var head = target.Position + new Vector3(0, (targetMotor?.CurrentHeight ?? 1.8f) * 0.92f, 0);
-        foreach (var p in new[] { head, chest })
-        {
-            var d = p - from;
-            float len = d.Length();
-            if (len < 1e-3f) return true;
-            if (!Physics.Raycast(from, d / len, out var hit, len, KitLayers.ShotMask, false, GameObject)) return true;
-            if (hit.Transform.IsChildOf(target)) return true;
-        }
-        return false;
+        return Clear(from, head, target) || Clear(from, chest, target);
+    }
+
+    bool Clear(Vector3 from, Vector3 p, Transform target)
+    {
+        var d = p - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        if (!Physics.Raycast(from, d / len, out var hit, len, KitLayers.ShotMask, false, GameObject)) return true;
+        return hit.Transform.IsChildOf(target);
     }
 
     void Face(Vector3 point)

@@ -33,6 +33,8 @@ public sealed class SoldierRig : Behaviour
     [NonSerialized] Vector3 lastPos;
     [NonSerialized] bool hasLast;
     [NonSerialized] float smoothSpeed;
+    [NonSerialized] GameObject? gripsOf;
+    [NonSerialized] Transform? gripR, gripL;
 
     protected override void Awake()
     {
@@ -159,8 +161,12 @@ public sealed class SoldierRig : Behaviour
         WeaponMount!.LocalPosition = p;
         WeaponMount.LocalRotation = Vec.Euler(e);
 
-        var gripR = weapon.Transform.Find("GripR");
-        var gripL = weapon.Transform.Find("GripL");
+        if (weapon != gripsOf)
+        {
+            gripsOf = weapon;
+            gripR = weapon.Transform.Find("GripR");
+            gripL = weapon.Transform.Find("GripL");
+        }
         if (ArmR != null && ElbowR != null && gripR != null) Reach(ArmR, ElbowR, gripR.Position, +1);
         if (ArmL != null && ElbowL != null)
         {
