@@ -47,6 +47,7 @@ public static class MainMenuScene
         var main = Fill("MainMenuPanel", canvas);
         menu.MainMenuPanel = main;
         BuildMainPanel(main.Transform, menu, controller);
+        CombatStage.SkinStage.AddTo(canvas, main);
 
         var selection = BuildLevelSelection(canvas, menu);
         menu.LevelSelection = selection;
