@@ -87,7 +87,7 @@ public static class RewardedVideoButton
     /// plays the rewarded video through <see cref="SHow_Rvdo"/>.</summary>
     public static Button Create(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = Button("RewardedVideo", parent, "WATCH VIDEO", ButtonNeutral, new Vector2(220, 52), position, anchor, 22);
+        var button = Button("RewardedVideo", parent, "WATCH VIDEO", ButtonNeutral, new Vector2(210, 44), position, anchor, 20);
         var show = button.GameObject.AddComponent<SHow_Rvdo>();
         button.Bind(show, nameof(SHow_Rvdo.Show_video));
         return button;

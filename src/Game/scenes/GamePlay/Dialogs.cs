@@ -34,7 +34,7 @@ public sealed class Dialogs
         d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(190, 0), new Vector2(170, 58), Palette.ButtonGo);
         d.PausedRestart = Ui.Button(po, "Btn Restart", "RESTART", C, new Vector2(0, 0), new Vector2(170, 58), Palette.ButtonFace);
         d.PausedMain = Ui.Button(po, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), Palette.ButtonFace);
-        RewardedVideoButton.Create(po.Parent!, new Vector2(0.5f, 0), new Vector2(0, 150));
+        RewardedVideoButton.Create(po.Parent!, new Vector2(0.5f, 0), new Vector2(0, 134));
 
         d.TimeUpPanel = Panel(t, "TimeUpPanel", "TIME IS UP", "The enemy got away. Be faster next time.", Palette.ButtonStop, out var to);
         d.TimeUpRestart = Ui.Button(to, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), Palette.ButtonGo);
