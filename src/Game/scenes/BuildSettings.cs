@@ -40,21 +40,3 @@ public static class BuildSettings
         return -1;
     }
 }
-
-/// <summary>A scene not built yet: a camera and its name on screen, moving on to the next scene after 2 s.</summary>
-public static class PlaceholderScene
-{
-    public static void Build(Scene scene)
-    {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var label = new GameObject("Title");
-        label.Transform.SetParent(canvas.Transform, false);
-        label.AddComponent<RectTransform>().Stretch();
-        var text = label.AddComponent<Text>();
-        text.Content = scene.Name;
-        text.FontSize = 48;
-    }
-}

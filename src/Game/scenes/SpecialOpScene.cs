@@ -290,6 +290,7 @@ public static class SpecialOpScene
         Label(brief.Transform, "Title", mission.Title, 50, Center, V(0, 2), V(860, 60), TextAnchor.MiddleCenter, Khaki, bold: true, outline: true);
         Label(brief.Transform, "Brief", series.Tagline + "  " + mission.Brief, 22, Bottom, V(0, 14), V(860, 30), TextAnchor.MiddleCenter, TextColor, pivot: Bottom);
         brief.GameObject.AddComponent<HideAfter>().Seconds = 4f;
+        op.Briefing = brief.GameObject;
 
         var (pause, pauseCard) = Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 420));
         Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), Style.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));

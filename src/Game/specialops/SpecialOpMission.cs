@@ -49,6 +49,9 @@ public sealed class SpecialOpMission : Behaviour
     public Text? ResultMessage;
     public GameObject? NextButton;
 
+    /// <summary>The mission's opening title; it gives way to the pause and result panels.</summary>
+    public GameObject? Briefing;
+
     [NonSerialized] public SpecialOpState State = SpecialOpState.Playing;
     [NonSerialized] public float Elapsed;
     [NonSerialized] public string Outcome = "";
@@ -175,6 +178,7 @@ public sealed class SpecialOpMission : Behaviour
         if (ResultMessage != null) ResultMessage.Content = Outcome;
         NextButton?.SetActive(won && NextScene != null);
         ResultPanel?.SetActive(true);
+        Briefing?.SetActive(false);
         HoldPlay(true);
     }
 
@@ -183,6 +187,7 @@ public sealed class SpecialOpMission : Behaviour
         if (State != SpecialOpState.Playing) return;
         State = SpecialOpState.Paused;
         PausePanel?.SetActive(true);
+        Briefing?.SetActive(false);
         HoldPlay(true);
         Click();
     }

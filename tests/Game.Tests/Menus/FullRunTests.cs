@@ -74,6 +74,8 @@ public class FullRunTests
         m.PointerClick(selection.Levels[0]);
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
+        // One button on the panel for every level the gameplay scene holds.
+        Assert.Equal(selection.Levels.Length, Kalmo_ObjectiveHandler.instance!.AllObjectives.Length);
 
         var success = WinLevel(m);
         Assert.True(success.ActiveInHierarchy);

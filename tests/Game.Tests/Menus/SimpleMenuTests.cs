@@ -55,4 +55,21 @@ public class SimpleMenuTests
         m.StepSeconds(3f);
         Assert.False(toast.ActiveSelf);
     }
+
+    [Fact]
+    public void The_build_list_holds_every_scene_in_its_final_order()
+    {
+        string[] expected =
+        [
+            SceneNames.Startup, SceneNames.Consent, SceneNames.Init, SceneNames.MainMenu, SceneNames.GamePlay,
+            SceneNames.NativeBannerAdScene, SceneNames.MissionTwoSelection, SceneNames.MissionThreeSelection,
+            SceneNames.MissionFourSelection, SceneNames.MissionFifthSelection,
+            "Truck1", "Truck2", "Truck3", "Truck4", "Heli1", "Heli2", "Heli3", "Heli4",
+            "jet1", "jet2", "jet3", "jet4", "Enemies1", "Enemies2", "Enemies3", "Enemies4",
+        ];
+        var names = Zarvoth.Game.Scenes.BuildSettings.Scenes.Select(s => s.Name).ToList();
+        Assert.Equal(expected, names.Take(expected.Length));
+        // Test fixtures come only after the game's own scenes.
+        Assert.All(names.Skip(expected.Length), n => Assert.StartsWith("Fixture_", n));
+    }
 }

@@ -81,6 +81,25 @@ public class SpecialOpTests
     }
 
     [Fact]
+    public void The_players_own_rifle_wrecks_a_convoy_truck()
+    {
+        using var m = new MenuHost("Truck1");
+        m.Step();
+        Sturdy();
+        var player = Op.Player!.GetComponent<PlayerController>()!;
+        player.BotControl = true;
+        var truck = Op.Targets[0];
+        for (int i = 0; i < 600 && truck.ActiveSelf; i++)
+        {
+            player.Bot = PlayerInput.None with { AimAt = truck.Transform.Position + new Vector3(0, 1.6f, 0), Fire = true };
+            m.Step();
+        }
+        Assert.False(truck.ActiveSelf);
+        Assert.True(Op.Targets[1].ActiveSelf);
+        Assert.Contains("1 / 2", Op.ObjectiveText!.Content);
+    }
+
+    [Fact]
     public void A_truck_that_gets_through_fails_the_mission_and_Back_returns_to_the_series_screen()
     {
         using var m = new MenuHost("Truck1");
