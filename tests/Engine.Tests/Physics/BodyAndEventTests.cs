@@ -250,6 +250,46 @@ public class BodyAndEventTests
         Assert.Equal(1, got.Count("enter crate"));
     }
 
+    [Theory]
+    [InlineData(false)] // a solid, frozen dynamic box: a contact
+    [InlineData(true)] // a trigger box: an entry
+    public void KinematicCharacterWalkingIntoAFrozenBoxTouchesItOnce(bool trigger)
+    {
+        GameObject box = null!, walker = null!;
+        using var t = new TestHost(_ =>
+        {
+            Ground();
+            box = new GameObject("box");
+            box.Transform.Position = new Vector3(5, 0, 0);
+            var c = box.AddComponent<BoxCollider>();
+            c.Size = new Vector3(3, 3, 3);
+            c.Center = new Vector3(0, 1.5f, 0);
+            c.IsTrigger = trigger;
+            var body = box.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+            body.Mass = 1000;
+            box.AddComponent<Listener>();
+            walker = new GameObject("walker");
+            var capsule = walker.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0, 0.9f, 0);
+            walker.AddComponent<Rigidbody>().IsKinematic = true;
+            walker.AddComponent<Listener>();
+        }).Start();
+        t.Step(20); // long enough for the box to fall asleep
+        for (int i = 0; i < 40; i++)
+        {
+            walker.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            t.Step();
+        }
+        var got = box.GetComponent<Listener>()!;
+        Assert.Equal(1, got.Count(trigger ? "enter walker" : "collide walker"));
+        Assert.Equal(1, walker.GetComponent<Listener>()!.Count(trigger ? "enter box" : "collide box"));
+        Assert.Equal(new Vector3(5, 0, 0), box.Transform.Position);
+    }
+
     [Fact]
     public void ChildTriggerOfAFallingBodyTellsTheBodysObjectToo()
     {
