@@ -76,25 +76,29 @@ public sealed class AIControllerTests
     }
 
     /// <summary>An engaged soldier closes in from far away, or backs off from too close, and then holds its
-    /// ground between its stand distances while it shoots.</summary>
+    /// ground between its stand distances while it shoots. A minimum above the maximum, or stand distances
+    /// beyond its sight (Medium on the first level: minimum 30, maximum 20, sight 25), still leave it where it
+    /// can see and shoot.</summary>
     [Theory]
-    [InlineData(40f, 6f, 14f)]
-    [InlineData(2f, 8f, 16f)]
-    [InlineData(12f, 5f, 20f)]
-    public void Engaged_soldier_keeps_between_its_stand_distances(float start, float min, float max)
+    [InlineData(40f, 6f, 14f, 30f, 6f, 14f)]
+    [InlineData(2f, 8f, 16f, 30f, 8f, 16f)]
+    [InlineData(12f, 5f, 20f, 30f, 5f, 20f)]
+    [InlineData(40f, 30f, 20f, 25f, 22.5f, 22.5f)]
+    [InlineData(5f, 30f, 20f, 25f, 22.5f, 22.5f)]
+    public void Engaged_soldier_keeps_between_its_stand_distances(float start, float min, float max, float sight, float lo, float hi)
     {
         AIController ai = null!;
         GameObject player = null!;
         using var f = new KitFixture(_ =>
         {
             player = KitFixture.Player(Vector3.Zero, health: 1e9f).player;
-            ai = Enemy(new Vector3(0, 0, start), 180, sight: 30, min: min, max: max);
+            ai = Enemy(new Vector3(0, 0, start), 180, sight: sight, min: min, max: max);
         });
+        Assert.Equal((lo, hi), ai.StandBand());
         f.Step();
         ai.Isaware_active();
         f.Seconds(10f);
         var d = new List<float>();
-        int shots = 0;
         var gun = ai.Motor!.CurrentGun!;
         int before = gun.ShotsFired;
         for (int i = 0; i < 200; i++)
@@ -102,9 +106,8 @@ public sealed class AIControllerTests
             f.Step();
             d.Add(KitFixture.FlatDistance(ai.GameObject, player));
         }
-        shots = gun.ShotsFired - before;
-        Assert.True(d.Min() >= min - 0.5f && d.Max() <= max + 0.5f, $"stood between {d.Min():F1} and {d.Max():F1} m");
-        Assert.True(shots > 0, "an engaged soldier in sight fires");
+        Assert.True(d.Min() >= lo - 0.5f && d.Max() <= hi + 0.5f, $"stood between {d.Min():F1} and {d.Max():F1} m");
+        Assert.True(gun.ShotsFired > before, "an engaged soldier in sight fires");
     }
 
     [Fact]

@@ -191,3 +191,59 @@ public sealed class CharacterMotorTests
         Assert.NotEqual(playerAt, player.Transform.Position);
     }
 }
+
+public sealed class SoldierAnimationTests
+{
+    /// <summary>The motor writes the animator's flags from what the body does; the rig poses the parts from them,
+    /// and the named states scripts play cycle the legs even on the spot.</summary>
+    [Fact]
+    public void Animator_flags_follow_the_motor_and_named_states_cycle_the_legs()
+    {
+        GameObject body = null!;
+        using var f = new KitFixture(_ => body = Soldier.Build("Body", SoldierLook.Enemy, Vector3.Zero, 0, null));
+        var motor = body.GetComponent<CharacterMotor>()!;
+        var animator = body.GetComponent<Animator>()!;
+        var rig = body.GetComponent<SoldierRig>()!;
+        f.Step(2);
+        motor.MoveDirection = Vector3.UnitZ;
+        f.Seconds(1f);
+        Assert.True(animator.GetBool("Walk"));
+        Assert.False(animator.GetBool("Run"));
+        motor.WantsRun = true;
+        f.Seconds(1f);
+        Assert.True(animator.GetBool("Run"));
+        Assert.False(animator.GetBool("Walk"));
+        motor.MoveDirection = Vector3.Zero;
+        motor.WantsRun = false;
+        motor.IsAiming = true;
+        f.Seconds(1f);
+        Assert.True(animator.GetBool("Aim"));
+        Assert.False(animator.GetBool("Walk") || animator.GetBool("Run"));
+        motor.IsAiming = false;
+
+        // Standing still the legs come to rest; "runnnning" and "Rifle Walk" swing them anyway.
+        f.Seconds(1f);
+        Assert.True(Vec.Angle(Vector3.Transform(Vector3.UnitY, rig.LegL!.LocalRotation), Vector3.UnitY) < 3f);
+        var spot = body.Transform.Position;
+        foreach (var state in new[] { "runnnning", "Rifle Walk" })
+        {
+            animator.Play(state);
+            float widest = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                f.Step();
+                widest = MathF.Max(widest, Vec.Angle(Vector3.Transform(Vector3.UnitY, rig.LegL!.LocalRotation), Vector3.UnitY));
+            }
+            Assert.True(widest > 15f, $"{state}: legs swing {widest:F0}°");
+            Assert.True(Vector3.Distance(spot, body.Transform.Position) < 1e-3f, "the state moves the legs, not the body");
+        }
+
+        // The carry flag puts the pistol pose on; a disabled animator freezes the pose.
+        animator.SetBool("Carry", true);
+        f.Step();
+        animator.Enabled = false;
+        var frozen = rig.LegL!.LocalRotation;
+        f.Seconds(0.5f);
+        Assert.Equal(frozen, rig.LegL.LocalRotation);
+    }
+}
