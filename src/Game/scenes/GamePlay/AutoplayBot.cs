@@ -132,7 +132,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var input = PlayerInput.None;
         var me = player.Transform.Position;
-        var enemy = NearestEnemy(me, EngageDistance, needSight: true);
+        var enemy = NearestEnemy(me, EngageDistance, needSight: true, objective);
 
         // Where to go for this objective.
         Vector3? goal = null;
@@ -153,7 +153,7 @@ public sealed class AutoplayBot : Behaviour
                 case BotTask.KillAll:
                     if (objective?.type == ObjectiveTypes.Kill)
                     {
-                        var prey = NearestEnemy(me, 400f, needSight: false);
+                        var prey = NearestEnemy(me, 400f, needSight: false, objective);
                         if (prey != null && (enemy == null || Flat(prey.Transform.Position - me).Length() > HuntDistance))
                         {
                             goal = prey.Transform.Position;
@@ -181,7 +181,7 @@ public sealed class AutoplayBot : Behaviour
         // Fight whatever is in sight; keep moving towards the goal while doing so, unless hunting closes in.
         if (enemy != null)
         {
-            var at = enemy.Motor!.ChestPosition;
+            var at = enemy.ChestPosition;
             input.AimAt = at;
             input.Zoom = true; // raising the weapon turns the body to the aim
             input.Fire = AimedAt(player, at);
@@ -206,7 +206,7 @@ public sealed class AutoplayBot : Behaviour
             traceAt = PlayTime + TraceEvery;
             var h = player.GetComponent<Ruvex_CharacterHealth>();
             Log.Info($"bot t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
-                $"enemy={(enemy != null ? enemy.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
+                $"enemy={(enemy != null ? enemy.GameObject.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
         }
     }
 
@@ -331,31 +331,32 @@ public sealed class AutoplayBot : Behaviour
         return Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(face)) > 0.9f;
     }
 
-    static AIController? NearestEnemy(Vector3 me, float range, bool needSight)
+    /// <summary>The nearest living enemy soldier within <paramref name="range"/>: any soldier whose AI is
+    /// running, and the objective's own soldiers even while their AI waits (scripted walkers and runners).</summary>
+    static CharacterMotor? NearestEnemy(Vector3 me, float range, bool needSight, Objective? objective)
     {
-        AIController? best = null;
+        CharacterMotor? best = null;
         float bestDist = range;
-        foreach (var ai in Targets())
+        void Consider(CharacterMotor? m)
         {
-            if (ai.Motor is not { IsAlive: true } m) continue;
+            if (m == null || !m.IsAlive || !m.GameObject.ActiveInHierarchy || !m.CompareTag("Enemy")) return;
+            var h = m.GetComponent<Ruvex_CharacterHealth>();
+            if (h != null && h.Health <= 0) return;
             float d = Flat(m.Transform.Position - me).Length();
-            if (d >= bestDist) continue;
-            if (needSight && !InSight(me, m)) continue;
-            best = ai;
+            if (d >= bestDist) return;
+            if (needSight && !InSight(me, m)) return;
+            best = m;
             bestDist = d;
         }
-        return best;
-    }
-
-    /// <summary>Enemies fighting, and scripted enemies still running their paths (their AI is off until they are
-    /// shot); released deer are AI characters too, but not enemies.</summary>
-    static IEnumerable<AIController> Targets()
-    {
         foreach (var ai in AIController.All)
-            if (ai.IsActiveAndEnabled && ai.CompareTag("Enemy")) yield return ai;
-        foreach (var runner in PathRunner.Running)
-            if (runner.IsActiveAndEnabled && runner.CompareTag("Enemy") && runner.GetComponent<AIController>() is { Enabled: false } idle)
-                yield return idle;
+            if (ai.IsActiveAndEnabled) Consider(ai.Motor);
+        if (objective != null)
+            foreach (var a in objective.AsociatedObjects)
+            {
+                var go = EngineObject.Alive(a.Instanced) ? a.Instanced : a.AObject;
+                if (go != null && go.ActiveInHierarchy) Consider(go.GetComponent<CharacterMotor>());
+            }
+        return best;
     }
 
     /// <summary>A clear line from the player's eyes to the enemy's chest (walls and cover block it).</summary>
