@@ -91,16 +91,13 @@ public sealed class FlowFixture : IDisposable
     public List<string> Events => AnalyticsLogger.ReadEventNames();
     public int Interstitials => AdNetworkSdk.Calls.Count(c => c.Method == "ShowInterstitialAd" && (string?)c.Args[0] == "gpend");
 
-    /// <summary>The flow tests need no walking: the player's motor is switched off and stands on the ground
-    /// as it would on the level's terrain, so the objective handler's weapon requests are taken at once.</summary>
+    /// <summary>Lets the player settle on the ground, where the objective handler's weapon requests are taken,
+    /// with instant weapon changes so a swap is visible at once.</summary>
     public void StandPlayer()
     {
         var motor = S.Player.GetComponent<CharacterMotor>()!;
-        motor.Enabled = false;
         motor.WeaponChangeTime = 0f;
-        typeof(CharacterMotor).GetField("grounded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(motor, true);
-        Assert.True(motor.IsGrounded);
+        Assert.True(Until(() => motor.IsGrounded, 100), "the player did not land");
     }
 
     /// <summary>Lets the intro end and presses the play button.</summary>
@@ -122,17 +119,17 @@ public sealed class FlowFixture : IDisposable
 
     public static void Kill(GameObject enemy) => enemy.SendMessage("OnDead");
 
-    /// <summary>The player walks into the checkpoint of objective <paramref name="objective"/>: the contact is
-    /// delivered as the physics step delivers it, to every behaviour of the checkpoint.</summary>
-    public void Touch(int objective, bool expectShown = true)
+    /// <summary>The player steps into the checkpoint of objective <paramref name="objective"/>; the physics
+    /// step reports the contact and the checkpoint goes.</summary>
+    public void Touch(int objective)
     {
         var cp = S.Objectives.AllObjectives[S.Objectives.currentLevel].All[objective].AsociatedObjects[0].AObject!;
-        if (expectShown) Assert.True(cp.ActiveInHierarchy, "the checkpoint is not shown");
+        Assert.True(cp.ActiveInHierarchy, "the checkpoint is not shown");
         S.Player.Transform.Position = cp.Transform.Position;
-        Contact(cp, S.Player);
-        Step();
+        Assert.True(Until(() => !cp.ActiveSelf, 30), "the physics step did not report the contact");
     }
 
+    /// <summary>A contact delivered straight to the behaviours of <paramref name="obj"/>, as the physics step does.</summary>
     public static void Contact(GameObject obj, GameObject other)
     {
         var collision = new Collision { Collider = other.GetComponent<Collider>()! };
