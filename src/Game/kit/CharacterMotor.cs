@@ -89,23 +89,31 @@ public sealed class CharacterMotor : Behaviour
 
     // ------------------------------------------------------------------ weapons
 
-    /// <summary>Starts a change to weapon <paramref name="id"/>. Refused in the air, while dead, during another
-    /// change, for the weapon already held and for an index outside <see cref="Weapons"/>.</summary>
+    /// <summary>Starts a change to weapon <paramref name="id"/>. Refused in the air, while dead, for the weapon
+    /// already held and for an index outside <see cref="Weapons"/>; a change under way is redirected.</summary>
     public bool ChangeWeapon(int id)
     {
-        if (!IsAlive || !grounded || IsChangingWeapon || id == CurrentWeapon || id < 0 || id >= Weapons.Length) return false;
+        if (!IsAlive || !grounded || id == CurrentWeapon) return false;
+        return StartChange(id);
+    }
+
+    /// <summary>The game's weapon request: a change starts only when the id differs from the weapon held and the
+    /// character stands on the ground; anything else is ignored. An id with no weapon behind it is ignored too,
+    /// with a line in the log.</summary>
+    public void InputWeapon(int id)
+    {
+        if (id == CurrentWeapon || !grounded) return;
+        if (!StartChange(id)) Log.Warn($"{Name}: no weapon {id} to change to (it has {Weapons.Length})");
+    }
+
+    bool StartChange(int id)
+    {
+        if (id < 0 || id >= Weapons.Length) return false;
         CurrentWeapon = id;
         changeTimer = WeaponChangeTime;
         animator?.SetTrigger("ChangeWeapon");
         if (WeaponChangeTime <= 0) ShowWeapon(id);
         return true;
-    }
-
-    /// <summary>The game's weapon request: a change starts only when the id differs from the weapon held and the
-    /// character stands on the ground; anything else is ignored.</summary>
-    public void InputWeapon(int id)
-    {
-        if (id != CurrentWeapon && grounded) ChangeWeapon(id);
     }
 
     /// <summary>Fires the held weapon at <see cref="AimTarget"/> (or straight ahead); false when nothing left the barrel.</summary>

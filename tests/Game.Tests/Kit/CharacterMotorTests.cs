@@ -247,3 +247,51 @@ public sealed class SoldierAnimationTests
         Assert.Equal(frozen, rig.LegL.LocalRotation);
     }
 }
+
+public sealed class SoldierTemplateTests
+{
+    /// <summary>Levels spawn their soldiers from templates: every copy is a working soldier of its own.</summary>
+    [Fact]
+    public void Copies_of_an_enemy_template_hold_their_own_weapons_rig_and_mind()
+    {
+        GameObject template = null!;
+        using var f = new KitFixture(_ => template = Soldier.EnemyTemplate("Rifleman"));
+        var a = EngineObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 0, 10), Quaternion.Identity);
+        f.Step(2);
+        foreach (var copy in new[] { a, b })
+        {
+            var motor = copy.GetComponent<CharacterMotor>()!;
+            Assert.Equal("Enemy", copy.Tag);
+            Assert.NotNull(copy.GetComponent<AIController>());
+            Assert.All(motor.Weapons, g => Assert.Same(copy, g!.Owner));
+            Assert.All(motor.Weapons, g => Assert.True(g!.Transform.IsChildOf(copy.Transform)));
+            Assert.True(copy.GetComponent<SoldierRig>()!.Chest!.IsChildOf(copy.Transform));
+            Assert.True(motor.AimBones[0].IsChildOf(copy.Transform));
+            Assert.True(motor.IsGrounded);
+        }
+        Assert.False(template.GetComponent<CharacterMotor>()!.Weapons[1]!.Transform.IsChildOf(a.Transform));
+        // A copy's shot comes from its own muzzle and hits the other copy, not itself.
+        var gun = a.GetComponent<CharacterMotor>()!.CurrentGun!;
+        Assert.True(gun.Fire(b.GetComponent<CharacterMotor>()!.ChestPosition));
+        Assert.Same(b, gun.LastHit!.Value.GameObject);
+    }
+
+    [Fact]
+    public void InputWeapon_redirects_a_change_under_way_and_ignores_weapons_it_does_not_have()
+    {
+        CharacterMotor motor = null!;
+        using var f = new KitFixture(_ => motor = Soldier.Build("Body", SoldierLook.Enemy, Vector3.Zero, 0, null).GetComponent<CharacterMotor>()!);
+        f.Step(2);
+        motor.InputWeapon(0);
+        f.Step();
+        Assert.True(motor.IsChangingWeapon);
+        motor.InputWeapon(1);
+        Assert.Equal(1, motor.CurrentWeapon);
+        motor.InputWeapon(5);
+        Assert.Equal(1, motor.CurrentWeapon);
+        f.Seconds(motor.WeaponChangeTime + 0.05f);
+        Assert.True(motor.Weapons[1]!.GameObject.ActiveSelf);
+        Assert.False(motor.Weapons[0]!.GameObject.ActiveSelf);
+    }
+}
