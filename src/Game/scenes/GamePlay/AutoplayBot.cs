@@ -57,7 +57,19 @@ public sealed class AutoplayBot : Behaviour
 
     MissionPlan? Plan => MissionPlan.instance;
 
-    protected override void Awake() => Level = GlobalScripts.CurrLevelIndex;
+    /// <summary>The bot at the controls, if any (the play screen leaves the input to it).</summary>
+    public static AutoplayBot? Current;
+
+    protected override void Awake()
+    {
+        Level = GlobalScripts.CurrLevelIndex;
+        Current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
 
     protected override void Update()
     {

@@ -178,6 +178,11 @@ public static class GamePlayScene
         // ------------------------------------------------ buttons
         BindButtons(hud, dialogs, game, panels, timer);
 
+        // The briefing shows the area, not the controls: start of play switches them on.
+        hud.GameControls.SetActive(false);
+        hud.MobileControls.Enabled = false;
+        hud.PauseBtn.SetActive(false);
+
         // ------------------------------------------------ what the screen and the bot need besides
         var screen = uiGo.AddComponent<PlayScreen>();
         screen.Hud = hud;

@@ -14,6 +14,7 @@ public sealed class PlayScreen : Behaviour
     public Hud? Hud;
     public Dialogs? Dialogs;
     public PlayerController? Player;
+    [NonSerialized] bool gated;
 
     protected override void Start()
     {
@@ -41,10 +42,28 @@ public sealed class PlayScreen : Behaviour
             else if (Hud.PlayButton.ActiveInHierarchy) Hud.PlayButtonControl.Click();
         }
 
+        bool panel = AnyPanelOpen();
         bool playing = Vestro_Game_Controller.instance is { State: GameStates.Start } && Time.TimeScale > 0f
-            && Player != null && Player.Motor is { IsAlive: true } && !AnyPanelOpen();
+            && Player != null && Player.Motor is { IsAlive: true } && !panel;
         Cursor.Locked = playing;
         Cursor.Visible = !playing;
+
+        // While a panel waits for a press, the mouse and keys go to the panel, not to the soldier: moving the
+        // pointer to a button must not swing the camera round.
+        if (Player != null && !Alive(AutoplayBot.Current))
+        {
+            if (panel)
+            {
+                Player.BotControl = true;
+                Player.Bot = PlayerInput.None;
+                gated = true;
+            }
+            else if (gated)
+            {
+                Player.BotControl = false;
+                gated = false;
+            }
+        }
     }
 
     /// <summary>A panel or dialog that wants the pointer is showing.</summary>
