@@ -193,12 +193,14 @@ public sealed class BulletReplay : Behaviour
 {
     public const float ReturnDelay = 1.5f;
     public const float MaxFlight = 6f;
-    public const float ArriveDistance = 0.15f;
+    public const float ArriveDistance = 0.5f;
+    public const float ContactGrace = 0.5f;
 
     public GameObject? Template;
 
     [NonSerialized] float shown;
     [NonSerialized] float sinceImpact;
+    [NonSerialized] float arrivedFor;
 
     protected override void Update()
     {
@@ -206,7 +208,7 @@ public sealed class BulletReplay : Behaviour
         var cam = registry?.Bulletcam;
         if (registry == null || cam == null || !cam.ActiveSelf)
         {
-            shown = sinceImpact = 0;
+            shown = sinceImpact = arrivedFor = 0;
             return;
         }
         float dt = Time.UnscaledDeltaTime;
@@ -218,7 +220,10 @@ public sealed class BulletReplay : Behaviour
             var target = flight.position;
             bool arrived = bullet != null && target != null && !target.IsDestroyed
                 && Vector3.Distance(bullet.Position, target.Position) < ArriveDistance;
-            if (arrived || shown > MaxFlight) ForceImpact(flight, registry);
+            // At a tenth of the speed the physics steps come only every few rendered frames; give them a
+            // moment to report the real contact before delivering it here.
+            arrivedFor = arrived ? arrivedFor + dt : 0;
+            if (arrivedFor > ContactGrace || shown > MaxFlight) ForceImpact(flight, registry);
             return;
         }
         sinceImpact += dt;
@@ -254,6 +259,6 @@ public sealed class BulletReplay : Behaviour
         used.SetActive(false);
         Destroy(used);
         if (Template != null) registry.Bulletcam = LastBulletStage.Instantiate(Template);
-        shown = sinceImpact = 0;
+        shown = sinceImpact = arrivedFor = 0;
     }
 }
