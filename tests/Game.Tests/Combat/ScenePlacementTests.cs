@@ -11,6 +11,7 @@ public sealed class ScenePlacementTests
     sealed class PlayedLevel(GameHost host) : IDisposable
     {
         public void StepFrames(int n) => host.StepFrames(n);
+        public bool RunUntil(Func<bool> condition, int maxFrames) => host.RunUntil(condition, maxFrames);
 
         public void Dispose()
         {
@@ -119,5 +120,40 @@ public sealed class ScenePlacementTests
         var r = soldier.GetComponent<CharterScript>()!;
         Assert.True(Flat(soldier.Transform.Position - start) > 1f, $"{r.Enabled} {r.Targets.Length} {r.speed} {Time.TimeScale} {soldier.Transform.Position} {soldier.GetComponent<AIController>()!.Enabled}");
         Assert.Contains(Kalmo_ObjectiveHandler.instance!.AllObjectives[6].All[0].AsociatedObjects, a => a.AObject == soldier);
+    }
+
+    [Fact]
+    public void Officers_left_alone_board_the_helicopter_which_flies_into_the_fail_zone_and_loses_the_level()
+    {
+        using var level = Level(8);
+        var player = GameObject.FindWithTag("Player")!.GetComponent<Ruvex_CharacterHealth>()!;
+        player.Health = player.MaxHealth = 1e9f;
+        var objectives = Kalmo_ObjectiveHandler.instance!;
+        var lines = new List<string>();
+        void OnLog(LogLevel _, string line) => lines.Add(line);
+        Log.Message += OnLog;
+        try
+        {
+            // Skip to the escape: the officers come out when their objective starts.
+            while (objectives.Progress < 3)
+            {
+                objectives.Progressed();
+                Assert.True(level.RunUntil(() => !objectives.fading, 2000), "fade did not end");
+            }
+            var officers = Named("Officer ");
+            Assert.Equal(3, officers.Length);
+            var heli = World.Current.AllObjects().Single(o => o.Name == "Escape Helicopter");
+            var start = heli.Transform.Position;
+
+            Assert.True(level.RunUntil(() => lines.Contains("Failllllll"), 6000), "the helicopter never reached the fail zone");
+            Assert.All(officers.Take(1), o => Assert.True(o.Transform.IsChildOf(heli.Transform)));
+            Assert.True(heli.Transform.Position.Y > start.Y + 10f);
+            Assert.True(Vestro_Panels_Handler.instance!.failedPanel!.ActiveSelf);
+            Assert.Equal(1, lines.Count(l => l == "Failllllll"));
+        }
+        finally
+        {
+            Log.Message -= OnLog;
+        }
     }
 }
