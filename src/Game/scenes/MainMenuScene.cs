@@ -244,13 +244,7 @@ public static class MainMenuScene
         Label(t, "Sub", "Four short series of their own. Win a mission to open the next one.", 24, TopLeft, V(74, -152), V(900, 30), TextAnchor.MiddleLeft, Muted, pivot: TopLeft);
 
         var link = controller.AddComponent<MenuSceneLink>();
-        (string scene, string title, string line)[] entries =
-        [
-            (SceneNames.MissionTwoSelection, "CONVOY", "Stop the supply trucks before they get through."),
-            (SceneNames.MissionThreeSelection, "HELI HUNT", "Bring down the gunship circling the valley."),
-            (SceneNames.MissionFourSelection, "JET STRIKE", "Survive the air raid until the jets run dry."),
-            (SceneNames.MissionFifthSelection, "ENEMY WAVES", "Hold the line against wave after wave."),
-        ];
+        var entries = SeriesCatalog.All.Select(s => (scene: s.SelectionScene, title: s.Title, line: s.Tagline)).ToArray();
         const float w = 270, gap = 24;
         for (int i = 0; i < entries.Length; i++)
         {

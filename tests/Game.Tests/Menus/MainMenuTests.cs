@@ -204,4 +204,29 @@ public class MainMenuTests
         m.StepSeconds(10.5f);
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
     }
+
+    [Theory]
+    [InlineData(1, SceneNames.MissionTwoSelection)]
+    [InlineData(2, SceneNames.MissionThreeSelection)]
+    [InlineData(3, SceneNames.MissionFourSelection)]
+    [InlineData(4, SceneNames.MissionFifthSelection)]
+    public void The_special_operations_card_leads_to_the_four_series_screens(int card, string screen)
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        AdNetworkSdk.ClearCalls();
+        m.PointerClick(m.Named("SpecialOps"));
+        Assert.Equal(["ShowInterstitialAd(\"inter-selection\")"], MenuHost.AdCalls());
+        var panel = m.Named("SpecialOpsPanel");
+        Assert.True(panel.ActiveSelf);
+        Assert.False(Menu.MainMenuPanel!.ActiveSelf);
+
+        m.PointerClick(panel.Transform.Find("Back")!.GameObject);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(Menu.MainMenuPanel.ActiveSelf);
+
+        m.PointerClick(m.Named("SpecialOps"));
+        m.PointerClick(m.Named("Series" + card));
+        Assert.Equal(screen, m.SceneName);
+    }
 }
