@@ -235,7 +235,40 @@ public sealed class AIController : Behaviour
             patrolIndex = (patrolIndex + 1) % PatrolPoints.Length;
             return;
         }
-        motor!.MoveDirection = Vector3.Normalize(to);
+        motor!.MoveDirection = Steer(Vector3.Normalize(to), Time.DeltaTime);
+    }
+
+    [NonSerialized] float stuckTimer;
+    [NonSerialized] float detourTimer;
+    [NonSerialized] Vector3 detour;
+
+    /// <summary>Soldiers have no map of the place: one that walks into a wall and stops goes along it for a
+    /// moment, to the side that is open, before heading for its goal again.</summary>
+    Vector3 Steer(Vector3 want, float dt)
+    {
+        var m = motor!;
+        if (detourTimer > 0)
+        {
+            detourTimer -= dt;
+            return detour;
+        }
+        // The speed read here is last frame's, when the body had the same wish.
+        stuckTimer = m.Speed < 0.25f ? stuckTimer + dt : 0;
+        if (stuckTimer < 0.6f) return want;
+        stuckTimer = 0;
+        var side = Vector3.Cross(Vector3.UnitY, want);
+        var feet = Transform.Position;
+        var a = feet + new Vector3(0, 0.6f, 0);
+        var b = feet + new Vector3(0, 1.4f, 0);
+        bool rightOpen = !Physics.CapsuleCast(a, b, m.Radius, side, out var hr, 2.5f, m.CollisionMask, GameObject);
+        bool leftOpen = !Physics.CapsuleCast(a, b, m.Radius, -side, out var hl, 2.5f, m.CollisionMask, GameObject);
+        float sign = rightOpen == leftOpen
+            ? (rightOpen ? (Rand.Value < 0.5f ? 1f : -1f) : (hr.Distance >= hl.Distance ? 1f : -1f))
+            : (rightOpen ? 1f : -1f);
+        // Along the wall and a little back from it.
+        detour = Vector3.Normalize(side * sign - want * 0.25f);
+        detourTimer = Rand.Range(1f, 1.8f);
+        return detour;
     }
 
     /// <summary>The distances it holds from the target. The scene can set a minimum above the maximum, or stand
@@ -283,7 +316,7 @@ public sealed class AIController : Behaviour
         bool running = false;
         if (goalDist > 0.3f)
         {
-            m.MoveDirection = toGoal / goalDist;
+            m.MoveDirection = Steer(toGoal / goalDist, dt);
             // Far from where it wants to be, or hunting someone out of sight: it runs, weapon down.
             running = goalDist > 5f && (!SeesTarget || dist > hi + 3f);
             m.WantsRun = running;

@@ -106,7 +106,7 @@ public static class FixtureSoldiers
             ("Carry", p => Soldier.Player(p, 180), SoldierPose.Carry),
             ("Pistol", p => Soldier.Player(p, 200), SoldierPose.Pistol),
             ("Civilian", p => Soldier.Civilian(p, 180), SoldierPose.Idle),
-            ("Enemy", p => Soldier.Enemy(p, 180), SoldierPose.Aim),
+            ("Enemy", p => Soldier.Enemy(p, 90), SoldierPose.Fire),
             ("Enemy run", p => Soldier.Enemy(p, 120), SoldierPose.Run),
             ("Dead", p => Soldier.Enemy(p, 180), SoldierPose.Dead),
         };
@@ -130,7 +130,7 @@ public static class FixtureSoldiers
     }
 }
 
-public enum SoldierPose { Idle, RifleWalk, Run, Aim, Crouch, Carry, Pistol, Dead }
+public enum SoldierPose { Idle, RifleWalk, Run, Aim, Fire, Crouch, Carry, Pistol, Dead }
 
 /// <summary>Holds a character in one pose for the showcase fixture.</summary>
 public sealed class SoldierPoser : Behaviour
@@ -154,9 +154,11 @@ public sealed class SoldierPoser : Behaviour
     {
         var motor = GetComponent<CharacterMotor>()!;
         motor.WantsCrouch = Pose == SoldierPose.Crouch;
-        motor.IsAiming = Pose is SoldierPose.Aim or SoldierPose.Crouch or SoldierPose.Pistol;
-        motor.AimTarget = LookAt;
+        motor.IsAiming = Pose is SoldierPose.Aim or SoldierPose.Fire or SoldierPose.Crouch or SoldierPose.Pistol;
+        // The one firing shoots up and away over everyone's head, so its flash and tracer show side-on.
+        motor.AimTarget = Pose == SoldierPose.Fire ? Transform.Position + new Vector3(30, 18, 0) : LookAt;
         motor.HasAimTarget = true;
+        if (Pose == SoldierPose.Fire) motor.Fire();
         if (Pose == SoldierPose.Carry) GetComponent<Animator>()!.SetBool("Carry", true);
         // Weapon requests wait until the feet are on the ground.
         if (Pose is SoldierPose.Carry or SoldierPose.Pistol) motor.InputWeapon(0);

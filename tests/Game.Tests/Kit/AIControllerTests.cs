@@ -136,6 +136,26 @@ public sealed class AIControllerTests
     }
 
     [Fact]
+    public void An_engaged_soldier_finds_its_way_round_a_wall_to_the_player()
+    {
+        AIController ai = null!;
+        using var f = new KitFixture(_ =>
+        {
+            KitFixture.Player(Vector3.Zero, health: 1e9f);
+            ai = Enemy(new Vector3(0.5f, 0, 12), 180, sight: 30, min: 4, max: 20);
+            KitFixture.Wall(new Vector3(0, 1.5f, 6), new Vector3(10, 3, 0.6f));
+        });
+        f.Step();
+        ai.Isaware_active();
+        f.Step();
+        Assert.False(ai.SeesTarget);
+        Assert.True(f.RunUntil(() => ai.SeesTarget, 20f), $"still behind the wall at {ai.Transform.Position}");
+        int shots = ai.Motor!.CurrentGun!.ShotsFired;
+        f.Seconds(3f);
+        Assert.True(ai.Motor!.CurrentGun!.ShotsFired > shots);
+    }
+
+    [Fact]
     public void Engaged_soldier_takes_cover_that_suits_its_distances()
     {
         AIController ai = null!;
