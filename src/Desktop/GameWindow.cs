@@ -62,13 +62,17 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => WindowShouldClose();
 
+    /// <summary>Asks for a new window size (it takes effect over the next frame or two).</summary>
+    public void Resize(int width, int height) => SetWindowSize(width, height);
+
     public int LastDrawCalls => scene.DrawCalls;
 
     /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
     public float Frame(GameHost host, Action? beforePresent = null)
     {
         if (IsKeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-        if (Screen.FullScreen != IsWindowFullscreen() && !config.FixedStep) ToggleFullscreen();
+        // Borderless on the whole monitor rather than a video mode switch: quicker, and kind to other windows.
+        if (!config.FixedStep && Screen.FullScreen != IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
 
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.Width = w;
@@ -193,6 +197,7 @@ public static class WindowRunner
         {
             using var host = opts.CreateHost();
             int frame = 0, nextShot = 0;
+            var recent = new (double step, double scene, double ui, double present)[600];
             while (!window.CloseRequested && !host.QuitRequested)
             {
                 frame++;
@@ -201,11 +206,21 @@ public static class WindowRunner
                     while (nextShot < shots.Count && shots[nextShot].Frame <= frame)
                         GameWindow.SaveScreen(shots[nextShot++].Path);
                 });
+                recent[frame % recent.Length] = window.Timing;
                 if (last is int l && frame >= l) break;
             }
             Log.Info($"window closed after {frame} frames in scene {host.ActiveScene}");
+            if (frame > 0) LogFrameTimes(recent.AsSpan(0, Math.Min(frame, recent.Length)).ToArray());
             // Disposing the host runs the application-quit step and saves the settings.
         }
         return 0;
+    }
+
+    /// <summary>Where the time of the last frames went, so a slow machine or scene shows in the log.</summary>
+    static void LogFrameTimes((double step, double scene, double ui, double present)[] t)
+    {
+        static double Median(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[a.Length / 2]; }
+        Log.Info($"frame time medians over the last {t.Length} frames: game step {Median(t.Select(x => x.step)):F2} ms, " +
+                 $"3D {Median(t.Select(x => x.scene)):F2} ms, UI {Median(t.Select(x => x.ui)):F2} ms, present {Median(t.Select(x => x.present)):F2} ms");
     }
 }

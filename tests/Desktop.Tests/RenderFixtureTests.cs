@@ -175,6 +175,32 @@ public sealed class RenderFixtureTests : IDisposable
         Assert.InRange(shot.At(cx, cy).r, 60, 140);
     }
 
+    [WindowFact]
+    public void A_resized_window_scales_the_canvas_and_the_view_to_its_new_size()
+    {
+        session!.Run(() => { session.Window.Resize(960, 540); return 0; });
+        try
+        {
+            var shot = Frames(4);
+            Assert.Equal((960, 540), (shot.W, shot.H));
+            // Canvas units are now 0.75 px: the quarter pie and the button sit where the scale puts them.
+            var r = FixtureRender.RadialRect;
+            var filled = shot.AtCanvas((r.X + r.Width * 0.75f) * 0.75f, (r.Y + r.Height * 0.75f) * 0.75f);
+            var empty = shot.AtCanvas((r.X + r.Width * 0.25f) * 0.75f, (r.Y + r.Height * 0.75f) * 0.75f);
+            Assert.True(filled.b > 200 && empty.b < 60, $"pie {filled}, outside {empty}");
+            var b = FixtureRender.ButtonRect.Center * 0.75f;
+            var button = shot.AtCanvas(b.X, b.Y);
+            Assert.True(button.r > 230 && button.b < 30, $"button {button}");
+            var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+            Assert.True(shot.At(cx, cy).r > 200, $"cube at ({cx},{cy}) is {shot.At(cx, cy)}");
+        }
+        finally
+        {
+            session.Run(() => { session.Window.Resize(1280, 720); return 0; });
+            Frames(3);
+        }
+    }
+
     public void Dispose()
     {
         if (session == null) return;

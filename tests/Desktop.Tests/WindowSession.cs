@@ -73,5 +73,9 @@ public sealed class LazyWindow : IDisposable
 {
     WindowSession? session;
     public WindowSession Session => session ??= new WindowSession();
-    public void Dispose() => session?.Dispose();
+    public void Dispose()
+    {
+        session?.Dispose();
+        VirtualDisplay.Shutdown();
+    }
 }

@@ -24,40 +24,47 @@ public static class VirtualDisplay
         if (!OperatingSystem.IsLinux()) return "no DISPLAY, and Xvfb is only started on Linux";
         string? binary = FindOnPath("Xvfb");
         if (binary == null) return "no DISPLAY and no Xvfb binary on PATH (.ci/run installs it)";
-        for (int n = 90; n < 190; n++)
+        // Xvfb picks a free display itself and writes its number to our pipe once it accepts connections.
+        var psi = new ProcessStartInfo(binary, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(binary, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue; // taken by someone between the check and the start: try the next one
-            }
-            xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
-            // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
-            SetEnv("DISPLAY", $":{n}", 1);
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            return null;
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        Process p;
+        try { p = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e) { return $"Xvfb could not start: {e.Message}"; }
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int n))
+        {
+            Stop(p);
+            return "Xvfb did not report a display within 15 s";
         }
-        return "no free display number for Xvfb";
+        xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(xvfb);
+        // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
+        SetEnv("DISPLAY", $":{n}", 1);
+        Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        return null;
     }
 
-    static void StopXvfb()
+    /// <summary>Stops the Xvfb started here, if any (also done at process exit, which a test host may skip).</summary>
+    public static void Shutdown() => Stop(xvfb);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int SendSignal(int pid, int signal);
+
+    /// <summary>SIGTERM, so that the server removes its lock file and socket on the way out.</summary>
+    static void Stop(Process? p)
     {
-        try { if (xvfb is { HasExited: false }) xvfb.Kill(); }
+        try
+        {
+            if (p is not { HasExited: false }) return;
+            SendSignal(p.Id, 15);
+            if (!p.WaitForExit(3000)) p.Kill();
+        }
         catch (InvalidOperationException) { }
     }
 

@@ -244,7 +244,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         Rlgl.PopMatrix();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, width, height);
         // Back to raylib's 2D screen matrices for what follows.
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
         Rlgl.LoadIdentity();

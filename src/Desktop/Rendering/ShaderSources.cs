@@ -96,7 +96,10 @@ static class ShaderSources
                 vec3 amb = ambient * (0.75 + 0.35 * n.y);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v + toLight);
-                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 : 0.0;
+                // (n·h)^40 by multiplications: pow costs software GL an exp and a log per pixel.
+                float s1 = max(dot(n, h), 0.0);
+                float s8 = s1 * s1; s8 *= s8; s8 *= s8;
+                float spec = ndl > 0.0 ? s8 * s8 * s8 * s8 * s8 * 0.12 : 0.0;
                 // A faint bounce on the faces turned from the sun keeps their shape readable.
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
                 rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * spec;
@@ -150,7 +153,7 @@ static class ShaderSources
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
             vec3 d = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float h = d.y;
-            vec3 sky = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55));
+            vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
             vec3 ground = mix(skyHorizon, groundColor, clamp(-h * 8.0, 0.0, 1.0));
             vec3 c = h >= 0.0 ? sky : ground;
             if (fogColor.a > 0.5) c = mix(fogColor.rgb, c, smoothstep(0.0, 0.22, abs(h)) * 0.85 + 0.15);
