@@ -244,7 +244,7 @@ public static class MainMenuScene
         Label(t, "Sub", "Four short series of their own. Win a mission to open the next one.", 24, TopLeft, V(74, -152), V(900, 30), TextAnchor.MiddleLeft, Muted, pivot: TopLeft);
 
         var link = controller.AddComponent<MenuSceneLink>();
-        var entries = SeriesCatalog.All.Select(s => (scene: s.SelectionScene, title: s.Title, line: s.Tagline)).ToArray();
+        var entries = SeriesCatalog.All.Select(s => (scene: s.SelectionScene, title: s.Title, line: s.Tagline, key: s.OpenLevelsKey)).ToArray();
         const float w = 270, gap = 24;
         for (int i = 0; i < entries.Length; i++)
         {
@@ -256,7 +256,9 @@ public static class MainMenuScene
             Label(ct, "Index", (i + 1).ToString("00"), 56, Top, V(0, -30), V(w, 64), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
             Label(ct, "Title", e.title, 32, Top, V(0, -104), V(w - 20, 44), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
             Label(ct, "Line", e.line, 21, Top, V(0, -156), V(w - 36, 90), TextAnchor.UpperCenter, TextColor, pivot: Top);
-            Label(ct, "Count", "4 MISSIONS", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+            // How far the player has come in the series, as its screen will show it (never written from here).
+            int open = Math.Clamp(Prefs.GetInt(e.key, 0), SeriesSelectionScreen.MinOpen, SeriesSelectionScreen.MaxOpen);
+            Label(ct, "Count", $"{open} / {SeriesSelectionScreen.MaxOpen} MISSIONS OPEN", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
             card.Bind(link, nameof(MenuSceneLink.Load), e.scene);
         }
         Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);

@@ -229,4 +229,20 @@ public class MainMenuTests
         m.PointerClick(m.Named("Series" + card));
         Assert.Equal(screen, m.SceneName);
     }
+
+    [Fact]
+    public void The_series_cards_show_each_series_progress_without_touching_its_key()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () =>
+        {
+            Prefs.SetInt(PrefKeys.Truck1, 3);
+            Prefs.SetInt(PrefKeys.jet1, 9);
+        });
+        string Count(int card) => m.Named("Series" + card).Transform.Find("Count")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.Equal("3 / 4 MISSIONS OPEN", Count(1));
+        Assert.Equal("1 / 4 MISSIONS OPEN", Count(2));
+        Assert.Equal("4 / 4 MISSIONS OPEN", Count(3));
+        Assert.Equal(9, Prefs.GetInt(PrefKeys.jet1, 0));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Heli1, 0));
+    }
 }
