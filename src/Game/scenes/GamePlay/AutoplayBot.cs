@@ -18,10 +18,16 @@ public sealed class AutoplayBot : Behaviour
     public float ArriveDistance = 1.4f;
 
     /// <summary>Enemies nearer than this and in sight are fought.</summary>
-    public float EngageDistance = 34f;
+    public float EngageDistance = 28f;
 
     /// <summary>While hunting, the bot closes in to this distance before it stands and shoots.</summary>
     public float HuntDistance = 14f;
+
+    /// <summary>Seconds of play between seeing a new enemy and the first shot at him.</summary>
+    public float ReactionTime = 0.45f;
+
+    /// <summary>How far (metres) the bot's aim wanders round the enemy's chest, as a player's hand does.</summary>
+    public float AimError = 0.3f;
 
     /// <summary>Seconds (unscaled) the bot waits before pressing a button, as a player would.</summary>
     public float ButtonDelay = 0.4f;
@@ -42,6 +48,13 @@ public sealed class AutoplayBot : Behaviour
     [NonSerialized] public float PlayTime;
 
     [NonSerialized] public bool Pressed;
+    [NonSerialized] CharacterMotor? foe;
+    [NonSerialized] float seenFor, wobbleIn;
+    [NonSerialized] Vector3 wobble;
+    [NonSerialized] bool lyingLow;
+
+    /// <summary>The lowest health the player fell to during play.</summary>
+    [NonSerialized] public float LowestHealth = float.MaxValue;
     [NonSerialized] int progress = -1;
     [NonSerialized] int waypoint;
     [NonSerialized] float buttonWait;
@@ -80,7 +93,12 @@ public sealed class AutoplayBot : Behaviour
         player.Bot = PlayerInput.None;
         if (Result != AutoplayResult.None) return;
 
-        if (playing) PlayTime += Time.DeltaTime;
+        if (playing)
+        {
+            PlayTime += Time.DeltaTime;
+            var hp = player.GetComponent<Ruvex_CharacterHealth>();
+            if (hp != null) LowestHealth = MathF.Min(LowestHealth, hp.Health);
+        }
         if (Panels(plan)) return;
 
         var objectives = Kalmo_ObjectiveHandler.instance;
@@ -136,7 +154,7 @@ public sealed class AutoplayBot : Behaviour
     {
         Result = result;
         playing = false;
-        Log.Info($"autoplay: level {Level} ended: {result} after {PlayTime:0.0} s of play");
+        Log.Info($"autoplay: level {Level} ended: {result} after {PlayTime:0.0} s of play, lowest health {LowestHealth:0}");
         if (QuitWhenDone) Application.Quit();
     }
 
@@ -193,11 +211,35 @@ public sealed class AutoplayBot : Behaviour
         // Fight whatever is in sight; keep moving towards the goal while doing so, unless hunting closes in.
         if (enemy != null)
         {
-            var at = enemy.ChestPosition;
+            if (enemy != foe)
+            {
+                foe = enemy;
+                seenFor = 0;
+            }
+            seenFor += Time.DeltaTime;
+            if ((wobbleIn -= Time.DeltaTime) <= 0)
+            {
+                wobbleIn = 0.25f;
+                wobble = new Vector3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f)) * AimError;
+            }
+            var at = enemy.ChestPosition + wobble;
             input.AimAt = at;
             input.Zoom = true; // raising the weapon turns the body to the aim
-            input.Fire = AimedAt(player, at);
+            input.Fire = seenFor >= ReactionTime && AimedAt(player, at);
             if (huntLeft && Flat(at - me).Length() <= HuntDistance) goal = null;
+        }
+        // Badly hurt under fire: stay down and let the wounds close before pushing on.
+        var health = player.GetComponent<Ruvex_CharacterHealth>();
+        if (health != null && health.MaxHealth > 0)
+        {
+            float f = health.Health / health.MaxHealth;
+            if (f < 0.35f) lyingLow = true;
+            else if (f > 0.7f) lyingLow = false;
+            if (lyingLow && enemy != null)
+            {
+                input.Crouch = true;
+                if (!huntLeft) goal = null;
+            }
         }
         var gun = motor.CurrentGun;
         if (gun != null && gun.Ammo == 0 && !gun.IsReloading) input.Reload = true;

@@ -14,7 +14,7 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 public static class GamePlayScene
 {
     /// <summary>The player's health in levels the play controller does not set itself.</summary>
-    public const float DefaultPlayerHealth = 900f;
+    public const float DefaultPlayerHealth = 600f;
 
     /// <summary>Seconds the intro camera stays at each position of the level's tour.</summary>
     public const float TourDelay = 2.5f;
@@ -29,7 +29,7 @@ public static class GamePlayScene
         ApplyLook((draft ?? drafts[0]).Look);
         for (int i = 0; i < drafts.Length; i++) drafts[i].Area.SetActive(i == current);
 
-        var enemyTemplates = EnemyRoster.Templates();
+        var enemyTemplates = EnemyRoster.Templates(current);
 
         // ------------------------------------------------ player and cameras
         var start = draft?.Start ?? drafts[0].Start;

@@ -74,7 +74,7 @@ public sealed class LevelDraft
     public readonly List<Vector3[]> TrafficLoops = new();
 
     /// <summary>The player's health in this level (levels 2 and 4 get theirs from the play controller).</summary>
-    public float PlayerHealth = 900f;
+    public float PlayerHealth = 600f;
 
     /// <summary>Barricades on the traffic roads that wreck the cars running into them.</summary>
     public readonly List<GameObject> Barricades = new();

@@ -45,7 +45,7 @@ public static partial class Missions
 
         CombatStage.ScriptedTargets.DeerHerd(b, V(28, -40), V(40, -4), 5);
         b.Tour(V(-20, -50), V(20, 0), V(-10, 40));
-        b.Draft.PlayerHealth = 900;
+        b.Draft.PlayerHealth = 600;
         return b.Draft;
     }
 

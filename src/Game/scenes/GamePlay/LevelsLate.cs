@@ -306,6 +306,8 @@ public static partial class Missions
         Areas.Street(b, 0, -60, -10, 93, pitched: false);
         Areas.Emplacement(b, V(-5, 0), 180);
         Areas.Emplacement(b, V(6, 2), 180);
+        // Our side of the street: the sandbags the truck's guard digs in behind.
+        Areas.Emplacement(b, V(-6, -9), 0);
         Areas.CoverAlong(b, V(0, -60), V(0, 40), 4.3f, 10, b.Seed());
         var turret = Props.Turret(w, V(-12, 30), 180);
         b.BarrelBy(turret, V(-14.5f, 31));
@@ -334,7 +336,7 @@ public static partial class Missions
         b.Checkpoint(truck, V(-10, -6), extraction: true);
 
         var guard = b.Objective(Goal.Kill, BotTask.KillAll);
-        b.Route(guard, V(-4, -2));
+        b.Route(guard, V(-6, -10.5f));
         b.Enemy(guard, V(-2, 14), 180);
         b.Enemy(guard, V(5, 16), 190);
         b.Enemy(guard, V(-6, 22), 170, EnemyKind.Heavy);
@@ -353,6 +355,7 @@ public static partial class Missions
         b.Route(command, V(0, 8), command.ShootFrom);
 
         b.Tour(V(-40, -80), V(40, 10), V(0, 80));
+        b.Draft.PlayerHealth = 800;
         return b.Draft;
     }
 
