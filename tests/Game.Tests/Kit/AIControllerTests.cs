@@ -155,6 +155,33 @@ public sealed class AIControllerTests
         Assert.True(ai.Motor!.CurrentGun!.ShotsFired > shots);
     }
 
+    /// <summary>A player crouched behind a waist-high crate takes no hits from a soldier that aims true; standing
+    /// up behind the same crate it does.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Crouching_behind_low_cover_stops_the_shots(bool crouch, bool hurt)
+    {
+        AIController ai = null!;
+        GameObject player = null!;
+        using var f = new KitFixture(_ =>
+        {
+            player = KitFixture.Player(Vector3.Zero, health: 1e6f).player;
+            ai = Enemy(new Vector3(0, 0, 14), 180, sight: 30, min: 12, max: 16);
+            ai.HitChance = 1f;
+            KitFixture.Wall(new Vector3(0, 0.5f, 1f), new Vector3(2.4f, 1f, 0.6f), cover: true);
+        });
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var hp = player.GetComponent<Ruvex_CharacterHealth>()!;
+        f.Step();
+        if (crouch) f.Input.Tap(KeyCode.C);
+        ai.Isaware_active();
+        f.Seconds(6f);
+        Assert.Equal(crouch, motor.IsCrouching);
+        Assert.True(ai.Motor!.CurrentGun!.ShotsFired > 5);
+        Assert.Equal(hurt, hp.Health < hp.MaxHealth);
+    }
+
     [Fact]
     public void Engaged_soldier_takes_cover_that_suits_its_distances()
     {
