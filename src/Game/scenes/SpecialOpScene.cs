@@ -13,6 +13,9 @@ namespace Zarvoth.Game.Scenes;
 /// </summary>
 public static class SpecialOpScene
 {
+    /// <summary>Health the player regains per second.</summary>
+    public const float PlayerRegeneration = 6f;
+
     public static void Build(SeriesCatalog.Series series, int index)
     {
         var mission = series.Missions[index];
@@ -36,6 +39,8 @@ public static class SpecialOpScene
 
         var (spawn, yaw) = PlayerSpot(series.Kind);
         var player = Soldier.Player(spawn, yaw);
+        // A breather behind cover pays off here as in the campaign.
+        player.GetComponent<Ruvex_CharacterHealth>()!.Regeneration = PlayerRegeneration;
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>();
         var cam = camGo.AddComponent<ThirdPersonCamera>();
