@@ -12,6 +12,7 @@ public static class Program
         ["render-window"] = WindowBench.MeshesAndUi,
         ["physics-battle"] = PhysicsBench.BattleLoad,
         ["kit-battle"] = KitBench.Battle,
+        ["level-playthrough"] = LevelBench.Playthrough,
     };
 
     public static int Main(string[] args)
