@@ -184,3 +184,23 @@ public class GamePlaySceneTests
         Assert.StartsWith("result: timeup level=6 ", outcome.Line);
     }
 }
+
+public class TrafficTests
+{
+    [Fact]
+    public void Highway_traffic_bursts_into_wreck_parts_at_the_barricade()
+    {
+        using var f = new LevelsFixture(3);
+        f.PressPlay();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        var cars = EngineObject.FindObjectsOfType<TrafficDriver>().Select(d => d.GameObject).ToArray();
+        Assert.NotEmpty(cars);
+        Assert.True(f.RunUntil(() => cars.Any(c => !c.ActiveSelf), 3000), "no traffic car reached the barricade");
+        var wrecked = cars.First(c => !c.ActiveSelf);
+        f.Step();
+        Assert.Contains(f.Host.World.AllObjects(), o => o.ActiveInHierarchy && o.Name.Contains("Wheel") && o.GetComponent<Rigidbody>() != null && o.Transform.Parent == null);
+        // The road fills up again: the wrecked car comes back at its start.
+        Assert.True(f.RunUntil(() => wrecked.ActiveSelf, 600));
+        Assert.True(wrecked.Transform.Position.X < -100);
+    }
+}

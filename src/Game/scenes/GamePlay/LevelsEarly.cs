@@ -190,7 +190,7 @@ public static partial class Missions
         b.BarrelBy(car1, V(-8.5f, 6.5f));
         b.BarrelBy(car2, V(11.5f, -5.5f));
         Scenery.Wilds(w, 40, 130, 80, true, b.Seed());
-        b.Traffic(V(-130, -3), V(60, -3));
+        b.Traffic(V(-130, -3), V(75, -3));
         b.Barricade(V(62, -3), 90);
 
         b.PlayerStart(V(0, -52), 0);
