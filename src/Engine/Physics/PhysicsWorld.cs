@@ -382,8 +382,12 @@ internal sealed class PhysicsWorld : IDisposable
         body.Position = b.Transform.Position.J();
         body.Orientation = b.Transform.Rotation.J();
         ApplySettings(entry);
-        body.Velocity = b.pendingVelocity.J();
-        body.AngularVelocity = b.pendingAngularVelocity.J();
+        if (!b.IsKinematic)
+        {
+            body.Velocity = b.pendingVelocity.J();
+            body.AngularVelocity = b.pendingAngularVelocity.J();
+        }
+        b.pendingVelocity = b.pendingAngularVelocity = Vector3.Zero;
         Watch(b.Transform);
         // Colliders already enabled below the body now belong to it.
         foreach (var c in b.GetComponentsInChildren<Collider>())
@@ -486,7 +490,7 @@ internal sealed class PhysicsWorld : IDisposable
     /// force applied every fixed step integrates as it should); Impulse and VelocityChange are instant.</summary>
     public void AddForce(Rigidbody b, Vector3 force, Vector3? at, ForceMode mode)
     {
-        if (b.backend is not BodyEntry e || b.IsKinematic) return;
+        if (b.IsKinematic) return;
         var j = mode switch
         {
             ForceMode.Force => force * TimeState.FixedStep,
@@ -494,6 +498,12 @@ internal sealed class PhysicsWorld : IDisposable
             ForceMode.VelocityChange => force * b.Mass,
             _ => force,
         };
+        if (b.backend is not BodyEntry e)
+        {
+            // Not in the world yet (a scene still being built): it starts with that velocity.
+            b.pendingVelocity += j / b.Mass;
+            return;
+        }
         if (at is { } p) e.Body.ApplyImpulse(j.J(), p.J(), true);
         else e.Body.ApplyImpulse(j.J(), true);
     }

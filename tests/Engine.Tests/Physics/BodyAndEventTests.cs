@@ -106,11 +106,12 @@ public class BodyAndEventTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Impulse, 2f, 1f)] // 2 N·s on 2 kg
-    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
-    [InlineData(ForceMode.Force, 100f, 1f)] // 100 N for one 0.02 s step on 2 kg
-    [InlineData(ForceMode.Acceleration, 50f, 1f)]
-    public void ForcesChangeVelocityByMode(ForceMode mode, float amount, float expectedSpeed)
+    [InlineData(ForceMode.Impulse, 2f, 1f, false)] // 2 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 2f, 2f, false)]
+    [InlineData(ForceMode.Force, 100f, 1f, false)] // 100 N for one 0.02 s step on 2 kg
+    [InlineData(ForceMode.Acceleration, 50f, 1f, false)]
+    [InlineData(ForceMode.Impulse, 2f, 1f, true)] // given while the scene is still being built
+    public void ForcesChangeVelocityByMode(ForceMode mode, float amount, float expectedSpeed, bool whileBuilding)
     {
         Rigidbody body = null!;
         using var t = new TestHost(_ =>
@@ -119,8 +120,9 @@ public class BodyAndEventTests
             body.Mass = 2f;
             body.UseGravity = false;
             body.Drag = 0;
+            if (whileBuilding) body.AddForce(new Vector3(amount, 0, 0), mode);
         }).Start();
-        body.AddForce(new Vector3(amount, 0, 0), mode);
+        if (!whileBuilding) body.AddForce(new Vector3(amount, 0, 0), mode);
         Physics.Simulate(0.02f);
         Assert.Equal(expectedSpeed, body.Velocity.X, 1);
         Assert.Equal(0f, body.Velocity.Y, 2);
