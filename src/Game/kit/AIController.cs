@@ -397,7 +397,7 @@ public sealed class AIController : Behaviour
         cover = null;
         float best = float.MaxValue;
         var me = Transform.Position;
-        foreach (var c in KitCover.All)
+        foreach (var c in KitRegistry<KitCover>.All)
         {
             if (!c.IsActiveAndEnabled) continue;
             var spot = c.SpotAgainst(threat);
@@ -410,7 +410,7 @@ public sealed class AIController : Behaviour
             cover = c;
             coverSpot = spot;
         }
-        foreach (var c in KitCover.All)
+        foreach (var c in KitRegistry<KitCover>.All)
             if (c.TakenBy == this && c != cover) c.TakenBy = null;
         if (cover != null) cover.TakenBy = this;
     }

@@ -294,7 +294,7 @@ public sealed class CharacterMotor : Behaviour
     Vector3 SeparateFromOthers(Vector3 feet)
     {
         var push = Vector3.Zero;
-        foreach (var other in All)
+        foreach (var other in KitRegistry<CharacterMotor>.All)
         {
             if (other == this || !other.IsAlive || !other.IsActiveAndEnabled) continue;
             var op = other.Transform.Position;

@@ -146,7 +146,9 @@ public sealed class Gun : Behaviour
             // The tracer starts a little ahead of the muzzle so it reads as a streak, not a stick.
             var d = to - from;
             var start = d.Length() > 1.5f ? from + Vector3.Normalize(d) * 0.6f : from;
-            Tracer.Positions = [start, to];
+            if (Tracer.Positions.Length != 2) Tracer.Positions = new Vector3[2];
+            Tracer.Positions[0] = start;
+            Tracer.Positions[1] = to;
             Tracer.Enabled = true;
             tracerLeft = TracerTime;
         }

@@ -56,7 +56,7 @@ public sealed class MiniMap : Behaviour
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         VisibleDots = 0;
 
-        foreach (var m in MiniMapMarker.All)
+        foreach (var m in KitRegistry<MiniMapMarker>.All)
         {
             if (!dots.TryGetValue(m, out var dot)) dots[m] = dot = MakeDot(m.Kind);
             var d = m.Transform.Position - center;
@@ -72,7 +72,7 @@ public sealed class MiniMap : Behaviour
         }
         foreach (var (m, dot) in dots)
         {
-            if (MiniMapMarker.All.Contains(m)) continue;
+            if (KitRegistry<MiniMapMarker>.All.Contains(m)) continue;
             gone.Add(m);
             Destroy(dot.GameObject);
         }
