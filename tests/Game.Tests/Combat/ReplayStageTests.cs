@@ -13,6 +13,7 @@ public sealed class ReplayStageTests
         Objectscontt registry = null!;
         GameObject cam = null!, player = null!;
         Kalmo_ObjectiveHandler objectives = null!;
+        Canvas hud = null!;
         using var f = new CombatFixture(_ =>
         {
             player = Soldier.Player(Vector3.Zero);
@@ -21,7 +22,8 @@ public sealed class ReplayStageTests
             var tpc = cam.AddComponent<ThirdPersonCamera>();
             tpc.AimImg = new GameObject("AimImg");
             tpc.AimImg.AddComponent<Image>();
-            registry = LastBulletStage.Build(cam, player.GetComponent<PlayerController>()!);
+            hud = new GameObject("HUD").AddComponent<Canvas>();
+            registry = LastBulletStage.Build(cam, player.GetComponent<PlayerController>()!, hud);
             objectives = CombatFixture.Obj("Objectives").AddComponent<Kalmo_ObjectiveHandler>();
         });
         var gun = player.GetComponentInChildren<Gun>()!;
@@ -44,15 +46,17 @@ public sealed class ReplayStageTests
             Assert.Equal(0.1f, Time.TimeScale);
             var inFlight = bulletcam.GetComponent<Bullet_Anim>()!.bullet!.Position;
             Assert.InRange(inFlight.Z, 0f, 12f);
+            Assert.False(hud.Enabled);
 
-            f.Step(40); // about 14 m at 0.42 per frame: there
-            Assert.False(enemy.GetComponent<CharacterMotor>()!.IsAlive);
+            // About 15 m at 0.35 per frame, then the contact (or, failing it, the marker) ends the flight.
+            Assert.True(f.Host.RunUntil(() => !enemy.GetComponent<CharacterMotor>()!.IsAlive, 200), "the bullet never landed");
             Assert.Equal(50f, health.Health);
             Assert.Equal(1f, Time.TimeScale);
             Assert.Single(CombatFixture.Clones("Blood Mark"), b => b.Transform.IsChildOf(enemy.Transform));
 
-            f.Step(80); // 1.5 s later, back to play
+            f.Step(80); // 1.5 s later, back to play (the HUD came off for the replay and is back)
             Assert.True(cam.ActiveSelf);
+            Assert.True(hud.Enabled);
             Assert.True(cam.GetComponent<ThirdPersonCamera>()!.AimImg!.GetComponent<Image>()!.Enabled);
             Assert.True(bulletcam.IsDestroyed);
             Assert.NotSame(bulletcam, registry.Bulletcam);

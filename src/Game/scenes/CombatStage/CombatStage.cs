@@ -9,6 +9,6 @@ public static class CombatStage
     public static void AddTo(GameObject playerCamera, PlayerController player, Hud hud)
     {
         ScopeStage.Build(hud, player);
-        LastBulletStage.Build(playerCamera, player);
+        LastBulletStage.Build(playerCamera, player, hud.Root.GetComponent<Canvas>()!, hud.MobileControls);
     }
 }

@@ -11,7 +11,7 @@ namespace Zarvoth.Game.Scenes.CombatStage;
 /// </summary>
 public static class LastBulletStage
 {
-    public static Objectscontt Build(GameObject playerCamera, PlayerController player)
+    public static Objectscontt Build(GameObject playerCamera, PlayerController player, params Canvas[] hideDuringReplay)
     {
         var registryGo = new GameObject("Objects Registry") { Tag = GunHitRules.RegistryTag };
         var registry = registryGo.AddComponent<Objectscontt>();
@@ -28,6 +28,7 @@ public static class LastBulletStage
 
         var replay = registryGo.AddComponent<BulletReplay>();
         replay.Template = template;
+        replay.HideDuringReplay = hideDuringReplay;
         return registry;
     }
 
@@ -52,19 +53,22 @@ public static class LastBulletStage
         sound.Clip = ImpactClip();
         sound.Volume = 1f;
         var flight = root.AddComponent<Bullet_Anim>();
-        flight.speed = 0.12f;
-        flight.speedbullet = 0.3f;
+        // The camera chases the bullet; the bullet, carried along, pulls ahead a little every frame.
+        flight.speed = 0.25f;
+        flight.speedbullet = 0.08f;
         root.AddComponent<BulletCameraStart>();
 
         var bullet = new GameObject("Bullet");
         bullet.Transform.SetParent(root.Transform, false);
         bullet.Transform.LocalPosition = BulletCameraStart.BulletAhead;
-        var body = MeshParts.Part(bullet.Transform, "Bullet Body", MeshParts.CylinderMesh(0.018f, 0.07f), Vector3.Zero,
-            new Color(0.78f, 0.6f, 0.25f), new Vector3(90, 0, 0), emission: 0.3f);
-        MeshParts.Part(bullet.Transform, "Bullet Tip", MeshParts.SphereMesh(0.018f), new Vector3(0, 0, 0.035f), new Color(0.72f, 0.45f, 0.2f), emission: 0.3f);
-        _ = body;
+        MeshParts.Part(bullet.Transform, "Bullet Body", MeshParts.CylinderMesh(0.028f, 0.11f), Vector3.Zero,
+            new Color(0.85f, 0.66f, 0.28f), new Vector3(90, 0, 0), emission: 0.45f);
+        MeshParts.Part(bullet.Transform, "Bullet Tip", MeshParts.SphereMesh(0.028f), new Vector3(0, 0, 0.055f), new Color(0.78f, 0.5f, 0.22f), emission: 0.45f);
+        var glow = MeshParts.Part(bullet.Transform, "Bullet Glow", MeshParts.SphereMesh(0.07f), new Vector3(0, 0, -0.04f),
+            new Color(1f, 0.9f, 0.6f, 0.35f), emission: 1f, shader: "Unlit");
+        glow.GetComponent<MeshRenderer>()!.CastShadows = false;
         var trail = bullet.AddComponent<LineRenderer>();
-        trail.Width = 0.025f;
+        trail.Width = 0.035f;
         trail.Color = new Color(1f, 0.95f, 0.8f, 0.55f);
         trail.Material = new Material("Unlit") { Color = new Color(1f, 0.95f, 0.8f, 0.55f) };
         bullet.AddComponent<BulletTrail>();
@@ -185,7 +189,8 @@ public sealed class BulletTrail : Behaviour
 /// <summary>
 /// Takes the view back to play after the last-bullet replay: 1.5 s (real time) after the impact the player's
 /// camera and scope cross come back, the bullet camera is replaced by a fresh copy (whose flight looks its
-/// target up anew, for the next kill objective) and the used markers go. A bullet that reaches its marker
+/// target up anew, for the next kill objective) and the used markers go. The bullet's touch is also looked for every
+/// rendered frame (the physics steps are far apart at a tenth of the speed); a bullet that reaches its marker
 /// without touching the enemy, or a flight that has not ended after 6 s, delivers the impact itself, so a
 /// replay can never leave the level frozen at a tenth of its speed.
 /// </summary>
@@ -193,14 +198,17 @@ public sealed class BulletReplay : Behaviour
 {
     public const float ReturnDelay = 1.5f;
     public const float MaxFlight = 6f;
-    public const float ArriveDistance = 0.5f;
-    public const float ContactGrace = 0.5f;
+    public const float ArriveDistance = 0.4f;
+    public const float TouchRadius = 0.08f;
 
     public GameObject? Template;
 
+    /// <summary>Screen layers taken off while the replay runs (the HUD, the touch controls), so it plays clear.</summary>
+    public Canvas[] HideDuringReplay = [];
+
     [NonSerialized] float shown;
     [NonSerialized] float sinceImpact;
-    [NonSerialized] float arrivedFor;
+    [NonSerialized] int framesNear;
 
     protected override void Update()
     {
@@ -208,26 +216,46 @@ public sealed class BulletReplay : Behaviour
         var cam = registry?.Bulletcam;
         if (registry == null || cam == null || !cam.ActiveSelf)
         {
-            shown = sinceImpact = arrivedFor = 0;
+            shown = sinceImpact = 0;
+            framesNear = 0;
             return;
         }
         float dt = Time.UnscaledDeltaTime;
+        if (shown == 0) ShowHud(false);
         shown += dt;
         var flight = cam.GetComponent<Bullet_Anim>();
         if (flight != null && flight.Enabled)
         {
             var bullet = flight.bullet;
             var target = flight.position;
-            bool arrived = bullet != null && target != null && !target.IsDestroyed
+            // At a tenth of the speed the physics steps come only every few rendered frames, too late for a
+            // bullet that moves every frame: the touch is looked for here each frame as well.
+            if (bullet != null && Touching(bullet) is { } enemy)
+            {
+                bullet.GetComponent<LastBulletHitt>()?.Impact(enemy, bullet.Position);
+                return;
+            }
+            // A bullet at its marker swings about it by a step each frame; a few frames of that without a touch
+            // means there is nothing there to touch.
+            bool near = bullet != null && target != null && !target.IsDestroyed
                 && Vector3.Distance(bullet.Position, target.Position) < ArriveDistance;
-            // At a tenth of the speed the physics steps come only every few rendered frames; give them a
-            // moment to report the real contact before delivering it here.
-            arrivedFor = arrived ? arrivedFor + dt : 0;
-            if (arrivedFor > ContactGrace || shown > MaxFlight) ForceImpact(flight, registry);
+            framesNear = near ? framesNear + 1 : 0;
+            if (framesNear > 4 || shown > MaxFlight) ForceImpact(flight, registry);
             return;
         }
         sinceImpact += dt;
         if (sinceImpact >= ReturnDelay) BackToPlay(registry);
+    }
+
+    static GameObject? Touching(Transform bullet)
+    {
+        if (!bullet.GameObject.ActiveInHierarchy) return null;
+        foreach (var c in Physics.OverlapSphere(bullet.Position, TouchRadius))
+        {
+            var go = c.AttachedRigidbody?.GameObject ?? c.GameObject;
+            if (go.CompareTag("Enemy") && go.GetComponent<AIController>() != null) return go;
+        }
+        return null;
     }
 
     void ForceImpact(Bullet_Anim flight, Objectscontt registry)
@@ -248,8 +276,15 @@ public sealed class BulletReplay : Behaviour
         _ = registry;
     }
 
+    void ShowHud(bool on)
+    {
+        foreach (var c in HideDuringReplay)
+            if (c != null && !c.IsDestroyed) c.Enabled = on;
+    }
+
     void BackToPlay(Objectscontt registry)
     {
+        ShowHud(true);
         registry.Mcam?.SetActive(true);
         var aim = registry.Mcam?.GetComponentInChildren<ThirdPersonCamera>(includeInactive: true)?.AimImg?.GetComponent<Image>();
         if (aim != null) aim.Enabled = true;
@@ -259,6 +294,6 @@ public sealed class BulletReplay : Behaviour
         used.SetActive(false);
         Destroy(used);
         if (Template != null) registry.Bulletcam = LastBulletStage.Instantiate(Template);
-        shown = sinceImpact = arrivedFor = 0;
+        shown = sinceImpact = 0;
     }
 }
