@@ -30,6 +30,7 @@ public static class BuildSettings
         list.Add(new(FixtureKit.Name, FixtureKit.Build));
         list.Add(new(FixtureRender.Name, FixtureRender.Build));
         list.Add(new(FixtureSoldiers.Name, FixtureSoldiers.Build));
+        list.Add(new(CombatStage.FixtureDeer.Name, CombatStage.FixtureDeer.Build));
         return list;
     }
 

@@ -13,11 +13,14 @@ public static class ScriptedTargets
 {
     /// <summary>A herd walking slowly across <paramref name="from"/>–<paramref name="to"/>. A shot at any of them
     /// shows the herd's manager, which releases them all; a dead deer sends the next one running.</summary>
-    public static GameObject[] DeerHerd(LevelBuilder b, Vector3 from, Vector3 to, int count)
+    public static GameObject[] DeerHerd(LevelBuilder b, Vector3 from, Vector3 to, int count) =>
+        DeerHerd(b.Play, b.Seed(), from, to, count);
+
+    public static GameObject[] DeerHerd(Transform? parent, int seed, Vector3 from, Vector3 to, int count)
     {
-        var rng = new Random(b.Seed());
+        var rng = new Random(seed);
         var herd = new GameObject("Deer Herd");
-        herd.Transform.SetParent(b.Play, false);
+        herd.Transform.SetParent(parent, false);
         var manager = new GameObject("Herd Manager");
         manager.Transform.SetParent(herd.Transform, false);
         var release = manager.AddComponent<Activedeer1>();
