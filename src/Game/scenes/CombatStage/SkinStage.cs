@@ -54,7 +54,7 @@ public static class SkinStage
         var head = new Material { Name = "skin-head" };
         var torso = Mannequin(man.Transform, body, head);
         torso.Materials = [body, head];
-        MeshParts.Part(man.Transform, "Plinth", MeshParts.CylinderMesh(1.1f, 0.2f), new Vector3(0, -0.1f, 0), new Color(0.22f, 0.23f, 0.2f));
+        MeshParts.Part(man.Transform, "Plinth", MeshParts.CylinderMesh(0.8f, 0.2f), new Vector3(0, -0.1f, 0), new Color(0.22f, 0.23f, 0.2f));
 
         var chooser = man.AddComponent<TextureSelection>();
         chooser.Mesh = torso;
@@ -67,7 +67,7 @@ public static class SkinStage
         var room = new GameObject("Dressing Room");
         var camGo = new GameObject("Skin Camera");
         camGo.Transform.SetParent(room.Transform, false);
-        camGo.Transform.Position = Room + new Vector3(0, 1.3f, -4.2f);
+        camGo.Transform.Position = Room + new Vector3(0, 1.6f, -5.6f);
         var cam = camGo.AddComponent<Camera>();
         cam.Depth = 10;
         cam.FieldOfView = 40f;
@@ -75,10 +75,10 @@ public static class SkinStage
         cam.BackgroundColor = new Color(0.08f, 0.09f, 0.08f);
         var target = new GameObject("Skin Look At");
         target.Transform.SetParent(room.Transform, false);
-        target.Transform.Position = Room + new Vector3(0, 1.05f, 0);
+        target.Transform.Position = Room + new Vector3(0, 1.15f, 0);
         var orbit = camGo.AddComponent<CameraRotate>();
         orbit.targetObject = target.Transform;
-        orbit.averageDistance = 4.2f;
+        orbit.averageDistance = 5.6f;
         orbit.minDistance = 2.5f;
         orbit.maxDistance = 8f;
         orbit.yMinLimit = -10;
@@ -96,7 +96,7 @@ public static class SkinStage
         return (chooser, room);
     }
 
-    /// <summary>A soldier from boxes: uniform parts share <paramref name="body"/>, face and hands share
+    /// <summary>A soldier from boxes: uniform parts share <paramref name="body"/>, the face is
     /// <paramref name="head"/>; returns the torso's renderer.</summary>
     static MeshRenderer Mannequin(Transform root, Material body, Material head)
     {
@@ -114,7 +114,7 @@ public static class SkinStage
             P("Leg", new Vector3(0.19f, 0.8f, 0.22f), new Vector3(s * 0.12f, 0.4f, 0), body);
             P("Boot", new Vector3(0.2f, 0.12f, 0.3f), new Vector3(s * 0.12f, 0.06f, 0.04f), gear);
             P("Arm", new Vector3(0.15f, 0.62f, 0.17f), new Vector3(s * 0.34f, 1.2f, 0), body);
-            P("Hand", new Vector3(0.12f, 0.12f, 0.12f), new Vector3(s * 0.34f, 0.84f, 0), head);
+            P("Glove", new Vector3(0.12f, 0.12f, 0.12f), new Vector3(s * 0.34f, 0.84f, 0), gear);
         }
         P("Vest", new Vector3(0.54f, 0.4f, 0.32f), new Vector3(0, 1.25f, 0), gear);
         P("Head", new Vector3(0.26f, 0.3f, 0.27f), new Vector3(0, 1.7f, 0), head);
