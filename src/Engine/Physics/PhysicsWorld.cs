@@ -182,9 +182,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     void SyncCollider(ColliderEntry e)
     {
+        if (e.Owner == null) return;
         var c = e.Collider;
         var scale = Abs(c.Transform.LossyScale);
-        if (!Near(scale, e.BuiltScale))
+        // Re-parented under another body (or out from under one): it changes hands.
+        if (!Near(scale, e.BuiltScale) || OwningBody(c) != e.Owner.Component)
         {
             Rebuild(e);
             return;
@@ -267,6 +269,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     void Rebuild(ColliderEntry e)
     {
+        if (e.Owner == null) return; // on its way out
         Detach(e);
         Attach(e);
     }
@@ -406,12 +409,13 @@ internal sealed class PhysicsWorld : IDisposable
         var colliders = entry.Colliders.ToArray();
         entry.Colliders.Clear();
         jw.Remove(entry.Body);
-        // Its colliders fall back to a body further up, or become scenery where they stand.
+        // Its colliders fall back to a body further up, or become scenery where they stand (those going
+        // inactive with it are left out: their own disable step follows).
         foreach (var e in colliders)
         {
             e.Owner = null!;
             byShapeId.Remove(e.Shape.ShapeId);
-            if (e.Alive) Attach(e);
+            if (e.Alive && e.Collider.gameObject.activeInHierarchy) Attach(e);
         }
     }
 

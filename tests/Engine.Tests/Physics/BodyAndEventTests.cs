@@ -181,6 +181,34 @@ public class BodyAndEventTests
     }
 
     [Fact]
+    public void ColliderPickedUpByAMovingBodyGoesWithItAndIsLeftBehindWhenDropped()
+    {
+        GameObject cart = null!, crate = null!;
+        using var t = new TestHost(_ =>
+        {
+            cart = new GameObject("cart");
+            cart.Transform.Position = new Vector3(0, 10, 0);
+            cart.AddComponent<Rigidbody>().UseGravity = false;
+            crate = new GameObject("crate");
+            crate.Transform.Position = new Vector3(0, 10, 2);
+            crate.AddComponent<BoxCollider>(); // scenery for now
+        }).Start();
+        crate.Transform.SetParent(cart.Transform); // picked up
+        cart.GetComponent<Rigidbody>()!.Velocity = new Vector3(5, 0, 0);
+        t.Step(10); // 1 s: 5 m along X
+        Assert.Equal(5f, crate.Transform.Position.X, 1);
+        Assert.Equal(9.5f, Up(5), 1);
+        Assert.Equal(-1f, Up(0));
+
+        crate.Transform.SetParent(null); // dropped: scenery where it is
+        t.Step(10);
+        Assert.Equal(9.5f, Up(5), 1);
+        Assert.True(cart.Transform.Position.X > 9f);
+
+        static float Up(float x) => Physics.Raycast(new Vector3(x, 0, 2), Vector3.UnitY, out var h, 50f) ? h.Distance : -1f;
+    }
+
+    [Fact]
     public void TriggerIsEnteredOncePerEntryWithStayAndExitOnBothSides()
     {
         GameObject zone = null!;
