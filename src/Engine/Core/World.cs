@@ -373,14 +373,26 @@ public sealed class World
         if (paused) Prefs.Save();
     }
 
-    /// <summary>Runs the application-quit step on every active behaviour and saves the settings.</summary>
+    /// <summary>Ends the run: the application-quit step on every active behaviour, then every object is
+    /// destroyed (disable and destroy steps, so singletons and static registries let go of them), then the
+    /// settings are saved. A second call does nothing.</summary>
     public void Quit()
     {
+        if (shutDown) return;
+        shutDown = true;
         foreach (var b in behaviours.ToList())
             if (b.IsActiveAndEnabled) Call(b, LifeStep.OnApplicationQuit);
+        foreach (var go in objects.ToList())
+            if (!go.destroyed && go.Transform.Parent == null) DestroyObject(go);
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+        behaviours.Clear();
+        pendingStart.Clear();
         Prefs.Save();
         Physics.Dispose();
     }
+
+    bool shutDown;
 
     internal enum LifeStep { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnGUI, OnDisable, OnDestroy, OnApplicationQuit }
 

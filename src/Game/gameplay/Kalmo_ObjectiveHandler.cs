@@ -62,6 +62,12 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
 
     public GameObject?[] missionobj = [];
 
+    /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Awake()
     {
         var mission = VESTRO_Mission_Handler.instance;

@@ -39,6 +39,12 @@ public sealed class VESTRO_Mission_Handler : Behaviour
 
     Kalmo_ObjectiveHandler? Objectives => MH ?? GetComponent<Kalmo_ObjectiveHandler>();
 
+    /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Awake()
     {
         instance = this;

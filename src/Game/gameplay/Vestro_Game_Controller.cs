@@ -88,6 +88,12 @@ public sealed class Vestro_Game_Controller : Behaviour
     /// <summary>Analytics event numbers are 1-based.</summary>
     static string N => (GlobalScripts.CurrLevelIndex + 1).ToString();
 
+    /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Awake()
     {
         instance = this;

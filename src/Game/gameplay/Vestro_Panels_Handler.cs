@@ -45,6 +45,12 @@ public sealed class Vestro_Panels_Handler : Behaviour
 
     public bool levelStart;
 
+    /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()

@@ -122,4 +122,39 @@ public class LifecycleTests
         t.Step(2);
         Assert.True(go.IsDestroyed);
     }
+
+    sealed class QuitRecorder : Recorder
+    {
+        protected internal override void OnApplicationQuit() => Journal.Add($"{Id}.OnApplicationQuit");
+    }
+
+    [Fact]
+    public void QuittingRunsTheQuitStepThenRetiresEveryObjectOnce()
+    {
+        Recorder.Journal = new();
+        GameObject parent = null!, loose = null!;
+        var t = new TestHost(_ =>
+        {
+            parent = new GameObject("parent");
+            new GameObject("child").Transform.SetParent(parent.Transform, false);
+            parent.AddComponent<QuitRecorder>().Id = "p";
+            parent.Transform.GetChild(0).GameObject.AddComponent<QuitRecorder>().Id = "c";
+            loose = new GameObject("asleep");
+            loose.AddComponent<QuitRecorder>().Id = "z";
+            loose.SetActive(false);
+        }).Start();
+        t.Step();
+        Recorder.Journal.Clear();
+
+        t.Host.Quit();
+        t.Host.Quit();
+        t.Dispose();
+
+        // The quit step first, for active behaviours only; then the tree is torn down children first; a
+        // behaviour that never woke is not told it is destroyed.
+        Assert.Equal(["p.OnApplicationQuit", "c.OnApplicationQuit", "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy"],
+            Recorder.Journal);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(loose.IsDestroyed);
+    }
 }

@@ -23,5 +23,11 @@ public sealed class MissionPlan : Behaviour
     public Dialogs? Dialogs;
     public PlayerController? Player;
 
+    /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Awake() => instance = this;
 }
