@@ -25,6 +25,10 @@ public class GamePlaySceneTests
         Assert.NotNull(GameObject.FindWithTag("controls")!.GetComponent<Vestro_RocketColisionChecker>());
         var mission = VESTRO_Mission_Handler.instance!;
         Assert.Same(mission.GameObject, f.Objectives.GameObject);
+        var health = mission.Player!.GetComponent<Ruvex_CharacterHealth>()!;
+        Assert.True(health.ourman);
+        Assert.Same(f.Hud.HealthImage, health.HealthImage);
+        Assert.Same(f.Hud.BloodImg, health.BloodImg);
 
         var game = f.Game;
         Assert.Equal(10, game.Levels.Length);
@@ -104,6 +108,8 @@ public class GamePlaySceneTests
         var player = f.Plan.Player!;
         player.SendMessage("OnHit", new HitRecord { Position = player.Transform.Position, Damage = 1e6f });
         Assert.False(player.Motor!.IsAlive);
+        f.Step();
+        Assert.Equal(0f, f.Hud.HealthImage.FillAmount);
         f.StepGameSeconds(2.8f);
         Assert.False(f.Dialogs.FailedPanel.ActiveInHierarchy);
         f.StepGameSeconds(0.4f);

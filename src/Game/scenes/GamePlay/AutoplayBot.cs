@@ -150,12 +150,22 @@ public sealed class AutoplayBot : Behaviour
         return true;
     }
 
+    /// <summary>The closing dialog stays on screen a moment before the game quits.</summary>
+    System.Collections.IEnumerator QuitSoon()
+    {
+        yield return new WaitForSecondsRealtime(QuitDelay);
+        Application.Quit();
+    }
+
+    /// <summary>Real seconds the closing dialog shows before an autoplay run quits.</summary>
+    public float QuitDelay = 1.5f;
+
     void Finish(AutoplayResult result)
     {
         Result = result;
         playing = false;
         Log.Info($"autoplay: level {Level} ended: {result} after {PlayTime:0.0} s of play, lowest health {LowestHealth:0}");
-        if (QuitWhenDone) Application.Quit();
+        if (QuitWhenDone) StartCoroutine(QuitSoon());
     }
 
     void Drive(PlayerController player, CharacterMotor motor, BotStep step, Objective? objective)

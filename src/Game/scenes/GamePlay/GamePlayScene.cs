@@ -67,6 +67,8 @@ public static class GamePlayScene
         // ------------------------------------------------ HUD and dialogs
         var kit = KitHud.Build(tpc, controller);
         var hud = Hud.Build(kit);
+        health.HealthImage = hud.HealthImage;
+        health.BloodImg = hud.BloodImg;
         var dialogs = Dialogs.Build();
         CombatStage.CombatStage.AddTo(camGo, controller, hud);
 

@@ -113,7 +113,7 @@ public sealed class Hud
         h.PlayButton = h.PlayButtonControl.GameObject;
         h.PlayButton.SetActive(false);
 
-        h.TutorialButton = Ui.Button(root, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), Palette.ButtonFace, 24);
+        h.TutorialButton = Ui.Button(gc, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), Palette.ButtonFace, 24);
 
         h.InstructionPanel = BuildInstructions(root, out h.InstructionOk);
         h.TutorialPanel = BuildTutorial(root);
