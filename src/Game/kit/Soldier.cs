@@ -131,6 +131,9 @@ public static class Soldier
         if (armed)
         {
             Part("Vest", spine, PrimitiveType.Cube, new Vector3(0, 0.33f, 0.005f), new Vector3(0.47f, 0.38f, 0.31f), look.Vest);
+            var pack = new Color(look.Vest.R * 0.8f, look.Vest.G * 0.8f, look.Vest.B * 0.8f);
+            Part("Pack", spine, PrimitiveType.Cube, new Vector3(0, 0.3f, -0.19f), new Vector3(0.32f, 0.36f, 0.12f), pack);
+            Part("Bedroll", spine, PrimitiveType.Cube, new Vector3(0, 0.5f, -0.19f), new Vector3(0.36f, 0.08f, 0.1f), look.Uniform);
             Part("Pouches", spine, PrimitiveType.Cube, new Vector3(0, 0.2f, 0.15f), new Vector3(0.34f, 0.1f, 0.06f), new Color(MathF.Min(look.Vest.R * 1.5f + 0.05f, 1), MathF.Min(look.Vest.G * 1.5f + 0.05f, 1), MathF.Min(look.Vest.B * 1.5f + 0.05f, 1)));
         }
         var chest = Node("Chest", spine, new Vector3(0, 0.5f, 0));

@@ -152,7 +152,7 @@ public sealed class SoldierRig : Behaviour
         {
             var low = new Vector3(0.1f, -0.24f, 0.24f);
             var port = new Vector3(0.02f, -0.12f, 0.24f);
-            p = Vector3.Lerp(Vector3.Lerp(low, port, run), new Vector3(0.15f, 0.0f, 0.12f), aim);
+            p = Vector3.Lerp(Vector3.Lerp(low, port, run), new Vector3(0.19f, 0.06f, 0.1f), aim);
             e = Vector3.Lerp(Vector3.Lerp(new Vector3(28f, -22f, 0), new Vector3(-25f, -50f, 20f), run), Vector3.Zero, aim);
         }
         float lower = MathF.Sin(swap * MathF.PI);
