@@ -12,7 +12,8 @@ public static class Program
         ["render-window"] = WindowBench.MeshesAndUi,
         ["physics-battle"] = PhysicsBench.BattleLoad,
         ["kit-battle"] = KitBench.Battle,
-        ["level-playthrough"] = LevelBench.Playthrough,
+        ["level-play"] = LevelBench.Play,
+        ["level-window"] = LevelBench.Window,
     };
 
     public static int Main(string[] args)
