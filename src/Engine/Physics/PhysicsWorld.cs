@@ -33,6 +33,7 @@ internal sealed class PhysicsWorld : IDisposable
     bool disposed;
     bool writingBack;
     int nextId = 1;
+    int stepFailures;
 
     readonly List<BodyEntry> dynamicBodies = new();
     readonly List<ColliderEntry> triggers = new();
@@ -100,7 +101,14 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed || dt <= 0) return;
         SyncTransforms();
         collisionEvents.Clear();
-        jw.Step(dt, false);
+        try { jw.Step(dt, false); }
+        catch (Exception e) when (!World.ThrowOnBehaviourError)
+        {
+            // A broken step must not stop the game loop: say so once in a while and carry on.
+            if (stepFailures++ % 250 == 0) Log.Error($"physics step failed ({stepFailures} so far): {e}");
+            collisionEvents.Clear();
+            return;
+        }
         WriteBack();
         FindTriggerPairs();
         DispatchCollisions();
@@ -174,8 +182,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     static void SyncBodyPose(BodyEntry b)
     {
-        var p = b.Anchor.Position.J();
-        var q = b.Anchor.Rotation.J();
+        var pos = b.Anchor.Position;
+        var rot = b.Anchor.Rotation;
+        if (!Finite(pos) || !Finite(rot)) return; // a broken transform keeps its body where it was
+        var p = pos.J();
+        var q = rot.J();
         if (!p.Equals(b.Body.Position)) b.Body.Position = p;
         if (!q.Equals(b.Body.Orientation)) b.Body.Orientation = q;
     }
@@ -194,6 +205,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (e.Owner.IsStatic)
         {
             WorldPose(c, out var pos, out var rot);
+            if (!Finite(pos) || !Finite(rot)) return;
             var jp = pos.J();
             var jq = rot.J();
             if (!jp.Equals(e.Owner.Body.Position)) e.Owner.Body.Position = jp;
@@ -201,7 +213,7 @@ internal sealed class PhysicsWorld : IDisposable
             return;
         }
         LocalPose(c, e.Owner, out var lp, out var lr);
-        if (Near(lp, e.LocalPosition) && NearRot(lr, e.LocalRotation)) return;
+        if (!Finite(lp) || !Finite(lr) || (Near(lp, e.LocalPosition) && NearRot(lr, e.LocalRotation))) return;
         if (e.Shape is ColliderOffsetShape off)
         {
             e.LocalPosition = lp;
@@ -211,6 +223,9 @@ internal sealed class PhysicsWorld : IDisposable
         }
         else Rebuild(e);
     }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
@@ -296,6 +311,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (rb == null)
         {
             WorldPose(c, out var pos, out var rot);
+            if (!Finite(pos) || !Finite(rot)) (pos, rot) = (Vector3.Zero, Quaternion.Identity);
             var body = jw.CreateRigidBody();
             body.MotionType = MotionType.Static;
             var owner = new BodyEntry(body, null, c.Transform);
@@ -314,6 +330,7 @@ internal sealed class PhysicsWorld : IDisposable
         {
             var owner = (BodyEntry)rb.backend!;
             LocalPose(c, owner, out var lp, out var lr);
+            if (!Finite(lp) || !Finite(lr)) (lp, lr) = (Vector3.Zero, Quaternion.Identity);
             e.LocalPosition = lp;
             e.LocalRotation = lr;
             bool atOrigin = lp.LengthSquared() < 1e-10f && NearRot(lr, Quaternion.Identity);
@@ -382,8 +399,11 @@ internal sealed class PhysicsWorld : IDisposable
         body.Tag = entry;
         b.backend = entry;
         SubscribeContacts(entry);
-        body.Position = b.Transform.Position.J();
-        body.Orientation = b.Transform.Rotation.J();
+        if (Finite(b.Transform.Position) && Finite(b.Transform.Rotation))
+        {
+            body.Position = b.Transform.Position.J();
+            body.Orientation = b.Transform.Rotation.J();
+        }
         ApplySettings(entry);
         if (!b.IsKinematic)
         {
@@ -716,7 +736,7 @@ internal sealed class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, GameObject? ignore)
     {
         hit = default;
-        if (disposed || !Direction(direction, out var dir) || !(maxDistance > 0)) return false;
+        if (disposed || !Direction(direction, out var dir) || !(maxDistance > 0) || !Finite(origin)) return false;
         SyncTransforms();
         qMask = layerMask;
         qTriggers = hitTriggers;
@@ -732,7 +752,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers)
     {
-        if (disposed || !Direction(direction, out var dir) || !(maxDistance > 0)) return [];
+        if (disposed || !Direction(direction, out var dir) || !(maxDistance > 0) || !Finite(origin)) return [];
         SyncTransforms();
         qMask = layerMask;
         qTriggers = hitTriggers;
@@ -757,7 +777,7 @@ internal sealed class PhysicsWorld : IDisposable
     public bool CapsuleCast(Vector3 p1, Vector3 p2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, GameObject? ignore)
     {
         hit = default;
-        if (disposed || !Direction(direction, out var dir) || !(maxDistance >= 0) || !(radius > 0)) return false;
+        if (disposed || !Direction(direction, out var dir) || !(maxDistance >= 0) || !(radius > 0) || !Finite(p1) || !Finite(p2)) return false;
         SyncTransforms();
         qMask = layerMask;
         qTriggers = false;
@@ -802,7 +822,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask)
     {
-        if (disposed || !(radius >= 0)) return [];
+        if (disposed || !(radius >= 0) || !Finite(center)) return [];
         SyncTransforms();
         qMask = layerMask;
         qIgnore = null;

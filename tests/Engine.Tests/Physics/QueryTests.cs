@@ -159,6 +159,29 @@ public class QueryTests
         static float Hit() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f) ? h.Distance : -1f;
     }
 
+    [Fact]
+    public void BrokenTransformLeavesItsColliderWhereItWasUntilItIsWholeAgain()
+    {
+        GameObject wall = null!, crate = null!;
+        using var t = new TestHost(_ =>
+        {
+            wall = Target("box", 10);
+            crate = Target("sphere", 30);
+            crate.AddComponent<Rigidbody>().UseGravity = false;
+        }).Start();
+        wall.Transform.Position = new Vector3(float.NaN, 0, 10);
+        crate.Transform.Position = new Vector3(0, float.PositiveInfinity, 30);
+        t.Step(3);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(6f, hit.Distance, 2);
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ, out _, 100f));
+        Assert.False(Physics.SphereCast(new Vector3(0, float.NaN, 0), 1f, Vector3.UnitZ, out _, 100f));
+        wall.Transform.Position = new Vector3(0, 0, 20);
+        crate.Transform.Position = new Vector3(0, 0, 50);
+        t.Step();
+        Assert.Equal(["box", "sphere"], Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f).Select(h => h.GameObject.Name).ToArray());
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("sphere")]
