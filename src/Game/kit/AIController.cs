@@ -105,16 +105,18 @@ public sealed class AIController : Behaviour
         }
     }
 
+    /// <summary>The target, or null while there is none in play. Looking it up by tag happens at most once a
+    /// second (during a level's intro the player may be inactive for a while).</summary>
     Transform? FindTarget()
     {
-        if (Target == null || !Alive(Target) || !Target.GameObject.ActiveInHierarchy)
-        {
-            searchTimer -= Time.DeltaTime;
-            if (searchTimer > 0 && Target == null) return null;
-            searchTimer = 1f;
-            Target = GameObject.FindWithTag("Player")?.Transform;
-        }
-        return Target;
+        if (Target != null && Alive(Target) && Target.GameObject.ActiveInHierarchy) return Target;
+        searchTimer -= Time.DeltaTime;
+        if (searchTimer > 0) return null;
+        searchTimer = 1f;
+        var found = GameObject.FindWithTag("Player")?.Transform;
+        if (found == null || !found.GameObject.ActiveInHierarchy) return null;
+        Target = found;
+        return found;
     }
 
     protected override void Update()
