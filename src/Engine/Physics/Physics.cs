@@ -14,10 +14,11 @@ public struct RaycastHit
     public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
 
-/// <summary>One point of contact between two colliders.</summary>
+/// <summary>One point of contact between two colliders, as <see cref="ThisCollider"/> sees it.</summary>
 public struct ContactPoint
 {
     public Vector3 Point;
+    /// <summary>Points from the other collider toward this one (the way this one is pushed).</summary>
     public Vector3 Normal;
     public Collider ThisCollider;
     public Collider OtherCollider;
@@ -31,6 +32,7 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
     public ContactPoint[] Contacts { get; init; } = [];
+    /// <summary>The other object's velocity minus this one's, as they met.</summary>
     public Vector3 RelativeVelocity { get; init; }
 }
 
@@ -76,12 +78,12 @@ public static partial class Physics
         float maxDistance = Infinity, int layerMask = DefaultRaycastLayers, GameObject? ignore = null) =>
         World.Current.Physics.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, ignore);
 
-    /// <summary>Every hit along the ray, nearest first.</summary>
+    /// <summary>Every hit along the ray within <paramref name="maxDistance"/>, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = Infinity,
         int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
         World.Current.Physics.RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers);
 
-    /// <summary>Colliders whose shapes overlap the sphere.</summary>
+    /// <summary>Colliders whose shapes overlap the sphere, triggers included.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything) =>
         World.Current.Physics.OverlapSphere(center, radius, layerMask);
 

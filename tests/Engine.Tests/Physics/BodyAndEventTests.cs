@@ -129,6 +129,25 @@ public class BodyAndEventTests
     }
 
     [Fact]
+    public void AngularVelocitySpinsTheBodyAndItsTransform()
+    {
+        GameObject crate = null!;
+        Rigidbody body = null!;
+        using var t = new TestHost(_ =>
+        {
+            (crate, body) = Crate("crate", new Vector3(0, 5, 0));
+            body.UseGravity = false;
+            body.AngularDrag = 0;
+            body.AngularVelocity = new Vector3(0, MathF.PI / 2, 0); // set before it is in the world
+        }).Start();
+        Assert.Equal(MathF.PI / 2, body.AngularVelocity.Y, 2);
+        for (int i = 0; i < 50; i++) Physics.Simulate(0.02f); // 1 s: a quarter turn
+        var forward = crate.Transform.Forward;
+        Assert.Equal(90f, MathF.Atan2(forward.X, forward.Z) * 180 / MathF.PI, 0); // +Z turned to +X
+        Assert.Equal(new Vector3(0, 5, 0), crate.Transform.Position);
+    }
+
+    [Fact]
     public void KinematicSwitchAtRunTimeStopsAndReleasesTheBody()
     {
         GameObject crate = null!;
