@@ -62,6 +62,12 @@ public sealed class ScenePlacementTests
         Assert.False(registry.Bulletcam!.ActiveSelf);
         Assert.NotNull(registry.Bulletcam.GetComponent<Bullet_Anim>()!.bullet!.GetComponent<LastBulletHitt>());
         Assert.All(GameObject.FindWithTag("Player")!.GetComponentsInChildren<Gun>(true), g => Assert.Equal(GunHitRules.MarkerTag, g.hitposs!.Tag));
+
+        // The player wears the uniform chosen on the menu (the first one on a fresh install); enemies do not.
+        var torso = GameObject.FindWithTag("Player")!.GetComponentsInChildren<MeshRenderer>(true).First(r => r.GameObject.Name == "Torso");
+        Assert.Same(Scenes.CombatStage.SkinStage.Uniforms[0], torso.Material.MainTexture);
+        Assert.All(GameObject.FindGameObjectsWithTag("Enemy").SelectMany(e => e.GetComponentsInChildren<MeshRenderer>(true)),
+            r => Assert.DoesNotContain(Scenes.CombatStage.SkinStage.Uniforms, u => ReferenceEquals(u, r.Material.MainTexture)));
     }
 
     [Theory]

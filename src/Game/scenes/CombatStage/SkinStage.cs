@@ -58,10 +58,7 @@ public static class SkinStage
 
         var chooser = man.AddComponent<TextureSelection>();
         chooser.Mesh = torso;
-        chooser.Skins = [Camo(0, new(0.3f, 0.36f, 0.2f), new(0.18f, 0.22f, 0.12f), new(0.42f, 0.36f, 0.24f)),
-            Camo(1, new(0.76f, 0.66f, 0.46f), new(0.6f, 0.48f, 0.32f), new(0.86f, 0.78f, 0.6f)),
-            Camo(2, new(0.42f, 0.43f, 0.45f), new(0.22f, 0.23f, 0.25f), new(0.62f, 0.63f, 0.64f)),
-            Camo(3, new(0.9f, 0.92f, 0.94f), new(0.7f, 0.73f, 0.76f), new(0.5f, 0.53f, 0.56f))];
+        chooser.Skins = Uniforms;
         chooser.Heads = [Face(new(0.86f, 0.68f, 0.55f)), Face(new(0.62f, 0.45f, 0.32f)), Face(new(0.45f, 0.31f, 0.22f)), Face(new(0.92f, 0.76f, 0.64f))];
 
         var room = new GameObject("Dressing Room");
@@ -121,6 +118,33 @@ public static class SkinStage
         var helmet = P("Helmet", new Vector3(0.32f, 0.14f, 0.33f), new Vector3(0, 1.88f, 0), body);
         _ = helmet;
         return torso.GetComponent<MeshRenderer>()!;
+    }
+
+    static Texture2D?[]? uniforms;
+
+    /// <summary>The uniforms' camouflage textures, in the chooser's order.</summary>
+    public static Texture2D?[] Uniforms => uniforms ??=
+    [
+        Camo(0, new(0.3f, 0.36f, 0.2f), new(0.18f, 0.22f, 0.12f), new(0.42f, 0.36f, 0.24f)),
+        Camo(1, new(0.76f, 0.66f, 0.46f), new(0.6f, 0.48f, 0.32f), new(0.86f, 0.78f, 0.6f)),
+        Camo(2, new(0.42f, 0.43f, 0.45f), new(0.22f, 0.23f, 0.25f), new(0.62f, 0.63f, 0.64f)),
+        Camo(3, new(0.9f, 0.92f, 0.94f), new(0.7f, 0.73f, 0.76f), new(0.5f, 0.53f, 0.56f)),
+    ];
+
+    static readonly HashSet<string> UniformParts = ["Torso", "Shirt", "Thigh", "Shin", "Sleeve", "Forearm"];
+
+    /// <summary>Dresses a kit soldier (the player in a mission) in the uniform chosen in the dressing room.</summary>
+    public static void Wear(GameObject soldier)
+    {
+        int i = Prefs.GetInt(PrefKeys.SelectedTexture, 0);
+        var skins = Uniforms;
+        if (i < 0 || i >= skins.Length) i = 0;
+        foreach (var r in soldier.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!UniformParts.Contains(r.GameObject.Name)) continue;
+            // A copy: the kit may share one material between everyone wearing the same colour.
+            r.Material = new Material(r.Material) { MainTexture = skins[i], Color = Color.White, Name = "uniform-" + SkinNames[i] };
+        }
     }
 
     /// <summary>A camouflage pattern: soft blobs of two colours over a base.</summary>
