@@ -53,8 +53,17 @@ public static class AudioSettings
     public static float MusicVolume { get; set; } = 0.7f;
     public static float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>Every clip started in this run (name), for tests and the log.</summary>
+    /// <summary>The clips started lately (names, oldest first), for tests and the log. It keeps the last few
+    /// thousand so that a long session does not grow it without end.</summary>
     public static List<string> Played { get; } = new();
+
+    public const int PlayedKept = 4096;
+
+    internal static void RecordPlayed(string name)
+    {
+        if (Played.Count >= PlayedKept) Played.RemoveRange(0, PlayedKept / 2);
+        Played.Add(name);
+    }
 
     /// <summary>Where the ears are: the main camera, else the origin.</summary>
     public static Vector3 ListenerPosition => Camera.Main?.Transform.Position ?? Vector3.Zero;
@@ -112,7 +121,7 @@ public sealed class AudioSource : Behaviour
         voice = AudioSettings.Backend.Play(Clip, EffectiveVolume(Transform.Position), Loop);
         playing = true;
         startedAt = Time.UnscaledTime;
-        AudioSettings.Played.Add(Clip.Name);
+        AudioSettings.RecordPlayed(Clip.Name);
     }
 
     public void Stop()
@@ -126,7 +135,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip == null) return;
         AudioSettings.Backend.Play(clip, EffectiveVolume(Transform.Position) * volumeScale, false);
-        AudioSettings.Played.Add(clip.Name);
+        AudioSettings.RecordPlayed(clip.Name);
     }
 
     /// <summary>A one-off sound at a world point (no source needed).</summary>
@@ -136,7 +145,7 @@ public sealed class AudioSource : Behaviour
         float d = Vector3.Distance(position, AudioSettings.ListenerPosition);
         float v = volume * AudioSettings.EffectsVolume * AudioSettings.MasterVolume * Math.Clamp(1f - d / 80f, 0.15f, 1f);
         AudioSettings.Backend.Play(clip, v, false);
-        AudioSettings.Played.Add(clip.Name);
+        AudioSettings.RecordPlayed(clip.Name);
     }
 
     protected internal override void OnDisable() => Stop();
