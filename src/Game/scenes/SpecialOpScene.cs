@@ -66,7 +66,7 @@ public static class SpecialOpScene
             case SpecialOpKind.EnemyWaves: EnemyWaves(op, world, index); break;
         }
 
-        Hud(op, series, mission, index);
+        Hud(op, series, mission, index, player);
     }
 
     // ------------------------------------------------------------------ the place
@@ -275,9 +275,43 @@ public static class SpecialOpScene
 
     // ------------------------------------------------------------------ HUD
 
-    static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index)
+    /// <summary>Bottom centre, between the stick and the fire buttons: health bar and ammo.</summary>
+    static void SoldierStatus(Transform canvas, GameObject player, GameObject blood)
+    {
+        var box = Panel(canvas, "SoldierStatus", Bottom, V(-40, 20), V(440, 46), new Color(0.05f, 0.06f, 0.05f, 0.72f), 8, Bottom);
+        box.RaycastTarget = false;
+        var t = box.Transform;
+        Panel(t, "CrossV", Left, V(20, 0), V(8, 24), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
+        Panel(t, "CrossH", Left, V(12, 0), V(24, 8), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
+        var back = Panel(t, "HealthBack", Left, V(48, 0), V(250, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4, Left);
+        back.RaycastTarget = false;
+        var fill = Panel(back.Transform, "HealthFill", Left, V(0, 0), V(250, 18), new Color(0.38f, 0.78f, 0.3f), 4, Left);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var ammo = Label(t, "Ammo", "", 22, Right, V(-16, 0), V(120, 40), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+
+        var health = player.GetComponent<Ruvex_CharacterHealth>();
+        if (health != null)
+        {
+            health.HealthImage = fill;
+            health.BloodImg = blood;
+        }
+        var status = box.GameObject.AddComponent<SoldierStatusHud>();
+        status.Motor = player.GetComponent<CharacterMotor>();
+        status.AmmoText = ammo;
+    }
+
+    static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index, GameObject player)
     {
         var canvas = Canvas("MissionHud", 3).Transform;
+
+        // A red flash over the whole view when a hit hurts; the health rules show and hide it.
+        var blood = Fill("BloodImg", canvas).AddComponent<Image>();
+        blood.Color = new Color(0.7f, 0.02f, 0.0f, 0.28f);
+        blood.RaycastTarget = false;
+        blood.GameObject.SetActive(false);
+        SoldierStatus(canvas, player, blood.GameObject);
 
         var bar = Panel(canvas, "Objective", Top, V(0, -18), V(760, 58), new Color(0.05f, 0.06f, 0.05f, 0.78f), 10, Top);
         bar.RaycastTarget = false;
@@ -312,6 +346,22 @@ public static class SpecialOpScene
         Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), Style.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.ResultPanel = result;
+    }
+}
+
+/// <summary>The player's health bar and the rounds left in the gun in hand, at the bottom of the mission HUD.</summary>
+public sealed class SoldierStatusHud : Behaviour
+{
+    public CharacterMotor? Motor;
+    public Text? AmmoText;
+
+    protected override void LateUpdate()
+    {
+        if (AmmoText == null) return;
+        var gun = Motor?.CurrentGun;
+        AmmoText.Content = gun == null ? ""
+            : gun.IsReloading ? "RELOADING"
+            : $"{gun.Ammo} / {gun.MagazineSize}";
     }
 }
 

@@ -122,7 +122,8 @@ public sealed class SpecialOpMission : Behaviour
             {
                 if (Waves == null) break;
                 SetObjective(Waves.Between
-                    ? $"WAVE {Waves.Wave} CLEARED   NEXT WAVE INCOMING"
+                    ? Waves.Wave == 0 ? $"HOLD THE LINE   FIRST OF {Waves.WaveSizes.Length} WAVES INCOMING"
+                        : $"WAVE {Waves.Wave} CLEARED   NEXT WAVE INCOMING"
                     : $"HOLD THE LINE   WAVE {Waves.Wave} / {Waves.WaveSizes.Length}   {Waves.AliveCount} HOSTILES");
                 SetTimer(Elapsed);
                 if (Waves.Cleared) Win("Every wave is down. The line held.");

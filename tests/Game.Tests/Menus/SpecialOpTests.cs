@@ -186,6 +186,9 @@ public class SpecialOpTests
         Sturdy();
         var waves = MenuHost.Only<WaveSpawner>();
         Assert.Equal([3, 3], waves.WaveSizes);
+        // Before the first wave nothing has been cleared yet.
+        Assert.Equal(0, waves.Wave);
+        Assert.Equal("HOLD THE LINE   FIRST OF 2 WAVES INCOMING", Op.ObjectiveText!.Content);
         m.StepSeconds(3f);
         Assert.Equal(1, waves.Wave);
         Assert.Equal(3, waves.AliveCount);
@@ -204,6 +207,38 @@ public class SpecialOpTests
         Assert.True(waves.Cleared);
         Assert.Equal(SpecialOpState.Won, Op.State);
         Assert.Equal(2, Prefs.GetInt(PrefKeys.enemy1, 0));
+    }
+
+    [Theory]
+    [InlineData("Truck1")]
+    [InlineData("Heli3")]
+    [InlineData("jet2")]
+    [InlineData("Enemies4")]
+    public void The_mission_hud_shows_the_players_health_and_the_rounds_in_the_gun(string scene)
+    {
+        using var m = new MenuHost(scene);
+        m.StepSeconds(0.5f);
+        var fill = m.Named("HealthFill").GetComponent<Image>()!;
+        var ammo = m.Named("SoldierStatus").Transform.FindDeep("Ammo")!.GameObject.GetComponent<Text>()!;
+        var gun = Op.Player!.CurrentGun!;
+        Assert.Equal(1f, fill.FillAmount, 3);
+        Assert.Equal($"{gun.MagazineSize} / {gun.MagazineSize}", ammo.Content);
+
+        var hp = Op.Player.GetComponent<Ruvex_CharacterHealth>()!;
+        hp.Regeneration = 0f;
+        Shoot(Op.Player.GameObject, hp.MaxHealth / 8f);
+        m.Step(2);
+        Assert.Equal(hp.Health / hp.MaxHealth, fill.FillAmount, 3);
+        Assert.InRange(fill.FillAmount, 0.1f, 0.95f);
+
+        Assert.True(Op.Player.Fire());
+        m.Step(2);
+        Assert.Equal($"{gun.MagazineSize - 1} / {gun.MagazineSize}", ammo.Content);
+        Op.Player.Reload();
+        m.Step();
+        Assert.Equal("RELOADING", ammo.Content);
+        m.StepSeconds(gun.ReloadTime + 0.2f);
+        Assert.Equal($"{gun.MagazineSize} / {gun.MagazineSize}", ammo.Content);
     }
 
     [Fact]

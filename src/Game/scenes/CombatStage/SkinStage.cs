@@ -21,7 +21,8 @@ public static class SkinStage
 
         var panel = Fill("SkinPanel", canvas);
         Label(panel.Transform, "SkinTitle", "CHOOSE YOUR SOLDIER", 44, Top, V(0, -36), V(900, 60), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
-        Label(panel.Transform, "SkinHint", "DRAG TO TURN", 20, Bottom, V(0, 120), V(400, 30), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+        // Under the title: lower down it would sit on the plinth.
+        Label(panel.Transform, "SkinHint", "DRAG TO TURN", 20, Top, V(0, -100), V(400, 30), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
         var name = Label(panel.Transform, "SkinName", SkinNames[0], 34, Bottom, V(0, 40), V(420, 56), TextAnchor.MiddleCenter, TextColor, bold: true, pivot: Bottom);
         var prev = Button(panel.Transform, "SkinPrev", "<", Left, V(80, 0), V(96, 96), Style.Secondary, 48, Left);
         var next = Button(panel.Transform, "SkinNext", ">", Right, V(-80, 0), V(96, 96), Style.Secondary, 48, Right);
