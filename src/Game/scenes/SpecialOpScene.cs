@@ -331,13 +331,14 @@ public static class SpecialOpScene
         brief.GameObject.AddComponent<HideAfter>().Seconds = 4f;
         op.Briefing = brief.GameObject;
 
-        var (pause, pauseCard) = Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 420));
+        var (pause, pauseCard) = Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 480));
         Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), Style.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));
         Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), Style.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.PausePanel = pause;
 
-        var (result, resultCard) = Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 400));
+        // Tall enough that a two-line message stays clear of the first button.
+        var (result, resultCard) = Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 480));
         op.ResultTitle = resultCard.Find("Title")!.GameObject.GetComponent<Text>();
         op.ResultMessage = resultCard.Find("Message")!.GameObject.GetComponent<Text>();
         var next = Button(resultCard, "Next", "NEXT MISSION", Bottom, V(0, 196), V(440, 66), Style.Primary, 30, Bottom);
