@@ -53,5 +53,5 @@ public static class Autoplay
     public static AutoplayOutcome OutcomeOf(AutoplayBot? bot, int frames) =>
         EngineObject.Alive(bot)
             ? new(bot!.Result, bot.Level, bot.PlayTime, frames)
-            : new(AutoplayResult.None, GlobalScripts.CurrLevelIndex, 0, frames);
+            : AutoplayBot.LastSeen with { Frames = frames };
 }

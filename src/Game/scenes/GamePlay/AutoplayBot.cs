@@ -73,6 +73,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The bot at the controls, if any (the play screen leaves the input to it).</summary>
     public static AutoplayBot? Current;
 
+    /// <summary>How the last bot's level stood when it was last updated (kept after its scene is gone).</summary>
+    public static AutoplayOutcome LastSeen;
+
     protected override void Awake()
     {
         Level = GlobalScripts.CurrLevelIndex;
@@ -93,6 +96,7 @@ public sealed class AutoplayBot : Behaviour
         player.Bot = PlayerInput.None;
         if (Result != AutoplayResult.None) return;
 
+        LastSeen = new AutoplayOutcome(Result, Level, PlayTime, Time.FrameCount);
         if (playing)
         {
             PlayTime += Time.DeltaTime;
@@ -164,6 +168,7 @@ public sealed class AutoplayBot : Behaviour
     {
         Result = result;
         playing = false;
+        LastSeen = new AutoplayOutcome(Result, Level, PlayTime, Time.FrameCount);
         Log.Info($"autoplay: level {Level} ended: {result} after {PlayTime:0.0} s of play, lowest health {LowestHealth:0}");
         if (QuitWhenDone) StartCoroutine(QuitSoon());
     }

@@ -43,7 +43,9 @@ public static class GamePlayScene
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var mainCam = camGo.AddComponent<Camera>();
-        mainCam.FarClip = 600f;
+        // Nothing is seen through the fog beyond its end: the camera stops drawing a little after it.
+        var look = (draft ?? drafts[0]).Look;
+        mainCam.FarClip = look.FogEnd + 40f;
         var tpc = camGo.AddComponent<ThirdPersonCamera>();
         tpc.Target = player.Transform;
         tpc.HorizontalAngle = start.EulerAngles.Y;
@@ -57,7 +59,7 @@ public static class GamePlayScene
         var introCamGo = new GameObject("Intro Camera");
         var introCam = introCamGo.AddComponent<Camera>();
         introCam.Depth = 5;
-        introCam.FarClip = 600f;
+        introCam.FarClip = look.FogEnd + 40f;
         var follow = introCamGo.AddComponent<SmoothFollow>();
         follow.distance = 14f;
         follow.height = 9f;
