@@ -68,6 +68,28 @@ public sealed class RunnerTests
         Assert.True(held.Transform.Position.Z > 0);
     }
 
+    [Theory]
+    [InlineData(PathRunner.BlockerName, 3f, false)]
+    [InlineData(PathRunner.BlockerName, 7f, true)]   // beyond the 6 m look-ahead
+    [InlineData("Wall", 3f, true)]                 // any other obstacle does not stop it
+    public void Only_the_police_car_body_ahead_stops_the_runner(string obstacle, float ahead, bool moves)
+    {
+        using var f = new CombatFixture();
+        var r = Runner(2f, Path(new Vector3(0, 0, 30)));
+        r.frontoffSets = new Vector3(0, 1f, 0.5f);
+        var block = CombatFixture.Obj(obstacle, at: new Vector3(0, 1f, ahead + 0.5f));
+        block.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 0.5f);
+        f.Step(2);
+        f.Step(10);
+        Assert.Equal(moves, r.Transform.Position.Z > 0.1f);
+        if (!moves)
+        {
+            block.SetActive(false);
+            f.Step(10);
+            Assert.True(r.Transform.Position.Z > 0.1f);
+        }
+    }
+
     /// <summary>A scripted member: path runner on, kit motor and AI off, the path model animating.</summary>
     static (GameObject go, Activedeer1 ctl) Member(string name, GameObject path, Vector3 at)
     {
