@@ -115,12 +115,26 @@ public sealed class GameWindow : IDisposable
     /// <summary>Milliseconds of the last frame: the host's step, the 3D views, the canvases, presenting.</summary>
     public (double step, double scene, double ui, double present) Timing { get; private set; }
 
+    bool cursorHidden;
+
+    /// <summary>A locked pointer is captured (raylib reports its movement as deltas); a hidden one only
+    /// disappears over the window.</summary>
     void ApplyCursor()
     {
-        if (Cursor.Locked == cursorLocked) return;
-        cursorLocked = Cursor.Locked;
-        if (cursorLocked) DisableCursor();
-        else EnableCursor();
+        if (Cursor.Locked != cursorLocked)
+        {
+            cursorLocked = Cursor.Locked;
+            if (cursorLocked) DisableCursor();
+            else EnableCursor();
+            cursorHidden = cursorLocked;
+        }
+        bool hide = !cursorLocked && !Cursor.Visible;
+        if (!cursorLocked && hide != cursorHidden)
+        {
+            cursorHidden = hide;
+            if (hide) HideCursor();
+            else ShowCursor();
+        }
     }
 
     /// <summary>What the window shows now (call between drawing and presenting), as RGBA rows from the top.</summary>
@@ -221,6 +235,6 @@ public static class WindowRunner
     {
         static double Median(IEnumerable<double> v) { var a = v.Order().ToArray(); return a[a.Length / 2]; }
         Log.Info($"frame time medians over the last {t.Length} frames: game step {Median(t.Select(x => x.step)):F2} ms, " +
-                 $"3D {Median(t.Select(x => x.scene)):F2} ms, UI {Median(t.Select(x => x.ui)):F2} ms, present {Median(t.Select(x => x.present)):F2} ms");
+                 $"3D {Median(t.Select(x => x.scene)):F2} ms, UI {Median(t.Select(x => x.ui)):F2} ms, present (with the wait for the frame cap) {Median(t.Select(x => x.present)):F2} ms");
     }
 }

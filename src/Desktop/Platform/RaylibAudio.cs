@@ -33,14 +33,29 @@ sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The device's back-end, or null (and the game stays silent) when there is no audio device.</summary>
     public static RaylibAudio? TryOpen()
     {
+        QuietAlsa();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             Log.Info("no audio device: the game runs silent");
             return null;
         }
+        Log.Info("audio device ready");
         return new RaylibAudio();
     }
+
+    /// <summary>ALSA writes a screenful of lines to stderr while the device is probed on a machine without
+    /// sound cards; the outcome is logged once instead (see <see cref="TryOpen"/>).</summary>
+    static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)set)(&IgnoreAlsa);
+    }
+
+    // The handler is variadic in C; the fixed arguments arrive as usual and the rest are not read.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    static void IgnoreAlsa(nint file, int line, nint function, int err, nint format) { }
 
     unsafe RL.Sound Base(AudioClip clip)
     {
