@@ -75,9 +75,10 @@ public class GamePlaySceneTests
     {
         using var f = new LevelsFixture(0);
         var levels = f.Objectives.AllObjectives;
-        // Level 1: the yard fight is followed by the barrel that takes the tank with it, then the last checkpoint.
+        // Level 1: the gate fight opens it (so the kill counter has a total); objective 3 is the barrel that takes
+        // the tank with it, then the last checkpoint.
         var depot = levels[1].All;
-        Assert.Equal(ObjectiveTypes.Kill, depot[2].type);
+        Assert.Equal(ObjectiveTypes.Kill, depot[0].type);
         var barrel = depot[3].AsociatedObjects.Single(a => a.AObject!.CompareTag("MissionObj")).AObject!;
         Assert.NotNull(barrel.GetComponent<Ruvex_CharacterHealth>());
         Assert.Equal("tank", GameObject.FindWithTag("control")!.GetComponent<Vestro_RocketColisionChecker>()!.Mission_OBJ[1]!.Tag);

@@ -274,7 +274,7 @@ public sealed class AutoplayBot : Behaviour
         {
             traceAt = PlayTime + TraceEvery;
             var h = player.GetComponent<Ruvex_CharacterHealth>();
-            Log.Info($"bot t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
+            Log.Info($"bot f={Time.FrameCount} t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
                 $"enemy={(enemy != null ? enemy.GameObject.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
         }
     }

@@ -49,11 +49,11 @@ public static partial class Missions
         return b.Draft;
     }
 
-    /// <summary>Level 1: a tank depot. Bring the scout to the medic, clear the yard, blow the tank, get out.</summary>
+    /// <summary>Level 1: a tank depot. Clear the gate, bring the scout to the medic, blow the tank, get out.</summary>
     static LevelDraft Depot()
     {
         var b = new LevelBuilder(1, "Mission 2: Iron Yard",
-            "A wounded scout lies by the bridge. Carry him to the medic tent, clear the depot and destroy the tank with the fuel barrel beside it.",
+            "Clear the depot's gate guard, carry the wounded scout from the bridge to the medic tent, then destroy the tank with the fuel barrel beside it.",
             Areas.DryNoon, 170);
         var w = b.World;
         Scenery.Road(w, V(0, -90), V(0, 70));
@@ -78,20 +78,21 @@ public static partial class Missions
         Scenery.Wilds(w, 50, 130, 60, false, b.Seed());
 
         b.PlayerStart(V(0, -50), 0);
+        // The depot's guard comes first: they hold the road at the yard gate.
+        var yard = b.Objective(Goal.Kill, BotTask.KillAll);
+        b.Route(yard, V(0, -36), V(2, -12));
+        b.Enemy(yard, V(-6, 4), 180);
+        b.Enemy(yard, V(7, 6), 180);
+        b.Enemy(yard, V(0, 12), 180);
+
         var scout = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
         b.Show(scout, Props.Hostage(b.Play, V(-3, -28), 90, Palette.Olive));
-        b.Route(scout, V(0, -40));
+        b.Route(scout, V(0, -20));
         b.Checkpoint(scout, V(-1, -27));
 
         var medic = b.Objective(Goal.Rescue, BotTask.ReachCheckpoint);
         b.Route(medic, V(4, -22));
         b.Checkpoint(medic, V(12, -14.5f), extraction: true);
-
-        var yard = b.Objective(Goal.Kill, BotTask.KillAll);
-        b.Route(yard, V(2, -8));
-        b.Enemy(yard, V(-6, 4), 180);
-        b.Enemy(yard, V(7, 6), 180);
-        b.Enemy(yard, V(0, 12), 180);
 
         var blast = b.Objective(Goal.Secure, BotTask.Shoot);
         var barrel = Props.ExplosiveBarrel(b.Play, V(5.4f, 17.5f), 40f);
