@@ -99,12 +99,12 @@ public sealed class ScenePlacementTests
     public void The_airfield_escape_has_officers_on_their_way_to_a_helicopter_and_a_fail_zone()
     {
         using var host = Level(8);
-        var board = World.Current.AllObjects().Single(o => o.Name == Activedeer1.BoardingName);
+        var board = World.Current.AllObjects().Single(o => o.Name == Activedeer1.BoardingName && o.ActiveInHierarchy);
         Assert.True(board.GetComponent<BoxCollider>()!.IsTrigger);
         var heli = board.GetComponent<Activedeer1>()!.heli!;
         Assert.Same(heli.Transform, board.Transform.Parent);
         Assert.False(heli.GetComponent<CharterScript>()!.Enabled);
-        var zone = World.Current.AllObjects().Single(o => o.Name == Activedeer1.FailZoneName);
+        var zone = World.Current.AllObjects().Single(o => o.Name == Activedeer1.FailZoneName && o.ActiveInHierarchy);
         var flight = heli.GetComponent<CharterScript>()!.pathsGiven!.Transform;
         Assert.Equal(zone.Transform.Position, flight.GetChild(flight.ChildCount - 1).Position);
 
@@ -128,10 +128,12 @@ public sealed class ScenePlacementTests
         Assert.Contains(Kalmo_ObjectiveHandler.instance!.AllObjectives[6].All[0].AsociatedObjects, a => a.AObject == soldier);
     }
 
-    [Fact]
-    public void Officers_left_alone_board_the_helicopter_which_flies_into_the_fail_zone_and_loses_the_level()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void Officers_left_alone_board_the_helicopter_which_flies_into_the_fail_zone_and_loses_the_level(int index)
     {
-        using var level = Level(8);
+        using var level = Level(index);
         var player = GameObject.FindWithTag("Player")!.GetComponent<Ruvex_CharacterHealth>()!;
         player.Health = player.MaxHealth = 1e9f;
         var objectives = Kalmo_ObjectiveHandler.instance!;
@@ -141,14 +143,17 @@ public sealed class ScenePlacementTests
         try
         {
             // Skip to the escape: the officers come out when their objective starts.
-            while (objectives.Progress < 3)
+            int escape = Array.FindIndex(objectives.AllObjectives[index].All,
+                o => o.AsociatedObjects.Any(a => a.AObject?.Name.StartsWith("Officer") == true));
+            Assert.True(escape > 0);
+            while (objectives.Progress < escape)
             {
                 objectives.Progressed();
                 Assert.True(level.RunUntil(() => !objectives.fading, 2000), "fade did not end");
             }
             var officers = Named("Officer ");
             Assert.Equal(3, officers.Length);
-            var heli = World.Current.AllObjects().Single(o => o.Name == "Escape Helicopter");
+            var heli = World.Current.AllObjects().Single(o => o.Name == "Escape Helicopter" && o.ActiveInHierarchy);
             var start = heli.Transform.Position;
 
             Assert.True(level.RunUntil(() => lines.Contains("Failllllll"), 6000), "the helicopter never reached the fail zone");

@@ -64,6 +64,10 @@ public static partial class Missions
         b.Enemy(wave, V(-14, 40), 90, EnemyKind.Marksman);
         b.Enemy(wave, V(4, 30), 30);
 
+        var escape = b.Objective(Goal.Kill, BotTask.KillAll);
+        CombatStage.ScriptedTargets.Escape(b, escape, [V(-19, 22), V(-22, 20), V(-17, 19)], [V(-20, 28), V(-25, 42), V(-30, 56), V(-33.5f, 65.5f)],
+            V(-34, 66), 0, [new Vector3(-34, 12, 70), new Vector3(-38, 22, 110), new Vector3(-46, 26, 170)], lateSoldier: false);
+
         var fuel = b.Objective(Goal.Secure, BotTask.Shoot);
         var tanker = Props.Truck(b.Play, V(-16, 56), 90, Palette.Fuel);
         tanker.Tag = "MissionObj";
