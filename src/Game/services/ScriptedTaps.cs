@@ -22,14 +22,14 @@ public sealed class ScriptedTaps : Behaviour
     /// <summary>Reads the steps from the environment; the tapper is created with the first scene.</summary>
     public static void InstallFromEnvironment()
     {
-        var spec = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(spec)) return;
-        Install(spec);
+        var script = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(script)) return;
+        Install(script);
     }
 
-    public static void Install(string spec)
+    public static void Install(string script)
     {
-        steps = Parse(spec);
+        steps = Parse(script);
         if (subscribed) return;
         subscribed = true;
         SceneManager.SceneLoaded += _ =>
@@ -41,10 +41,10 @@ public sealed class ScriptedTaps : Behaviour
         };
     }
 
-    public static List<(string scene, string button)> Parse(string spec)
+    public static List<(string scene, string button)> Parse(string script)
     {
         var list = new List<(string, string)>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int colon = part.IndexOf(':');
             if (colon <= 0 || colon == part.Length - 1)

@@ -34,7 +34,7 @@ public sealed class DialogButtonTests
     [InlineData(1, 1, false)]
     public void Restart_from_the_failed_dialog_respawns_on_level_zero_mid_chain_and_reloads_otherwise(int level, int progress, bool respawn)
     {
-        using var f = new FlowFixture(level, new FlowSpec { Chain = _ => "S S S R" });
+        using var f = new FlowFixture(level, new FlowSetup { Chain = _ => "S S S R" });
         f.Play();
         var before = f.S;
         for (int i = 0; i < progress; i++)
@@ -139,7 +139,7 @@ public sealed class DialogButtonTests
     [Fact]
     public void Winning_the_last_level_keeps_it_as_the_saved_mission_and_its_restart_replays_it()
     {
-        using var f = new FlowFixture(level: 9, new FlowSpec { Chain = _ => "S" });
+        using var f = new FlowFixture(level: 9, new FlowSetup { Chain = _ => "S" });
         f.Play();
         f.Touch(0);
         Assert.Equal(8, GlobalScripts.CurrLevelIndex);
@@ -240,7 +240,7 @@ public sealed class SideOperationTests
     [Fact]
     public void Kill_objective_enemies_can_be_held_back_and_released()
     {
-        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "K2 S" });
+        using var f = new FlowFixture(level: 1, new FlowSetup { Chain = _ => "K2 S" });
         f.Play();
         var markers = f.S.Objectives.CurrentObjective!.AsociatedObjects.Select(a => a.AObject!).ToArray();
         f.S.Objectives.Pauseenemies();
@@ -252,7 +252,7 @@ public sealed class SideOperationTests
     [Fact]
     public void First_wave_can_be_spread_out()
     {
-        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "K5 S" });
+        using var f = new FlowFixture(level: 1, new FlowSetup { Chain = _ => "K5 S" });
         f.Play();
         f.S.Objectives.FightAll_No_Call();
         var ai = f.Spawned(0).Select(e => e.GetComponent<Kit.AIController>()!).ToArray();

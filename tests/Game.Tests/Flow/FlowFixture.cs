@@ -7,7 +7,7 @@ namespace Zarvoth.Game.Tests.Flow;
 /// <summary>What the small gameplay scene of a flow test holds. Chains are written per scene position:
 /// "K2" a kill objective with two spawned enemies, "S" a place to secure, "R" a rescue extraction (each of
 /// the last two one checkpoint), separated by blanks.</summary>
-public sealed class FlowSpec
+public sealed class FlowSetup
 {
     public int LevelCount = 10;
     public Func<int, string> Chain = _ => "S R";
@@ -43,7 +43,7 @@ public sealed class FlowScene
 }
 
 /// <summary>
-/// A headless host on a two-scene build list ("Game_Play" built from a <see cref="FlowSpec"/>, and an
+/// A headless host on a two-scene build list ("Game_Play" built from a <see cref="FlowSetup"/>, and an
 /// empty "Main_Menu"), stepping frames of 0.02 s. It resets every static the level flow shares, gives the ad
 /// facade distinct unit names, and records the log.
 /// </summary>
@@ -51,17 +51,17 @@ public sealed class FlowFixture : IDisposable
 {
     public const float Frame = 0.02f;
     public GameHost Host { get; }
-    public FlowSpec Spec { get; }
+    public FlowSetup Setup { get; }
     public FlowScene S { get; private set; } = null!;
     public List<string> Lines { get; } = new();
     readonly Action<LogLevel, string> onLog;
     int builds;
 
-    public FlowFixture(int level = 0, FlowSpec? spec = null, string mode = "Medium", Action<FlowFixture>? beforeStart = null)
+    public FlowFixture(int level = 0, FlowSetup? setup = null, string mode = "Medium", Action<FlowFixture>? beforeStart = null)
     {
         World.ThrowOnBehaviourError = true;
         Log.EchoToConsole = false;
-        Spec = spec ?? new FlowSpec();
+        Setup = setup ?? new FlowSetup();
         ResetStatics();
         GlobalScripts.CurrLevelIndex = level;
         Game_Mode.CurrentMode = mode;
@@ -242,7 +242,7 @@ public sealed class FlowFixture : IDisposable
         s.Dialogs.lvlFail = new AudioClip("level-failed", new short[8]);
         s.Dialogs.buttonSound = new AudioClip("button", new short[8]);
 
-        int n = Spec.LevelCount;
+        int n = Setup.LevelCount;
         s.LevelRoots = new GameObject[n];
         s.EnemyGroups = new GameObject[n];
         s.Intros = new GameObject[n];
@@ -265,9 +265,9 @@ public sealed class FlowFixture : IDisposable
         s.Mission.missionstatement = s.Statement;
         s.Mission.EnemyinLevels = [.. s.EnemyGroups];
         s.Mission.IntroLevels = [.. s.Intros];
-        s.Mission.Levels = Spec.Statements ?? Enumerable.Range(0, n).Select(i => $"Statement {i}").ToArray();
+        s.Mission.Levels = Setup.Statements ?? Enumerable.Range(0, n).Select(i => $"Statement {i}").ToArray();
         s.Objectives.AllObjectives = [.. s.SceneLevels];
-        s.Objectives.LevelsOrder = Spec.Order ?? Enumerable.Range(0, n).ToArray();
+        s.Objectives.LevelsOrder = Setup.Order ?? Enumerable.Range(0, n).ToArray();
         s.Objectives.toFade = s.Fade;
         s.Objectives.lastcheckpointtext = s.Message;
         s.Objectives.TargetText = s.TargetText;
@@ -278,7 +278,7 @@ public sealed class FlowFixture : IDisposable
         s.Ui.AddComponent<AudioSource>();
         s.Game = s.Ui.AddComponent<Vestro_Game_Controller>();
         s.Timer = s.Ui.AddComponent<TimeController>();
-        s.Timer.timeToCompleteLevel = Spec.TimerValue;
+        s.Timer.timeToCompleteLevel = Setup.TimerValue;
         s.Timer.timeTM = s.TimeText;
         s.Timer.buttonPaused = s.PauseBtn;
         s.Timer.GameControls = s.GameControls;
@@ -307,7 +307,7 @@ public sealed class FlowFixture : IDisposable
         var li = intro.AddComponent<LevelIntro>();
         li.Cam = cam;
         li.ToEnable = [shown];
-        li.CamDummies = Enumerable.Range(0, Spec.TourPoints).Select(k => new CamDummyDelay
+        li.CamDummies = Enumerable.Range(0, Setup.TourPoints).Select(k => new CamDummyDelay
         {
             CamDummy = Node($"Cam Dummy {p}.{k}", intro.Transform, active: false, at: new Vector3(k * 10, 20, -10)).Transform,
             delay = 2f,
@@ -318,7 +318,7 @@ public sealed class FlowFixture : IDisposable
 
     Level BuildChain(int p, FlowScene s)
     {
-        var codes = Spec.Chain(p).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var codes = Setup.Chain(p).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var level = new Level { Name = $"Level {p}" };
         level.All = codes.Select((code, k) =>
         {

@@ -7,7 +7,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Kill_secure_rescue_chain_runs_to_the_success_dialog()
     {
-        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "K2 S R" });
+        using var f = new FlowFixture(level: 3, new FlowSetup { Chain = _ => "K2 S R" });
         var s = f.S;
         var motor = s.Player.GetComponent<CharacterMotor>()!;
         var anim = s.Player.GetComponent<Animator>()!;
@@ -87,7 +87,7 @@ public sealed class ObjectiveChainTests
     [InlineData("Hard", 3, 30f, 25f, 10f, 15f, "Game In Hard ModeHard")]
     public void First_objective_enemies_get_the_distances_of_the_difficulty_mode(string mode, int level, float sight, float notice, float hurt, float min, string line)
     {
-        using var f = new FlowFixture(level, new FlowSpec { Chain = _ => "K3 S" }, mode);
+        using var f = new FlowFixture(level, new FlowSetup { Chain = _ => "K3 S" }, mode);
         f.Play();
         var enemies = f.Spawned(0);
         Assert.Equal(3, enemies.Length);
@@ -104,7 +104,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Unknown_mode_spawns_nothing_for_the_first_objective_but_later_objectives_spawn()
     {
-        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "S K2" }, mode: "Insane");
+        using var f = new FlowFixture(level: 1, new FlowSetup { Chain = _ => "S K2" }, mode: "Insane");
         f.Play();
         Assert.False(f.S.Objectives.AllObjectives[1].All[0].AsociatedObjects[0].AObject!.ActiveSelf);
         f.S.Objectives.Progressed();
@@ -117,7 +117,7 @@ public sealed class ObjectiveChainTests
     [InlineData(4, 10f)]
     public void Later_objective_enemies_get_fixed_distances(int level, float max)
     {
-        using var f = new FlowFixture(level, new FlowSpec { Chain = _ => "S K2" }, mode: "Hard");
+        using var f = new FlowFixture(level, new FlowSetup { Chain = _ => "S K2" }, mode: "Hard");
         f.Play();
         f.Touch(0);
         Assert.Empty(f.Spawned(1));
@@ -129,7 +129,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Level_four_tunes_the_second_wave()
     {
-        using var f = new FlowFixture(level: 4, new FlowSpec { Chain = p => p == 4 ? "K13 K17" : "S" });
+        using var f = new FlowFixture(level: 4, new FlowSetup { Chain = p => p == 4 ? "K13 K17" : "S" });
         f.Play();
         var first = f.S.Objectives.AllObjectives[4].All[0].AsociatedObjects;
         // Objective 0's soldiers stay on when the chain moves on, so their tuning can be seen.
@@ -147,7 +147,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Last_kill_of_a_level_with_more_objectives_fades_over_about_seven_seconds()
     {
-        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "K1 S" });
+        using var f = new FlowFixture(level: 3, new FlowSetup { Chain = _ => "K1 S" });
         f.Play();
         FlowFixture.Kill(f.Spawned(0)[0]);
         f.Seconds(6.4f);
@@ -162,7 +162,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Checkpoint_touched_twice_completes_one_objective()
     {
-        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "S S R" });
+        using var f = new FlowFixture(level: 3, new FlowSetup { Chain = _ => "S S R" });
         f.Play();
         var cp = f.S.Objectives.AllObjectives[3].All[0].AsociatedObjects[0].AObject!;
         f.Touch(0);
@@ -185,7 +185,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Prisoners_of_level_two_free_themselves_three_seconds_after_the_third_objective()
     {
-        using var f = new FlowFixture(level: 2, new FlowSpec { Chain = _ => "S S S S S" });
+        using var f = new FlowFixture(level: 2, new FlowSetup { Chain = _ => "S S S S S" });
         f.Play();
         for (int i = 0; i < 3; i++)
         {
@@ -207,7 +207,7 @@ public sealed class ObjectiveChainTests
     [InlineData(4, " Go to the Final Check Point. ")]
     public void Level_one_tells_the_player_about_the_barrel_and_the_final_checkpoint(int progress, string message)
     {
-        using var f = new FlowFixture(level: 1, new FlowSpec { Chain = _ => "S S S S S S" });
+        using var f = new FlowFixture(level: 1, new FlowSetup { Chain = _ => "S S S S S S" });
         f.Play();
         for (int i = 0; i < progress; i++)
         {
@@ -220,7 +220,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void A_completion_after_the_level_is_won_is_ignored()
     {
-        using var f = new FlowFixture(level: 5, new FlowSpec { Chain = _ => "S" });
+        using var f = new FlowFixture(level: 5, new FlowSetup { Chain = _ => "S" });
         f.Play();
         f.Touch(0);
         Assert.Equal(1, f.S.Objectives.Progress);
@@ -236,7 +236,7 @@ public sealed class ObjectiveChainTests
     [Fact]
     public void Enemy_deaths_reach_the_objective_through_the_kit()
     {
-        using var f = new FlowFixture(level: 6, new FlowSpec { Chain = _ => "K2 S" });
+        using var f = new FlowFixture(level: 6, new FlowSetup { Chain = _ => "K2 S" });
         f.Play();
         f.Seconds(0.1f);
         Assert.Equal("2", f.S.TotalText.Content);

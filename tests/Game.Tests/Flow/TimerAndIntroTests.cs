@@ -37,7 +37,7 @@ public sealed class TimerAndIntroTests
     [InlineData(600f, "010:00")]
     public void Countdown_display(float seconds, string shown)
     {
-        using var f = new FlowFixture(level: 12 % 10, new FlowSpec { TimerValue = seconds });
+        using var f = new FlowFixture(level: 12 % 10, new FlowSetup { TimerValue = seconds });
         Time.TimeScale = 0f;
         f.S.Timer.timeToCompleteLevel = seconds;
         f.Step();
@@ -52,7 +52,7 @@ public sealed class TimerAndIntroTests
     public void Start_of_play_sets_the_level_time_limit(int level, float limit)
     {
         // Until play starts the timer counts down from the scene's value; only levels 0 to 9 have their own.
-        using var f = new FlowFixture(level, new FlowSpec { LevelCount = 11, TimerValue = 45f });
+        using var f = new FlowFixture(level, new FlowSetup { LevelCount = 11, TimerValue = 45f });
         f.Step(3);
         Assert.False(f.S.LevelRoots[level].ActiveSelf);
         f.S.Game.StartGame();
@@ -63,7 +63,7 @@ public sealed class TimerAndIntroTests
     [Fact]
     public void Slow_motion_of_a_kill_objective_slows_the_countdown()
     {
-        using var f = new FlowFixture(level: 3, new FlowSpec { Chain = _ => "K1 S" });
+        using var f = new FlowFixture(level: 3, new FlowSetup { Chain = _ => "K1 S" });
         f.Play();
         FlowFixture.Kill(f.Spawned(0)[0]);
         float left = f.S.Timer.timeToCompleteLevel;
@@ -77,7 +77,7 @@ public sealed class TimerAndIntroTests
     [InlineData(3, 3, true)]
     public void Intro_shows_its_camera_and_ends_the_next_frame_with_the_first_objective(int level, int tour, bool playButton)
     {
-        using var f = new FlowFixture(level, new FlowSpec { TourPoints = tour, Chain = _ => "K1 S" });
+        using var f = new FlowFixture(level, new FlowSetup { TourPoints = tour, Chain = _ => "K1 S" });
         f.Step();
         var s = f.S;
         var intro = s.Intros[level].GetComponent<LevelIntro>()!;
@@ -142,7 +142,7 @@ public sealed class TimerAndIntroTests
     [Fact]
     public void Levels_order_maps_level_indices_to_scene_data()
     {
-        using var f = new FlowFixture(level: 0, new FlowSpec { LevelCount = 3, Order = [2, 0, 1], Chain = p => p == 2 ? "K1 S" : "S" });
+        using var f = new FlowFixture(level: 0, new FlowSetup { LevelCount = 3, Order = [2, 0, 1], Chain = p => p == 2 ? "K1 S" : "S" });
         f.Step();
         Assert.Equal("Statement 2", f.S.Statement.Content);
         Assert.True(f.S.Intros[2].ActiveSelf);
@@ -159,7 +159,7 @@ public sealed class TimerAndIntroTests
     [Fact]
     public void Level_without_a_statement_keeps_the_text_and_still_plays_its_intro()
     {
-        using var f = new FlowFixture(level: 2, new FlowSpec { LevelCount = 3, Statements = ["Only one"] });
+        using var f = new FlowFixture(level: 2, new FlowSetup { LevelCount = 3, Statements = ["Only one"] });
         f.Step();
         Assert.Equal("", f.S.Statement.Content);
         Assert.True(f.S.Intros[2].ActiveSelf);
