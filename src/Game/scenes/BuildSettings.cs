@@ -31,6 +31,7 @@ public static class BuildSettings
         list.Add(new(FixtureRender.Name, FixtureRender.Build));
         list.Add(new(FixtureSoldiers.Name, FixtureSoldiers.Build));
         list.Add(new(CombatStage.FixtureDeer.Name, CombatStage.FixtureDeer.Build));
+        list.Add(new(FixturePhysics.Name, FixturePhysics.Build));
         return list;
     }
 
