@@ -1,3 +1,4 @@
+using Zarvoth.Game;
 using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Desktop;
@@ -10,6 +11,13 @@ public static class AutoplayReport
 
     public static void Attach(LaunchOptions opts)
     {
+        if (SceneManager.GetActiveScene().Name != SceneNames.GamePlay)
+        {
+            // The bot plays one level of the campaign; anywhere else it would wait for ever.
+            Console.Error.WriteLine("--autoplay plays a level of the gameplay scene: give it --level N");
+            Application.Quit();
+            return;
+        }
         opts.Frames ??= Autoplay.FrameBudget(1f / 60f);
         bot = Autoplay.Attach(quitWhenDone: true);
     }

@@ -23,9 +23,9 @@ public static class Areas
         new Color(0.42f, 0.46f, 0.62f), new Color(0.9f, 0.68f, 0.5f), new Color(0.42f, 0.38f, 0.36f),
         new Color(1f, 0.78f, 0.55f), 1.1f, new Vector3(22, 250, 0), new Color(0.46f, 0.38f, 0.3f), true);
 
-    public static readonly AreaLook Harbor = new(Palette.Concrete, new Color(0.6f, 0.65f, 0.68f), 30, 180,
-        new Color(0.42f, 0.52f, 0.62f), new Color(0.66f, 0.72f, 0.76f), new Color(0.44f, 0.46f, 0.5f),
-        new Color(0.95f, 0.95f, 0.92f), 0.95f, new Vector3(40, 160, 0), new Color(0.38f, 0.42f, 0.42f), false);
+    public static readonly AreaLook Harbor = new(new Color(0.52f, 0.5f, 0.45f), new Color(0.66f, 0.72f, 0.76f), 50, 230,
+        new Color(0.34f, 0.5f, 0.7f), new Color(0.7f, 0.76f, 0.8f), new Color(0.44f, 0.46f, 0.5f),
+        new Color(1f, 0.96f, 0.88f), 1.1f, new Vector3(40, 160, 0), new Color(0.38f, 0.42f, 0.42f), false);
 
     public static readonly AreaLook Snow = new(Palette.Snow, new Color(0.76f, 0.8f, 0.86f), 25, 170,
         new Color(0.52f, 0.62f, 0.76f), new Color(0.82f, 0.86f, 0.9f), new Color(0.5f, 0.52f, 0.58f),
