@@ -65,9 +65,8 @@ public sealed class Rigidbody : Behaviour
     float mass = 1f;
     bool isKinematic;
     RigidbodyConstraints constraints;
-    public bool UseGravity = true;
-    public float Drag;
-    public float AngularDrag = 0.05f;
+    bool useGravity = true;
+    float drag, angularDrag = 0.05f;
     [NonSerialized] internal object? backend;
     [NonSerialized] internal Vector3 pendingVelocity;
     [NonSerialized] internal Vector3 pendingAngularVelocity;
@@ -82,6 +81,25 @@ public sealed class Rigidbody : Behaviour
     {
         get => isKinematic;
         set { if (isKinematic != value) { isKinematic = value; Changed(); } }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { if (useGravity != value) { useGravity = value; Changed(); } }
+    }
+
+    /// <summary>Linear damping: a share of the velocity lost per second, roughly.</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = MathF.Max(value, 0f); Changed(); }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = MathF.Max(value, 0f); Changed(); }
     }
 
     public RigidbodyConstraints Constraints

@@ -129,6 +129,27 @@ public class BodyAndEventTests
     }
 
     [Fact]
+    public void GravityAndDragCanBeChangedAtRunTime()
+    {
+        GameObject crate = null!;
+        Rigidbody body = null!;
+        using var t = new TestHost(_ => (crate, body) = Crate("crate", new Vector3(0, 50, 0))).Start();
+        t.Step(3);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(4, 0, 0);
+        t.Step(); // the step already under way still pulls
+        float vy = body.Velocity.Y;
+        t.Step(5);
+        Assert.Equal(vy, body.Velocity.Y, 3); // no longer speeding up downwards
+        Assert.True(vy > -0.5f);
+        Assert.Equal(4f, body.Velocity.X, 2);
+        body.Drag = 10f;
+        t.Step(5);
+        Assert.True(body.Velocity.X < 0.1f, $"velocity {body.Velocity}");
+        Assert.True(crate.Transform.Position.Y > 49f);
+    }
+
+    [Fact]
     public void AngularVelocitySpinsTheBodyAndItsTransform()
     {
         GameObject crate = null!;
