@@ -109,6 +109,14 @@ public sealed class RenderFixtureTests : IDisposable
         var button = shot.AtCanvas(FixtureRender.ButtonRect.Center.X, FixtureRender.ButtonRect.Center.Y);
         Assert.True(button.r > 230 && button.g > 210 && button.b < 30, $"button {button}");
 
+        // The inset camera draws after the main one, in its box, with its own layer only.
+        var v = FixtureRender.InsetViewport;
+        var insetCentre = shot.AtCanvas((v.X + v.Width / 2) * 1280, (v.Y + v.Height / 2) * 720);
+        Assert.True(insetCentre.r > 240 && insetCentre.g is > 110 and < 145 && insetCentre.b < 20, $"inset ball {insetCentre}");
+        var insetWhereCubeWouldBe = shot.AtCanvas((v.X + v.Width * 0.3f) * 1280, (v.Y + v.Height / 2) * 720);
+        Assert.Equal((255, 255, 255), insetWhereCubeWouldBe);
+        Assert.True(Math.Abs(bg.r - 26) <= 3, "the main camera leaves out the inset's layer");
+
         var raw = shot.AtCanvas(FixtureRender.RawRect.Center.X, FixtureRender.RawRect.Center.Y);
         Assert.Equal((255, 0, 255), raw);
 

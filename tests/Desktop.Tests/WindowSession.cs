@@ -29,7 +29,8 @@ public sealed class WindowSession : IDisposable
         thread.Start();
         Run(() =>
         {
-            window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false });
+            // With audio: on a machine without a device this is the silent path, which must not fail.
+            window = new GameWindow(new WindowConfig { FixedStep = true });
             return 0;
         });
     }

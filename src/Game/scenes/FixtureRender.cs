@@ -3,7 +3,8 @@ namespace Zarvoth.Game.Scenes;
 /// <summary>"Fixture_Render": one of each thing the window draws, at fixed places on a 1280×720 screen, so the
 /// renderer can be looked at (<c>--scene Fixture_Render</c>) and its pixels checked by the window tests.
 /// Left: a red lit cube facing the camera; right: a green sprite; top-left: white text on black; top-right:
-/// a blue image filled a quarter (radial, from twelve o'clock clockwise); bottom-centre: a yellow button.</summary>
+/// a blue image filled a quarter (radial, from twelve o'clock clockwise); bottom-centre: a yellow button;
+/// top-centre: a second camera's white box with an orange ball only it sees.</summary>
 public static class FixtureRender
 {
     public const string Name = "Fixture_Render";
@@ -16,6 +17,12 @@ public static class FixtureRender
     public static readonly Rect RawRect = new(40, 40, 120, 120);
     public static readonly Rect ScrollRect = new(900, 40, 340, 120);
 
+    /// <summary>The inset camera's share of the screen (normalized, origin bottom-left) and its own layer.</summary>
+    public static readonly Rect InsetViewport = new(0.4f, 0.78f, 0.2f, 0.2f);
+    public const int InsetLayer = 8;
+    public static readonly Color InsetBackground = Color.White;
+    public static readonly Color InsetOnlyColor = new(1f, 0.5f, 0f);
+
     public static void Build(Scene scene)
     {
         RenderSettings.Fog = false;
@@ -26,6 +33,22 @@ public static class FixtureRender
         var cam = camGo.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Background;
+        cam.CullingMask = LayerMask.Everything & ~(1 << InsetLayer);
+
+        // A second view drawn after the main one (higher depth) in a small top-centre box, from the same place,
+        // showing only its own layer: the orange ball there, never the cube or the sprite.
+        var insetGo = new GameObject("Inset Camera");
+        insetGo.Transform.Position = camGo.Transform.Position;
+        var inset = insetGo.AddComponent<Camera>();
+        inset.Depth = 1;
+        inset.Viewport = InsetViewport;
+        inset.ClearFlags = CameraClearFlags.SolidColor;
+        inset.BackgroundColor = InsetBackground;
+        inset.CullingMask = 1 << InsetLayer;
+        var ball = Primitives.Create(PrimitiveType.Sphere, "Inset Ball", InsetOnlyColor);
+        ball.Layer = InsetLayer;
+        ball.Transform.LocalScale = new Vector3(2, 2, 2);
+        ball.GetComponent<MeshRenderer>()!.Material.Shader = "Unlit";
 
         // The light shines along +Z, straight onto the faces turned to the camera.
         var sun = new GameObject("Sun");
