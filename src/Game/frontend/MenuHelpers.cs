@@ -138,3 +138,83 @@ public sealed class MissionCardLook : Behaviour
             Texts[i].Color = locked ? new Color(0.45f, 0.46f, 0.42f, colors[i].A) : colors[i];
     }
 }
+
+/// <summary>Keeps the level selection's Continue caption on the mission Continue will really start (it changes
+/// when the settings put the campaign back to mission 1).</summary>
+public sealed class ContinueCaption : Behaviour
+{
+    public Text? Label;
+    public int LevelCount = 10;
+
+    protected override void Update()
+    {
+        if (Label == null) return;
+        int level = Math.Clamp(GlobalScripts.CurrLevelIndex, 0, LevelCount - 1);
+        Label.Content = $"CONTINUE  (MISSION {level + 1})";
+    }
+}
+
+/// <summary>A button's caption that says for a moment what the press did, then reads as before.</summary>
+public sealed class CaptionFlash : Behaviour
+{
+    public Text? Label;
+    public string Message = "DONE";
+    public float Seconds = 2f;
+
+    [NonSerialized] string? normal;
+    [NonSerialized] float left;
+
+    public bool Showing => left > 0f;
+
+    public void Flash()
+    {
+        if (Label == null) return;
+        if (left <= 0f) normal = Label.Content;
+        Label.Content = Message;
+        left = Seconds;
+    }
+
+    protected override void Update()
+    {
+        if (left <= 0f) return;
+        left -= Time.UnscaledDeltaTime;
+        if (left <= 0f && Label != null && normal != null) Label.Content = normal;
+    }
+
+    protected override void OnDisable()
+    {
+        if (left > 0f && Label != null && normal != null) Label.Content = normal;
+        left = 0f;
+    }
+}
+
+/// <summary>
+/// A line on the main menu for the store and "more games" buttons when their address is not known yet (it comes
+/// with the online settings): without it those buttons would do nothing the player can see.
+/// </summary>
+public sealed class LinkNotice : Behaviour
+{
+    public Text? Label;
+    public float Seconds = 3f;
+
+    [NonSerialized] float left;
+
+    public void StorePage() => Check(Prefs.GetString(PrefKeys.BundleIdentifier), "THE STORE PAGE");
+
+    public void MoreGames() => Check(Prefs.GetString(PrefKeys.MoreApps), "MORE GAMES");
+
+    void Check(string? address, string what)
+    {
+        if (!string.IsNullOrWhiteSpace(address) || Label == null) return;
+        Label.Content = $"{what} IS NOT AVAILABLE RIGHT NOW";
+        Label.GameObject.SetActive(true);
+        left = Seconds;
+    }
+
+    protected override void Update()
+    {
+        if (left <= 0f) return;
+        left -= Time.UnscaledDeltaTime;
+        if (left <= 0f) Label?.GameObject.SetActive(false);
+    }
+}

@@ -27,7 +27,7 @@ public static class InitScene
         shade.RaycastTarget = false;
         shade.GetComponent<RectTransform>()!.AnchorMax = V(0.62f, 1);
 
-        Title(canvas, "SPECIAL OPERATIONS", V(70, -90));
+        Title(canvas, "FRONTLINE MISSIONS", V(70, -90));
 
         var column = Node("Buttons", canvas, Left, V(70, -70), V(420, 360), Left).Transform;
         var play = Button(column, "Play", "PLAY", Top, V(0, 0), V(420, 84), Style.Primary, 40, Top);

@@ -81,6 +81,11 @@ public static class MainMenuScene
         rate.Bind(menu, nameof(Vestro_Main_Menu.OnRateButtonClicked));
         var more = Button(column, "MoreGames", "MORE GAMES", Top, V(0, -188), V(420, 64), Style.Secondary, 30, Top);
         more.Bind(menu, nameof(Vestro_Main_Menu.OnMoreButtonClicked));
+        var notice = controller.AddComponent<LinkNotice>();
+        notice.Label = Label(main, "LinkNotice", "", 20, BottomLeft, V(74, 64), V(600, 30), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: BottomLeft);
+        notice.Label.GameObject.SetActive(false);
+        rate.Bind(notice, nameof(LinkNotice.StorePage));
+        more.Bind(notice, nameof(LinkNotice.MoreGames));
         var privacy = Button(column, "Privacy", "PRIVACY", Top, V(0, -270), V(420, 64), Style.Secondary, 30, Top);
         var exit = Button(column, "Exit", "EXIT", Top, V(0, -352), V(420, 64), Style.Danger, 30, Top);
         exit.Bind(menu, nameof(Vestro_Main_Menu.OnExit));
@@ -184,6 +189,9 @@ public static class MainMenuScene
         var cont = Button(t, "Continue", $"CONTINUE  (MISSION {current + 1})", BottomRight, V(-70, 40), V(420, 70), Style.Primary, 30, BottomRight);
         cont.Bind(menu, nameof(Vestro_Main_Menu.OnClickContinue));
         menu.ContinueBtn = cont;
+        var contCaption = cont.GameObject.AddComponent<ContinueCaption>();
+        contCaption.Label = CaptionOf(cont);
+        contCaption.LevelCount = LevelCount;
         Button(t, "NewGame", "NEW GAME", BottomRight, V(-510, 40), V(250, 70), Style.Secondary, 30, BottomRight)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickNewGame));
 
@@ -284,8 +292,13 @@ public static class MainMenuScene
         toggle.Label = CaptionOf(toggleButton);
         toggleButton.Bind(toggle, nameof(SettingToggle.Toggle));
 
-        Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), Style.Secondary, 24, BottomLeft)
-            .Bind(menu, nameof(Vestro_Main_Menu.OnReset));
+        var reset = Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), Style.Secondary, 24, BottomLeft);
+        reset.Bind(menu, nameof(Vestro_Main_Menu.OnReset));
+        // The press is silent otherwise: the caption says what it did.
+        var flash = reset.GameObject.AddComponent<CaptionFlash>();
+        flash.Label = CaptionOf(reset);
+        flash.Message = "CONTINUE IS MISSION 1";
+        reset.Bind(flash, nameof(CaptionFlash.Flash));
         Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), Style.Primary, 30, BottomRight)
             .Bind(menu, nameof(Vestro_Main_Menu.OffSetting));
         return root;

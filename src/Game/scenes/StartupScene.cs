@@ -51,7 +51,7 @@ public static class StartupScene
         name.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(900, 130));
         var rule = Box("Rule", canvas, Accent, 2f);
         rule.Rt().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(420, 5));
-        var sub = Label("Subtitle", canvas, "SPECIAL OPERATIONS", 30, TextDim, bold: true);
+        var sub = Label("Subtitle", canvas, "FRONTLINE MISSIONS", 30, TextDim, bold: true);
         sub.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(700, 40));
     }
 

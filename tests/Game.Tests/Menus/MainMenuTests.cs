@@ -186,12 +186,49 @@ public class MainMenuTests
     {
         using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetInt(PrefKeys.CurrentMission, 6));
         m.Step();
+        var continueCaption = m.Named("Continue").Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("CONTINUE  (MISSION 7)", continueCaption.Content);
         m.PointerClick(m.Named("SettingsButton"));
+        var resetCaption = m.Named("ResetCampaign").Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
         m.PointerClick(m.Named("ResetCampaign"));
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, -1));
+        // The press says what it did, for a moment.
+        Assert.Equal("CONTINUE IS MISSION 1", resetCaption.Content);
         m.StepSeconds(11f);
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        Assert.Equal("RESTART FROM MISSION 1", resetCaption.Content);
+
+        // The level selection's Continue now names the mission it will start.
+        m.PointerClick(m.Named("Setting_Panel").Transform.FindDeep("Close")!.GameObject);
+        m.PointerClick(m.Named("Play"));
+        m.Step();
+        Assert.Equal("CONTINUE  (MISSION 1)", continueCaption.Content);
+    }
+
+    [Theory]
+    [InlineData("Rate", PrefKeys.BundleIdentifier, "com.zarvoth.game", "THE STORE PAGE IS NOT AVAILABLE RIGHT NOW")]
+    [InlineData("MoreGames", PrefKeys.MoreApps, "https://example.com/more", "MORE GAMES IS NOT AVAILABLE RIGHT NOW")]
+    public void Store_links_without_an_address_say_so_instead_of_doing_nothing(string button, string key, string address, string notice)
+    {
+        using (var m = new MenuHost(SceneNames.MainMenu))
+        {
+            m.Step();
+            var line = m.Named("MainMenuPanel").Transform.FindDeep("LinkNotice")!.GameObject;
+            Assert.False(line.ActiveSelf);
+            m.PointerClick(m.Named(button));
+            Assert.True(line.ActiveSelf);
+            Assert.Equal(notice, line.GetComponent<Text>()!.Content);
+            m.StepSeconds(3.5f);
+            Assert.False(line.ActiveSelf);
+        }
+        using (var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetString(key, address)))
+        {
+            m.Step();
+            m.PointerClick(m.Named(button));
+            Assert.False(m.Named("MainMenuPanel").Transform.FindDeep("LinkNotice")!.GameObject.ActiveSelf);
+            Assert.Contains(Application.OpenedUrls, u => u.EndsWith(address));
+        }
     }
 
     [Fact]
