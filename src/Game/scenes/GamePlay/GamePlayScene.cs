@@ -182,6 +182,14 @@ public static class GamePlayScene
         // ------------------------------------------------ buttons
         BindButtons(hud, dialogs, game, panels, timer);
 
+        // HQ's orders, typed out over the radio when play starts, then the radio goes quiet.
+        var radio = hud.Radio.AddComponent<TextAnmator>();
+        radio.TextArea = hud.RadioText;
+        radio.Speed = 0.03f;
+        radio.Strings = draft != null ? [draft.Description] : [];
+        radio.StartRoutinesOnStart = true;
+        hud.Radio.AddComponent<HideAfter>().Seconds = 14f;
+
         // The briefing shows the area, not the controls: start of play switches them on.
         hud.GameControls.SetActive(false);
         hud.MobileControls.Enabled = false;

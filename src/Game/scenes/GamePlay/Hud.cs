@@ -33,6 +33,8 @@ public sealed class Hud
     public GameObject CAdd = null!;
     public Button CAddClose = null!;
     public GameObject CarryHint = null!;
+    public GameObject Radio = null!;
+    public Text RadioText = null!;
 
     static readonly Vector2 TL = new(0, 1), TR = new(1, 1), TC = new(0.5f, 1), BL = new(0, 0), BR = new(1, 0), C = new(0.5f, 0.5f), BC = new(0.5f, 0);
 
@@ -97,6 +99,12 @@ public sealed class Hud
         Ui.Box(msgBox.Transform, "Message Edge", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(5, 64), Palette.HudAccent, 2);
         h.MessageText = Ui.Label(msgBox.Transform, "lastcheckpointtext", "", 24, C, Vector2.Zero, new Vector2(620, 60), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
         msgBox.SetActive(false);
+
+        // Radio orders from HQ, typed out at the start of play.
+        h.Radio = Ui.Box(gc, "Radio", TL, new Vector2(16, -120), new Vector2(460, 74), Palette.HudPanel, 8);
+        Ui.Box(h.Radio.Transform, "Radio Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 74), Palette.HudAccent, 2);
+        Ui.Label(h.Radio.Transform, "Radio Caption", "RADIO  -  HQ", 12, TL, new Vector2(14, -4), new Vector2(200, 16), TextAnchor.UpperLeft, Palette.HudAccent);
+        h.RadioText = Ui.Label(h.Radio.Transform, "Radio Text", "", 15, TL, new Vector2(14, -20), new Vector2(436, 52), TextAnchor.UpperLeft, Palette.HudText);
 
         h.CarryHint = Ui.Label(gc, "Carry Hint", "CARRYING - GET TO THE EXTRACTION POINT", 18, BC, new Vector2(0, 150), new Vector2(600, 26),
             TextAnchor.MiddleCenter, Palette.HudAccent, bold: true).GameObject;
