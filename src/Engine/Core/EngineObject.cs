@@ -7,6 +7,11 @@ public abstract class EngineObject
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    static int lastInstanceId;
+
+    /// <summary>A number unique in the run, given in creation order (copies get their own): a stable way to
+    /// order or tell apart two objects, unlike hash codes, which change from run to run.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
 
     /// <summary>True once the engine has removed the object (at the end of the frame that destroyed it).</summary>
     public bool IsDestroyed => destroyed;

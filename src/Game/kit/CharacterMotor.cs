@@ -305,7 +305,7 @@ public sealed class CharacterMotor : Behaviour
             if (lenSq >= min * min) continue;
             float len = MathF.Sqrt(lenSq);
             // Two on the same spot part along a direction of their own (the object hash breaks the tie).
-            var p = len > 1e-4f ? d / len * (min - len) : new Vector2(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) > System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(other) ? min : -min, 0);
+            var p = len > 1e-4f ? d / len * (min - len) : new Vector2(InstanceId > other.InstanceId ? min : -min, 0);
             push += new Vector3(p.X, 0, p.Y) * 0.5f;
         }
         return push == Vector3.Zero ? feet : SlideMove(feet, push);

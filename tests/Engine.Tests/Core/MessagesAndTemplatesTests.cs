@@ -95,6 +95,9 @@ public class MessagesAndTemplatesTests
         Assert.Equal(42, cs.Health);
         Assert.Equal(0, cs.Scratch);
         Assert.Equal(new Vector3(11, 0, 0), cloneLeader.Position);
+        // Copies are objects of their own, numbered after their template.
+        Assert.True(clone.InstanceId > template.InstanceId);
+        Assert.True(cs.InstanceId > template.GetComponent<Squad>()!.InstanceId);
 
         cs.Health = 1;
         Assert.Equal(42, template.GetComponent<Squad>()!.Health);
