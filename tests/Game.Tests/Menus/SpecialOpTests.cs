@@ -99,6 +99,43 @@ public class SpecialOpTests
         Assert.Contains("1 / 2", Op.ObjectiveText!.Content);
     }
 
+    /// <summary>What a bot player shoots at next: the closest live goal of the mission.</summary>
+    static Vector3? NextTarget(Vector3 from)
+    {
+        IEnumerable<Vector3> aims = Op.Kind == SpecialOpKind.EnemyWaves
+            ? Op.Waves!.Spawned.Where(s => EngineObject.Alive(s) && s.IsAlive).Select(s => s.Transform.Position + new Vector3(0, 1.2f, 0))
+            : Op.Targets.Where(t => t != null && t.ActiveInHierarchy)
+                .Select(t => t.Transform.Position + new Vector3(0, Op.Kind == SpecialOpKind.Convoy ? 1.6f : 0.5f, 0));
+        return aims.OrderBy(a => Vector3.Distance(a, from)).Select(a => (Vector3?)a).FirstOrDefault();
+    }
+
+    [Theory]
+    [InlineData("Truck1", 60f)]
+    [InlineData("Truck4", 60f)]
+    [InlineData("Heli1", 90f)]
+    [InlineData("Heli4", 90f)]
+    [InlineData("Enemies1", 120f)]
+    [InlineData("Enemies4", 240f)]
+    public void A_player_holding_his_ground_with_his_own_rifle_can_win(string scene, float limitSeconds)
+    {
+        using var m = new MenuHost(scene);
+        m.Step();
+        Sturdy();
+        var player = Op.Player!.GetComponent<PlayerController>()!;
+        player.BotControl = true;
+        int frames = (int)(limitSeconds * 60);
+        for (int i = 0; i < frames && Op.State == SpecialOpState.Playing; i++)
+        {
+            var aim = NextTarget(Op.Player.Transform.Position);
+            player.Bot = PlayerInput.None with { AimAt = aim, Fire = aim != null };
+            m.Step();
+        }
+        Assert.Equal(SpecialOpState.Won, Op.State);
+        Assert.True(Op.Player.CurrentGun!.ShotsFired > 0);
+        m.StepSeconds(2f);
+        Assert.Equal("MISSION COMPLETE", Op.ResultTitle!.Content);
+    }
+
     [Fact]
     public void A_truck_that_gets_through_fails_the_mission_and_Back_returns_to_the_series_screen()
     {
