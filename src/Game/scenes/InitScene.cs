@@ -48,10 +48,11 @@ public static class InitScene
         Label(canvas, "Version", "v" + Application.Version, 20, BottomRight, V(-24, 20), V(200, 30), TextAnchor.MiddleRight, Muted, pivot: BottomRight);
 
         // Feedback has no channel of its own yet; the button still answers so it never feels dead.
-        var toastRoot = Panel(canvas, "Toast", Bottom, V(0, 90), V(700, 64), PanelColor, 12, Bottom);
+        // Bottom right, clear of the button column and the hint.
+        var toastRoot = Panel(canvas, "Toast", BottomRight, V(-40, 84), V(700, 70), PanelColor, 12, BottomRight);
         var toast = menuGo.AddComponent<MenuToast>();
         toast.Root = toastRoot.GameObject;
-        toast.Label = Label(toastRoot.Transform, "Message", "", 24, Center, V(0, 0), V(680, 60), TextAnchor.MiddleCenter, TextColor);
+        toast.Label = Label(toastRoot.Transform, "Message", "", 22, Center, V(0, 0), V(670, 64), TextAnchor.MiddleCenter, TextColor);
         toastRoot.GameObject.SetActive(false);
         feedback.Bind(menu, nameof(GCMainMenu.FeedBack));
         feedback.Bind(toast, nameof(MenuToast.Show), "Thanks, soldier! Rate us from the main menu to tell us what you think.");

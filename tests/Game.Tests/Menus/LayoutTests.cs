@@ -1,0 +1,41 @@
+using Zarvoth.Game.Scenes;
+
+namespace Zarvoth.Game.Tests.Menus;
+
+/// <summary>Elements that share a screen stay clear of each other (canvas rects, 1280x720 reference).</summary>
+public class LayoutTests
+{
+    static GameObject Find(MenuHost m, string path)
+    {
+        var parts = path.Split('/');
+        var go = m.Named(parts[0]);
+        foreach (var p in parts.Skip(1))
+            go = go.Transform.FindDeep(p)?.GameObject ?? throw new InvalidOperationException($"'{path}' not found");
+        return go;
+    }
+
+    static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Theory]
+    [InlineData("init", "Toast", "Play,Continue,Feedback,Exit,Hint,Version")]
+    [InlineData(SceneNames.MainMenu, "LinkNotice", "Exit,Version,CrossPromotion")]
+    [InlineData(SceneNames.MainMenu, "MainMenuPanel/Heading", "Play,SettingsButton")]
+    [InlineData("Truck1", "SoldierStatus", "Joystick,FireButton,ZoomButton,ReloadButton,CrouchButton,RunButton,WeaponButton")]
+    [InlineData("Enemies2", "Objective", "MiniMap,PauseButton")]
+    [InlineData("Heli3", "ResultPanel/Message", "ResultPanel/Next")]
+    [InlineData("jet4", "PausePanel/Message", "PausePanel/Resume")]
+    [InlineData("Main_Menu", "SkinPanel/SkinHint", "SkinPanel/SkinName,SkinPanel/SkinBack,SkinPanel/SkinTitle")]
+    public void Elements_sharing_a_screen_do_not_overlap(string scene, string element, string others)
+    {
+        using var m = new MenuHost(scene);
+        m.Step();
+        var a = UILayout.RectOf(Find(m, element).Transform);
+        Assert.True(a.Width > 0 && a.Height > 0);
+        foreach (var other in others.Split(','))
+        {
+            var b = UILayout.RectOf(Find(m, other).Transform);
+            Assert.False(Overlap(a, b), $"{element} {a} overlaps {other} {b}");
+        }
+    }
+}
