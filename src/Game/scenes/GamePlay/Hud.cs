@@ -154,11 +154,13 @@ public sealed class Hud
     static GameObject BuildBlood(Transform root)
     {
         var blood = Ui.Node(root, "BloodImg");
-        // Edges heavier than the middle, so the aim stays readable while hurt.
-        Ui.Fill(blood.Transform, "Blood Wash", new Color(0.55f, 0f, 0f, 0.18f));
-        foreach (var (anchor, size) in new[] { (new Vector2(0.5f, 1), new Vector2(1400, 120)), (new Vector2(0.5f, 0), new Vector2(1400, 120)),
-                     (new Vector2(0, 0.5f), new Vector2(140, 800)), (new Vector2(1, 0.5f), new Vector2(140, 800)) })
-            Ui.Box(blood.Transform, "Blood Edge", anchor, Vector2.Zero, size, new Color(0.5f, 0.02f, 0.02f, 0.45f), 0);
+        // Edges heavier than the middle, so the aim stays readable while hurt: a light wash and two
+        // rings of darker bands towards the screen's edges.
+        Ui.Fill(blood.Transform, "Blood Wash", new Color(0.55f, 0f, 0f, 0.08f));
+        foreach (var (depth, alpha) in new[] { (90f, 0.16f), (40f, 0.22f) })
+            foreach (var (anchor, size) in new[] { (new Vector2(0.5f, 1), new Vector2(4000, depth)), (new Vector2(0.5f, 0), new Vector2(4000, depth)),
+                         (new Vector2(0, 0.5f), new Vector2(depth * 1.4f, 4000)), (new Vector2(1, 0.5f), new Vector2(depth * 1.4f, 4000)) })
+                Ui.Box(blood.Transform, "Blood Edge", anchor, Vector2.Zero, size, new Color(0.5f, 0.02f, 0.02f, alpha), 0);
         blood.SetActive(false);
         return blood;
     }
