@@ -38,7 +38,10 @@ public static class SeriesSelectionScene
 
         Button(canvas, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft)
             .Bind(screen, nameof(SeriesSelectionScreen.OnBtnBack));
-        Label(canvas, "Hint", "WIN A MISSION TO OPEN THE NEXT", 20, BottomRight, V(-70, 60), V(600, 30), TextAnchor.MiddleRight, Muted, bold: true, pivot: BottomRight);
+        var hint = Label(canvas, "Hint", "WIN A MISSION TO OPEN THE NEXT", 20, BottomRight, V(-70, 60), V(600, 30), TextAnchor.MiddleRight, Muted, bold: true, pivot: BottomRight);
+        var hintLabel = hint.GameObject.AddComponent<SeriesHintLabel>();
+        hintLabel.Label = hint;
+        hintLabel.OpenLevelsKey = series.OpenLevelsKey;
 
         screen.loading = LoadingPanel(canvas, "LOADING " + series.Title, 2f, [series.Tagline]);
     }

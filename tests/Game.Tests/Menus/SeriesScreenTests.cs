@@ -37,6 +37,8 @@ public class SeriesScreenTests
             Assert.Equal(i < open, card.GetComponent<Button>()!.Interactable);
             Assert.Equal(i >= open, card.Transform.GetChild(0).GameObject.ActiveSelf);
         }
+        // The hint asks for a win only while a mission is still locked.
+        Assert.Equal(open == 4 ? "ALL FOUR MISSIONS OPEN" : "WIN A MISSION TO OPEN THE NEXT", m.Named("Hint").GetComponent<Text>()!.Content);
     }
 
     [Fact]
