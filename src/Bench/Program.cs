@@ -85,10 +85,13 @@ public static class WindowBench
     /// against a bare raylib loop over the same meshes in the same run.</summary>
     public static void MeshesAndUi()
     {
-        var r = Zarvoth.Desktop.RenderBench.Run();
-        Console.WriteLine($"500 meshes + 50 UI at 1280x720: median {r.EngineMedianMs:F2} ms/frame ({r.EngineFps:F0} fps), p95 {r.EngineP95Ms:F2} ms, {r.DrawCalls} draw calls");
-        Console.WriteLine($"  split (medians): step {r.StepMs:F2}, 3D {r.SceneMs:F2}, UI {r.UiMs:F2}, present {r.PresentMs:F2} ms");
-        Console.WriteLine($"bare raylib loop, same meshes: median {r.BareMedianMs:F2} ms/frame, p95 {r.BareP95Ms:F2} ms");
-        Console.WriteLine($"ratio engine/bare: {r.Ratio:F3} (target <= 1.25), engine fps {(r.EngineFps >= 60 ? ">=" : "<")} 60");
+        foreach (var (label, spheres) in new[] { ("500 cubes", false), ("250 cubes + 250 spheres", true) })
+        {
+            var r = Zarvoth.Desktop.RenderBench.Run(spheres);
+            Console.WriteLine($"{label} + 50 UI at 1280x720: median {r.EngineMedianMs:F2} ms/frame ({r.EngineFps:F0} fps), p95 {r.EngineP95Ms:F2} ms, {r.DrawCalls} draw calls");
+            Console.WriteLine($"  split (medians): step {r.StepMs:F2}, 3D {r.SceneMs:F2}, UI {r.UiMs:F2}, present {r.PresentMs:F2} ms");
+            Console.WriteLine($"  bare raylib loop, same meshes: median {r.BareMedianMs:F2} ms/frame ({1000 / r.BareMedianMs:F0} fps), p95 {r.BareP95Ms:F2} ms");
+            Console.WriteLine($"  ratio engine/bare: {r.Ratio:F3} (target <= 1.25), engine {(r.EngineFps >= 60 ? ">=" : "<")} 60 fps");
+        }
     }
 }

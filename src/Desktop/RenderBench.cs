@@ -25,6 +25,10 @@ public static class RenderBench
 
     static Vector3 Place(int i) => new((i % 25 - 12) * 2.2f, (i / 25 % 5) * 2.2f - 3f, 10 + i / 125 * 6f + (i % 3) * 0.7f);
 
+    static bool withSpheres;
+
+    static bool IsSphere(int i) => withSpheres && i % 2 == 1;
+
     static void BuildScene(Scene scene)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -36,7 +40,7 @@ public static class RenderBench
         sun.AddComponent<Light>();
         for (int i = 0; i < Meshes; i++)
         {
-            var go = Primitives.Create(i % 2 == 0 ? PrimitiveType.Cube : PrimitiveType.Sphere, $"m{i}",
+            var go = Primitives.Create(IsSphere(i) ? PrimitiveType.Sphere : PrimitiveType.Cube, $"m{i}",
                 new Color(0.3f + i % 7 * 0.1f, 0.4f, 0.8f - i % 5 * 0.1f));
             go.Transform.Position = Place(i);
             go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.17f, 0);
@@ -58,8 +62,11 @@ public static class RenderBench
         }
     }
 
-    public static Result Run(int warmup = 60, int blocks = 6, int framesPerBlock = 50)
+    /// <summary>500 cubes (12 triangles each), or with <paramref name="spheres"/> every other one a sphere
+    /// (416 triangles), which makes it a test of software GL's triangle setup more than of the renderer.</summary>
+    public static Result Run(bool spheres = false, int warmup = 60, int blocks = 6, int framesPerBlock = 50)
     {
+        withSpheres = spheres;
         if (VirtualDisplay.SkipReason is string reason) throw new InvalidOperationException(reason);
         string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", Guid.NewGuid().ToString("N"));
         using var window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false });
@@ -141,7 +148,7 @@ public static class RenderBench
             for (int i = 0; i < Meshes; i++)
             {
                 material.Maps[0].Color = new RL.Color((byte)(80 + i % 7 * 25), (byte)100, (byte)(200 - i % 5 * 25), (byte)255);
-                DrawMesh(i % 2 == 0 ? cube : sphere, material, transforms[i]);
+                DrawMesh(IsSphere(i) ? sphere : cube, material, transforms[i]);
             }
             EndMode3D();
             EndDrawing();

@@ -228,7 +228,7 @@ sealed class UiRenderer : IDisposable
         public int PixelSize;
         public float Width;
         public bool Wrap, Bold;
-        public List<(string line, float width)> Lines = new();
+        public List<(string line, float width, byte[] utf8)> Lines = new();
     }
 
     TextLayout Layout(Graphic owner, string content, int pixelSize, float width, bool wrap, bool bold, RL.Font font)
@@ -248,7 +248,7 @@ sealed class UiRenderer : IDisposable
         {
             if (!wrap || Measure(raw) <= width)
             {
-                l.Lines.Add((raw, Measure(raw)));
+                l.Lines.Add((raw, Measure(raw), Utf8(raw)));
                 continue;
             }
             var words = raw.Split(' ');
@@ -258,20 +258,28 @@ sealed class UiRenderer : IDisposable
                 string tryLine = current.Length == 0 ? word : current + " " + word;
                 if (current.Length > 0 && Measure(tryLine) > width)
                 {
-                    l.Lines.Add((current, Measure(current)));
+                    l.Lines.Add((current, Measure(current), Utf8(current)));
                     current = word;
                 }
                 else current = tryLine;
             }
-            l.Lines.Add((current, Measure(current)));
+            l.Lines.Add((current, Measure(current), Utf8(current)));
         }
         return l;
+    }
+
+    /// <summary>Null-terminated, made once per layout, so drawing a line converts nothing.</summary>
+    static byte[] Utf8(string s)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
     }
 
     static float LineHeight(int px) => px * 1.2f;
 
     /// <summary>Draws text in a pixel rectangle; returns the laid-out height in pixels.</summary>
-    float DrawText(Graphic owner, string content, int fontSize, TextAnchor align, bool wrap, bool bold, bool outline,
+    unsafe float DrawText(Graphic owner, string content, int fontSize, TextAnchor align, bool wrap, bool bold, bool outline,
         RL.Rectangle rect, Color color, float scrollPixels = 0f, bool measureOnly = false)
     {
         if (string.IsNullOrEmpty(content)) return 0;
@@ -293,7 +301,7 @@ sealed class UiRenderer : IDisposable
         var col = Gfx.ToRl(color);
         var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(col.A * 0.85f));
         float o = MathF.Max(1f, px / 18f);
-        foreach (var (line, w) in layout.Lines)
+        foreach (var (line, w, utf8) in layout.Lines)
         {
             if (line.Length > 0 && y + lh >= 0 && y <= screenHeight)
             {
@@ -305,13 +313,17 @@ sealed class UiRenderer : IDisposable
                 };
                 // Half-line leading above the glyphs; whole pixels keep the glyphs sharp.
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lh - px) / 2));
-                if (outline)
+                fixed (byte* p = utf8)
                 {
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0) DrawTextEx(font, line, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
+                    var text = (sbyte*)p;
+                    if (outline)
+                    {
+                        for (int dx = -1; dx <= 1; dx++)
+                            for (int dy = -1; dy <= 1; dy++)
+                                if (dx != 0 || dy != 0) DrawTextEx(font, text, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
+                    }
+                    DrawTextEx(font, text, pos, px, spacing, col);
                 }
-                DrawTextEx(font, line, pos, px, spacing, col);
             }
             y += lh;
         }
