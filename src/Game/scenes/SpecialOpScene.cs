@@ -300,6 +300,7 @@ public static class SpecialOpScene
         var status = box.GameObject.AddComponent<SoldierStatusHud>();
         status.Motor = player.GetComponent<CharacterMotor>();
         status.AmmoText = ammo;
+        status.HealthFill = fill;
     }
 
     static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index, GameObject player)
@@ -347,6 +348,12 @@ public static class SpecialOpScene
         Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), Style.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.ResultPanel = result;
+        // Without a next mission the card closes up over the empty slot.
+        var fit = result.AddComponent<ResultCardFit>();
+        fit.Card = resultCard.GetComponent<RectTransform>();
+        fit.Next = next.GameObject;
+        fit.TallHeight = 480f;
+        fit.ShortHeight = 400f;
     }
 }
 
@@ -355,14 +362,34 @@ public sealed class SoldierStatusHud : Behaviour
 {
     public CharacterMotor? Motor;
     public Text? AmmoText;
+    public Image? HealthFill;
 
     protected override void LateUpdate()
     {
+        // An empty bar shows nothing, not a rounded sliver.
+        if (HealthFill != null) HealthFill.Enabled = HealthFill.FillAmount > 0.005f;
         if (AmmoText == null) return;
         var gun = Motor?.CurrentGun;
         AmmoText.Content = gun == null ? ""
             : gun.IsReloading ? "RELOADING"
             : $"{gun.Ammo} / {gun.MagazineSize}";
+    }
+}
+
+/// <summary>Sizes the result card to its buttons: tall with the next-mission button, shorter without it (the
+/// buttons sit at the card's bottom, so the gap under the message stays the same).</summary>
+public sealed class ResultCardFit : Behaviour
+{
+    public RectTransform? Card;
+    public GameObject? Next;
+    public float TallHeight = 480f;
+    public float ShortHeight = 400f;
+
+    protected override void LateUpdate()
+    {
+        if (Card == null) return;
+        float h = Next != null && Next.ActiveSelf ? TallHeight : ShortHeight;
+        if (Card.SizeDelta.Y != h) Card.SizeDelta = new Vector2(Card.SizeDelta.X, h);
     }
 }
 

@@ -38,4 +38,26 @@ public class LayoutTests
             Assert.False(Overlap(a, b), $"{element} {a} overlaps {other} {b}");
         }
     }
+
+    [Theory]
+    [InlineData("Truck1", true, 480f)]
+    [InlineData("Truck4", true, 400f)]
+    [InlineData("Heli2", false, 400f)]
+    public void The_result_card_closes_up_when_there_is_no_next_mission(string scene, bool win, float height)
+    {
+        using var m = new MenuHost(scene);
+        m.Step();
+        var op = SpecialOpMission.instance!;
+        var victims = win ? op.Targets : [op.Player!.GameObject];
+        foreach (var v in victims) v.SendMessage("OnHit", new HitRecord { Position = v.Transform.Position, Damage = 1e6f });
+        m.StepSeconds(2f);
+        Assert.True(op.ResultPanel!.ActiveSelf);
+        var card = Find(m, "ResultPanel/Card");
+        Assert.Equal(height, card.GetComponent<RectTransform>()!.SizeDelta.Y);
+        var message = UILayout.RectOf(Find(m, "ResultPanel/Message").Transform);
+        var first = UILayout.RectOf(Find(m, win && height > 400f ? "ResultPanel/Next" : "ResultPanel/Retry").Transform);
+        Assert.False(Overlap(message, first));
+        // Close under the message, not a button's height away.
+        Assert.InRange(message.Y - (first.Y + first.Height), 0f, 60f);
+    }
 }
