@@ -99,6 +99,8 @@ sealed class Batch
     public float Emission;
     public Vector2 Scale;
     public Matrix4x4[] Instances = new Matrix4x4[16];
+    /// <summary>Each copy's squared distance from the camera: copies are drawn nearest first.</summary>
+    public float[] Distances = new float[16];
     public int Count;
     // The only copy, drawn the ordinary way when it stays alone.
     public Matrix4x4 FirstModel;
@@ -117,6 +119,7 @@ sealed class SceneRenderer : IDisposable
     readonly RL.Shader sky;
     readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
+    static readonly Comparison<Batch> byNearest = static (x, y) => x.Distances[0].CompareTo(y.Distances[0]);
     readonly RL.Texture2D white;
     readonly PostProcess post;
     readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog;
@@ -131,7 +134,7 @@ sealed class SceneRenderer : IDisposable
         this.cache = cache;
         single = new LitProgram(ShaderSources.LitVertex, instanced: false);
         instanced = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
-        sky = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyViewport = GetShaderLocation(sky, "viewport");
         skyRight = GetShaderLocation(sky, "camRight");
         skyUp = GetShaderLocation(sky, "camUp");
@@ -201,8 +204,8 @@ sealed class SceneRenderer : IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky goes in after the opaque meshes, where none of them is (see DrawSky).
                 ClearDepth();
-                DrawSky(cam, vx, vy, vw, vh, topY);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearDepth();
@@ -236,7 +239,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetFrameUniforms(cam);
-        DrawRenderers(cam, view, proj);
+        DrawRenderers(cam, view, proj, cam.ClearFlags == CameraClearFlags.Skybox ? (vx, vy, vw, vh) : null);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -263,7 +266,9 @@ sealed class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void DrawSky(Camera cam, int vx, int vy, int vw, int vh, int topY)
+    /// <summary>The sky over the pixels no opaque mesh has covered: a quad at the back of the depth range,
+    /// depth-tested and not written, so software GL shades only the sky that shows.</summary>
+    void DrawSky(Camera cam, int vx, int vy, int vw, int vh)
     {
         var rot = cam.Transform.Rotation;
         float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
@@ -276,9 +281,21 @@ sealed class SceneRenderer : IDisposable
         SetVec3(sky, skyHorizon, Gfx.Rgb(RenderSettings.SkyHorizon));
         SetVec3(sky, skyGround, Gfx.Rgb(RenderSettings.Ground));
         SetVec4(sky, skyFog, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         BeginShaderMode(sky);
-        DrawRectangle(vx, topY, vw, vh, RL.Color.White);
+        // Corners in clip space: the sky's vertex stage ignores the matrices.
+        Rlgl.Begin((int)RL.DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1, -1);
+        Rlgl.Vertex2f(1, -1);
+        Rlgl.Vertex2f(1, 1);
+        Rlgl.Vertex2f(-1, 1);
+        Rlgl.End();
         EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void SetFrameUniforms(Camera cam)
@@ -303,7 +320,7 @@ sealed class SceneRenderer : IDisposable
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
     static void SetVec4(RL.Shader s, int loc, Vector4 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec4);
 
-    void DrawRenderers(Camera cam, Matrix4x4 view, Matrix4x4 proj)
+    void DrawRenderers(Camera cam, Matrix4x4 view, Matrix4x4 proj, (int x, int y, int w, int h)? sky)
     {
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
@@ -334,7 +351,7 @@ sealed class SceneRenderer : IDisposable
                         continue;
                     }
                     if (model.GetDeterminant() < 0) DrawMeshRenderer(mr, g, model);
-                    else AddToBatches(mr, g, model);
+                    else AddToBatches(mr, g, model, Vector3.DistanceSquared(center, camPos));
                     break;
                 case SpriteRenderer sr:
                     transparent.Add((Vector3.DistanceSquared(sr.Transform.Position, camPos), sr));
@@ -345,6 +362,7 @@ sealed class SceneRenderer : IDisposable
             }
         }
         DrawBatches();
+        if (sky is var (sx, sy, sw, sh)) DrawSky(cam, sx, sy, sw, sh);
         // Far to near, without depth writes, so that see-through things blend over what is behind them.
         if (transparent.Count > 0)
         {
@@ -407,7 +425,7 @@ sealed class SceneRenderer : IDisposable
 
     /// <summary>Opaque chunks are grouped by mesh and surface; each group is one instanced draw, which costs
     /// software GL far less than a draw per object.</summary>
-    void AddToBatches(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
+    void AddToBatches(MeshRenderer mr, GpuMesh g, Matrix4x4 model, float distance)
     {
         var mats = mr.Materials;
         for (int i = 0; i < g.Chunks.Length; i++)
@@ -428,7 +446,12 @@ sealed class SceneRenderer : IDisposable
             }
             var color = m?.Color ?? Color.White;
             if (b.Count == 0) { b.FirstModel = model; b.FirstColor = color; }
-            if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Count * 2);
+            if (b.Count == b.Instances.Length)
+            {
+                Array.Resize(ref b.Instances, b.Count * 2);
+                Array.Resize(ref b.Distances, b.Count * 2);
+            }
+            b.Distances[b.Count] = distance;
             var rl = Gfx.ToRl(model);
             // The bottom row of an affine matrix is (0, 0, 0, 1): the instanced shader reads the colour there.
             rl.M41 = color.R; rl.M42 = color.G; rl.M43 = color.B; rl.M44 = color.A;
@@ -438,6 +461,11 @@ sealed class SceneRenderer : IDisposable
 
     void DrawBatches()
     {
+        // Nearest first, groups by their nearest copy: hidden pixels then fail the depth test before they are
+        // shaded, which is most of what software GL spends a frame on.
+        foreach (var b in usedBatches)
+            if (b.Count > 1) Array.Sort(b.Distances, b.Instances, 0, b.Count);
+        usedBatches.Sort(byNearest);
         foreach (var b in usedBatches)
         {
             if (b.Count == 1)

@@ -132,6 +132,23 @@ static class ShaderSources
         }
         """;
 
+    /// <summary>The sky's quad, given in clip space, at the back of the depth range: in front of the cleared
+    /// depth, behind anything nearer than the last few metres before the far plane.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 0.999998, 1.0);
+        }
+        """;
+
     /// <summary>The sky from the view direction of each pixel: the gradient above the horizon, the ground
     /// colour below, and the fog colour along the horizon so that fogged geometry meets the sky without a seam.</summary>
     public const string SkyFragment = """
