@@ -16,6 +16,9 @@ public static class GamePlayScene
     /// <summary>The player's health in levels the play controller does not set itself.</summary>
     public const float DefaultPlayerHealth = 600f;
 
+    /// <summary>How far the cameras draw: past the ring of hills round the largest area.</summary>
+    public const float FarClip = 450f;
+
     /// <summary>Seconds the intro camera stays at each position of the level's tour.</summary>
     public const float TourDelay = 2.5f;
 
@@ -43,9 +46,8 @@ public static class GamePlayScene
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var mainCam = camGo.AddComponent<Camera>();
-        // Nothing is seen through the fog beyond its end: the camera stops drawing a little after it.
-        var look = (draft ?? drafts[0]).Look;
-        mainCam.FarClip = look.FogEnd + 40f;
+        // The far hills stand beyond the fog's end as pale shapes; nothing lies further out.
+        mainCam.FarClip = FarClip;
         var tpc = camGo.AddComponent<ThirdPersonCamera>();
         tpc.Target = player.Transform;
         tpc.HorizontalAngle = start.EulerAngles.Y;
@@ -59,7 +61,7 @@ public static class GamePlayScene
         var introCamGo = new GameObject("Intro Camera");
         var introCam = introCamGo.AddComponent<Camera>();
         introCam.Depth = 5;
-        introCam.FarClip = look.FogEnd + 40f;
+        introCam.FarClip = FarClip;
         var follow = introCamGo.AddComponent<SmoothFollow>();
         follow.distance = 14f;
         follow.height = 9f;
