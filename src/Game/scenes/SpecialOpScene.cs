@@ -46,6 +46,8 @@ public static class SpecialOpScene
         var cam = camGo.AddComponent<ThirdPersonCamera>();
         cam.Target = player.Transform;
         cam.HorizontalAngle = yaw;
+        // The gunship circles high: the view starts tilted up so it is not hidden behind the objective bar.
+        if (series.Kind == SpecialOpKind.Helicopter) cam.VerticalAngle = -8f;
         var controller = player.GetComponent<PlayerController>()!;
         controller.LockCursor = true;
         KitHud.Build(cam, controller);
@@ -321,6 +323,8 @@ public static class SpecialOpScene
         op.TimerText = Label(bar.Transform, "Timer", "00:00", 28, Right, V(-20, 0), V(110, 50), TextAnchor.MiddleRight, TextColor, bold: true, pivot: Right);
 
         IconButton(canvas, "PauseButton", null, "II", TopRight, V(-24, -18), 64, TopRight).Bind(op, nameof(SpecialOpMission.Pause));
+        // While the mouse aims the pointer is captured: the key is the way to the pause panel.
+        Label(canvas, "PauseKey", "ESC", 16, TopRight, V(-24, -86), V(64, 20), TextAnchor.MiddleCenter, TextColor, bold: true, outline: true, pivot: TopRight).RaycastTarget = false;
 
         var brief = Node("Briefing", canvas, Center, V(0, 150), V(900, 150)).AddComponent<Image>();
         brief.Color = new Color(0.04f, 0.05f, 0.04f, 0.72f);

@@ -22,7 +22,8 @@ public class LayoutTests
     [InlineData(SceneNames.MainMenu, "LinkNotice", "Exit,Version,CrossPromotion")]
     [InlineData(SceneNames.MainMenu, "MainMenuPanel/Heading", "Play,SettingsButton")]
     [InlineData("Truck1", "SoldierStatus", "Joystick,FireButton,ZoomButton,ReloadButton,CrouchButton,RunButton,WeaponButton")]
-    [InlineData("Enemies2", "Objective", "MiniMap,PauseButton")]
+    [InlineData("Enemies2", "Objective", "MiniMap,PauseButton,PauseKey")]
+    [InlineData("Enemies2", "PauseKey", "PauseButton,WeaponButton")]
     [InlineData("Heli3", "ResultPanel/Message", "ResultPanel/Next")]
     [InlineData("jet4", "PausePanel/Message", "PausePanel/Resume")]
     [InlineData("Main_Menu", "SkinPanel/SkinHint", "SkinPanel/SkinName,SkinPanel/SkinBack,SkinPanel/SkinTitle")]
@@ -59,5 +60,26 @@ public class LayoutTests
         Assert.False(Overlap(message, first));
         // Close under the message, not a button's height away.
         Assert.InRange(message.Y - (first.Y + first.Height), 0f, 60f);
+    }
+
+    [Theory]
+    [InlineData("Heli1")]
+    [InlineData("Heli4")]
+    public void The_circling_helicopter_comes_into_view_below_the_objective_bar(string scene)
+    {
+        using var m = new MenuHost(scene);
+        m.Step();
+        var heli = SpecialOpMission.instance!.Targets.Single();
+        var cam = GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
+        var bar = UILayout.ToScreen(UILayout.RectOf(Find(m, "Objective").Transform));
+        Vector3 p = default;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            m.Step();
+            p = cam.WorldToScreenPoint(heli.Transform.Position);
+            if (p.Z > 0 && p.X > Screen.Width * 0.3f && p.X < Screen.Width * 0.7f) break;
+        }
+        Assert.True(p.Z > 0, "the helicopter never crossed the view");
+        Assert.InRange(p.Y, Screen.Height * 0.3f, bar.Y - 20f);
     }
 }
