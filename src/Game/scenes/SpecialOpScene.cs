@@ -99,7 +99,8 @@ public static class SpecialOpScene
 
     static (Vector3 at, float yaw) PlayerSpot(SpecialOpKind kind) => kind switch
     {
-        SpecialOpKind.Convoy => (new Vector3(-14, 0, 6), 50f),
+        // Looking up the road, where the convoy comes from.
+        SpecialOpKind.Convoy => (new Vector3(-14, 0, 6), 22f),
         _ => (new Vector3(0, 0, -3), 0f),
     };
 
@@ -141,6 +142,8 @@ public static class SpecialOpScene
             drive.Route = [new Vector3(1.9f, 0, -185)];
             drive.Speed = TruckSpeeds[n];
             drive.StartDelay = 2f;
+            // On the radar's rim while far away, so the player sees where the convoy comes from.
+            truck.AddComponent<MiniMapMarker>().Kind = MiniMapMarkerKind.Objective;
             trucks[i] = truck;
         }
         op.Targets = trucks;
@@ -196,6 +199,7 @@ public static class SpecialOpScene
         tracer.Color = new Color(1f, 0.75f, 0.3f, 0.9f);
         tracer.Enabled = false;
         pilot.Tracer = tracer;
+        heli.AddComponent<MiniMapMarker>().Kind = MiniMapMarkerKind.Objective;
         op.Targets = [heli];
     }
 
@@ -222,6 +226,7 @@ public static class SpecialOpScene
 
         var raid = new GameObject("Air Raid").AddComponent<JetRaid>();
         raid.Jets = [Vehicles.CreateJet(new Vector3(0, 60, -300), 0f, null, "Jet 1"), Vehicles.CreateJet(new Vector3(0, 60, -300), 0f, new Color(0.4f, 0.42f, 0.36f), "Jet 2")];
+        foreach (var jet in raid.Jets) jet.AddComponent<MiniMapMarker>().Kind = MiniMapMarkerKind.Enemy;
         raid.Target = player;
         raid.PassInterval = PassIntervals[n];
         raid.BombsPerPass = Bombs[n];

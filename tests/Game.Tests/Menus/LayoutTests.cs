@@ -82,4 +82,17 @@ public class LayoutTests
         Assert.True(p.Z > 0, "the helicopter never crossed the view");
         Assert.InRange(p.Y, Screen.Height * 0.3f, bar.Y - 20f);
     }
+
+    [Theory]
+    [InlineData("Truck1")]
+    [InlineData("Truck4")]
+    public void The_convoy_is_in_view_when_the_mission_starts(string scene)
+    {
+        using var m = new MenuHost(scene);
+        m.Step(3);
+        var cam = GameObject.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
+        var p = cam.WorldToScreenPoint(SpecialOpMission.instance!.Targets[0].Transform.Position);
+        Assert.True(p.Z > 0);
+        Assert.InRange(p.X, Screen.Width * 0.2f, Screen.Width * 0.8f);
+    }
 }

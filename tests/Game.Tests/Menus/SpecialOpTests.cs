@@ -97,6 +97,9 @@ public class SpecialOpTests
         Assert.False(truck.ActiveSelf);
         Assert.True(Op.Targets[1].ActiveSelf);
         Assert.Contains("1 / 2", Op.ObjectiveText!.Content);
+        // The radar shows the trucks still on the road, not the wreck.
+        var marked = MiniMapMarker.All.Where(k => k.Kind == MiniMapMarkerKind.Objective).Select(k => k.GameObject).ToList();
+        Assert.Equal([Op.Targets[1]], marked);
     }
 
     /// <summary>What a bot player shoots at next: the closest live goal of the mission.</summary>
