@@ -42,7 +42,6 @@ public static class GamePlayScene
         health.ourman = true;
         health.Health = health.MaxHealth = draft?.PlayerHealth ?? DefaultPlayerHealth;
         health.Regeneration = PlayerRegeneration;
-        player.AddComponent<CarryPose>();
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var mainCam = camGo.AddComponent<Camera>();

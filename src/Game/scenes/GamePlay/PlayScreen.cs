@@ -82,33 +82,6 @@ public sealed class PlayScreen : Behaviour
     }
 }
 
-/// <summary>Puts the rescued person over the player's shoulder while the animator's "Carry" flag is set.</summary>
-public sealed class CarryPose : Behaviour
-{
-    [NonSerialized] GameObject? carried;
-    [NonSerialized] Animator? animator;
-
-    protected override void Start()
-    {
-        animator = GetComponent<Animator>();
-        var chest = Transform.FindDeep("Chest");
-        carried = new GameObject("Carried Person");
-        carried.Transform.SetParent(chest ?? Transform, false);
-        carried.Transform.LocalPosition = chest != null ? new Vector3(0.05f, 0.05f, 0.05f) : new Vector3(0, 1.45f, 0);
-        carried.Transform.LocalRotation = Vec.Euler(0, 90, 90);
-        Figures.Person(carried.Transform, new Color(0.35f, 0.42f, 0.55f), Palette.Khaki, sitting: false);
-        carried.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
-        carried.SetActive(false);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (carried == null) return;
-        bool carry = animator != null && animator.GetBool("Carry");
-        if (carried.ActiveSelf != carry) carried.SetActive(carry);
-    }
-}
-
 /// <summary>Switches its object off <see cref="Seconds"/> of play after it first shows.</summary>
 public sealed class HideAfter : Behaviour
 {
