@@ -250,8 +250,9 @@ public static class SpecialOpScene
         Cover(world, new Vector3(-7, 0, 0), 8f, 90f);
         Cover(world, new Vector3(7, 0, 0), 8f, 90f);
         Cover(world, new Vector3(-4, 0, -7), 4f, 0f);
-        Scenery.WatchTower(world, new Vector3(-9, 0, 9));
-        Scenery.FlagPole(world, new Vector3(4, 0, 3.5f), Palette.Flag);
+        // Behind the left flank: in front it would stand behind the radar and the objective bar.
+        Scenery.WatchTower(world, new Vector3(-11, 0, -6));
+        Scenery.FlagPole(world, new Vector3(4, 0, -5.5f), Palette.Flag);
         // The field the waves come over, with cover of their own.
         for (int i = 0; i < 6; i++)
         {
