@@ -99,10 +99,10 @@ static class ShaderSources
                 // (n·h)^40 by multiplications: pow costs software GL an exp and a log per pixel.
                 float s1 = max(dot(n, h), 0.0);
                 float s8 = s1 * s1; s8 *= s8; s8 *= s8;
-                float spec = ndl > 0.0 ? s8 * s8 * s8 * s8 * s8 * 0.12 : 0.0;
+                float shine = ndl > 0.0 ? s8 * s8 * s8 * s8 * s8 * 0.12 : 0.0;
                 // A faint bounce on the faces turned from the sun keeps their shape readable.
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
-                rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * spec;
+                rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * shine;
             }
             rgb += base.rgb * emission;
             if (fogColor.a > 0.5)
