@@ -48,4 +48,26 @@ public static class AdConfigXml
         destination = attr.Value;
         return true;
     }
+
+    /// <summary>The ad unit identifiers, read the same way by both readers: all required except the second
+    /// banner's. False (after storing those before it) at the first missing one.</summary>
+    public static bool ReadUnitIds(XmlElement e, string what)
+    {
+        if (!Required(e, "_bannerAdUnitId", what, out var v)) return false;
+        AdIDs._bannerAdUnitId = v;
+        if (e.GetAttributeNode("_bannerAdUnit2Id") is { } banner2) AdIDs._bannerAdUnit2Id = banner2.Value;
+        if (!Required(e, "_BigBannerAdUnitId", what, out v)) return false;
+        AdIDs._BigBannerAdUnitId = v;
+        if (!Required(e, "_interstitialOnSelectionId", what, out v)) return false;
+        AdIDs._interstitialOnSelectionId = v;
+        if (!Required(e, "_interstitialOnGpEndId", what, out v)) return false;
+        AdIDs._interstitialOnGpEndId = v;
+        if (!Required(e, "_interstitialOnExit", what, out v)) return false;
+        AdIDs._interstitialOnExit = v;
+        if (!Required(e, "_VideoOnRewardId", what, out v)) return false;
+        AdIDs._VideoOnRewardId = v;
+        if (!Required(e, "_NativeAdID", what, out v)) return false;
+        AdIDs._NativeAdID = v;
+        return true;
+    }
 }

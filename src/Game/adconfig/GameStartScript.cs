@@ -136,21 +136,7 @@ public class GameStartScript : PyxAdSdk.PYXNetworkHandlerDelegate
             AdConfigXml.Optional(e, "ShowBigBannerOnGameStart", ref AdIDs.ShowBigBannerOnGameStart);
             AdConfigXml.Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
             AdConfigXml.Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
-            if (!Required(e, "_bannerAdUnitId", out v)) return false;
-            AdIDs._bannerAdUnitId = v;
-            if (e.GetAttributeNode("_bannerAdUnit2Id") is { } banner2) AdIDs._bannerAdUnit2Id = banner2.Value;
-            if (!Required(e, "_BigBannerAdUnitId", out v)) return false;
-            AdIDs._BigBannerAdUnitId = v;
-            if (!Required(e, "_interstitialOnSelectionId", out v)) return false;
-            AdIDs._interstitialOnSelectionId = v;
-            if (!Required(e, "_interstitialOnGpEndId", out v)) return false;
-            AdIDs._interstitialOnGpEndId = v;
-            if (!Required(e, "_interstitialOnExit", out v)) return false;
-            AdIDs._interstitialOnExit = v;
-            if (!Required(e, "_VideoOnRewardId", out v)) return false;
-            AdIDs._VideoOnRewardId = v;
-            if (!Required(e, "_NativeAdID", out v)) return false;
-            AdIDs._NativeAdID = v;
+            if (!AdConfigXml.ReadUnitIds(e, "packed ad configuration")) return false;
         }
         Screen.SleepTimeout = Screen.NeverSleep;
         SoltrecAds.setConfig(false, BundleIdentifier, "zarvoth", "1", networkobj, SoltrecAds.ScreenOrientation_Landscape);

@@ -235,21 +235,7 @@ public static class SoltrecAds
         AdConfigXml.Optional(e, "ShowBigBannerOnMainMenu", ref AdIDs.ShowBigBannerOnMainMenu);
         AdConfigXml.Optional(e, "AdMobAppID", ref AdIDs.AdMobAppID);
 
-        if (!Required(e, "_bannerAdUnitId", out v)) return false;
-        AdIDs._bannerAdUnitId = v;
-        if (e.HasAttribute("_bannerAdUnit2Id")) AdIDs._bannerAdUnit2Id = e.GetAttribute("_bannerAdUnit2Id");
-        if (!Required(e, "_BigBannerAdUnitId", out v)) return false;
-        AdIDs._BigBannerAdUnitId = v;
-        if (!Required(e, "_interstitialOnSelectionId", out v)) return false;
-        AdIDs._interstitialOnSelectionId = v;
-        if (!Required(e, "_interstitialOnGpEndId", out v)) return false;
-        AdIDs._interstitialOnGpEndId = v;
-        if (!Required(e, "_interstitialOnExit", out v)) return false;
-        AdIDs._interstitialOnExit = v;
-        if (!Required(e, "_VideoOnRewardId", out v)) return false;
-        AdIDs._VideoOnRewardId = v;
-        if (!Required(e, "_NativeAdID", out v)) return false;
-        AdIDs._NativeAdID = v;
+        if (!AdConfigXml.ReadUnitIds(e, "ad configuration")) return false;
         if (!Required(e, "PackageA", out v)) return false;
         PackageA = v;
         if (!Required(e, "PackageB", out v)) return false;
