@@ -224,9 +224,10 @@ public static class MainMenuScene
         var card = Button(parent, $"Level{index + 1}", "", Center, pos, size, Style.Secondary, 30);
         card.Transform.Find("Edge")!.GameObject.SetActive(false);
         var t = card.Transform;
-        Panel(t, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
-        // The face (big number) gives way to the lock overlay while the level is locked.
+        // The face (strip and big number) gives way to the lock overlay while the level is locked; the strip is
+        // part of it so its corners do not peek out past the overlay's.
         var face = Fill("Face", t).Transform;
+        Panel(face, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
         Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
         Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
 

@@ -64,6 +64,10 @@ public class LevelSelectionTests
         m.PointerClick(Menu.Playbtn!);
         AssertOpenUpTo(sel, n + 1);
         Assert.Equal(n + 1, sel.UnlockedLevels);
+        // Drawn a frame later: a locked card shows its lock plate alone, no strip of an open card around it.
+        m.Step();
+        for (int i = 0; i < sel.Levels.Length; i++)
+            Assert.Equal(i <= n + 1, sel.Levels[i].Transform.FindDeep("Strip")!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
