@@ -15,10 +15,7 @@ public sealed class AdConfigHost : IDisposable
     public AdConfigHost(bool online = true, Action<Scene>? build = null)
     {
         World.ThrowOnBehaviourError = true;
-        AdIDs.ResetToStartValues();
-        SoltrecAds.ResetToStartValues();
-        GameStartScript.ResetToStartValues();
-        UtilsPyxSdk.isDebugOn = false;
+        GameRun.Reset();
         Dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new HostOptions
         {

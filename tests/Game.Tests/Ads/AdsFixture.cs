@@ -51,20 +51,7 @@ public sealed class AdsHost : IDisposable
 /// <summary>Puts every static that a program run keeps back to its start value.</summary>
 public static class AdsRun
 {
-    public static void Reset()
-    {
-        AdNetworkSdk.Reset();
-        AnalyticsLogger.Reset();
-        AdNetworkAds.ResetToStartValues();
-        PyxAdSdk.AdIDs.ResetToStartValues();
-        PyxAdSdk.SoltrecAds.ResetToStartValues();
-        GameStartScript.ResetToStartValues();
-        NativeAdScene.ResetToStartValues();
-        ShowLoadingPanel.ResetToStartValues();
-        MiniAdIcons.ResetToStartValues();
-        CrossPromoImages.BaseUrl = AdConfigSettings.CrossPromoBaseUrl;
-        CrossPromoImages.TakesPackageAddress = true;
-    }
+    public static void Reset() => GameRun.Reset();
 }
 
 /// <summary>A canvas element with the given components, for widget fixtures.</summary>

@@ -38,12 +38,7 @@ public sealed class CombatFixture : IDisposable
 
     static void ResetStatics()
     {
-        Game_Mode.CurrentMode = "Medium";
-        GlobalScripts.CurrLevelIndex = 0;
-        DamageManager.plHP = DamageManager.PlayerHitPoints;
-        Kalmo_ObjectiveHandler.instance = null;
-        Vestro_Game_Controller.instance = null;
-        Vestro_Panels_Handler.instance = null;
+        GameRun.Reset();
     }
 
     public void Dispose()

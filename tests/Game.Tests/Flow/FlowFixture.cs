@@ -138,18 +138,7 @@ public sealed class FlowFixture : IDisposable
 
     static void ResetStatics()
     {
-        GlobalScripts.CurrLevelIndex = 0;
-        Game_Mode.CurrentMode = "Medium";
-        Kalmo_ObjectiveHandler.instance = null;
-        Vestro_Game_Controller.instance = null;
-        Vestro_Panels_Handler.instance = null;
-        VESTRO_Mission_Handler.instance = null;
-        Vestro_Panels_Handler.rateUsFlag = false;
-        AdNetworkSdk.Reset();
-        AdNetworkAds.ResetToStartValues();
-        AnalyticsLogger.Reset();
-        Application.OpenedUrls.Clear();
-        AudioSettings.Played.Clear();
+        GameRun.Reset();
     }
 
     public void Dispose()

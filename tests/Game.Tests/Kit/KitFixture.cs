@@ -34,11 +34,7 @@ public sealed class KitFixture : IDisposable
 
     static void ResetStatics()
     {
-        Game_Mode.CurrentMode = "Medium";
-        GlobalScripts.CurrLevelIndex = 0;
-        Kalmo_ObjectiveHandler.instance = null;
-        Vestro_Game_Controller.instance = null;
-        Vestro_Panels_Handler.instance = null;
+        GameRun.Reset();
     }
 
     public void Dispose()

@@ -59,20 +59,7 @@ public sealed class LevelsFixture : IDisposable
 
     static void ResetStatics()
     {
-        GlobalScripts.CurrLevelIndex = 0;
-        Game_Mode.CurrentMode = "Medium";
-        Kalmo_ObjectiveHandler.instance = null;
-        Vestro_Game_Controller.instance = null;
-        Vestro_Panels_Handler.instance = null;
-        VESTRO_Mission_Handler.instance = null;
-        MissionPlan.instance = null;
-        Vestro_Panels_Handler.rateUsFlag = false;
-        DamageManager.plHP = DamageManager.PlayerHitPoints;
-        AdNetworkSdk.Reset();
-        AdNetworkAds.ResetToStartValues();
-        AnalyticsLogger.Reset();
-        Application.OpenedUrls.Clear();
-        AudioSettings.Played.Clear();
+        GameRun.Reset();
     }
 
     public void Dispose()

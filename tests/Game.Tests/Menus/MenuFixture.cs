@@ -28,28 +28,7 @@ public sealed class MenuHost : IDisposable
 
     static void ResetStatics()
     {
-        GlobalScripts.CurrLevelIndex = 0;
-        Game_Mode.CurrentMode = "Medium";
-        GCMainMenu.mainmenufirst = true;
-        Application.PlatformOverride = null;
-        AudioSettings.MasterVolume = 1f;
-        AudioSettings.MusicVolume = 0.7f;
-        AudioSettings.EffectsVolume = 1f;
-        Input.MouseSensitivity = 1f;
-        Screen.FullScreen = false;
-        UserSettings.ResetForNewRun();
-        // Singletons of an earlier host's scenes stay reachable after it is disposed; a new run starts without them.
-        Kalmo_ObjectiveHandler.instance = null;
-        Vestro_Game_Controller.instance = null;
-        Vestro_Panels_Handler.instance = null;
-        VESTRO_Mission_Handler.instance = null;
-        Vestro_Main_Menu.instance = null;
-        SpecialOpMission.instance = null;
-        Zarvoth.Game.Scenes.GamePlay.MissionPlan.instance = null;
-        AudioSettings.Played.Clear();
-        AdNetworkSdk.Reset();
-        AdIDs.ResetToStartValues();
-        AdNetworkAds.ResetToStartValues();
+        GameRun.Reset();
         // Distinct units, so the network's call log tells the placements apart.
         AdIDs._bannerAdUnitId = "banner";
         AdIDs._bannerAdUnit2Id = "banner2";
