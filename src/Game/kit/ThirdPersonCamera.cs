@@ -18,10 +18,10 @@ public sealed class ThirdPersonCamera : Behaviour
     public float MinVerticalAngle = -35f;
     public float MaxVerticalAngle = 60f;
 
-    /// <summary>Right and up of the look pivot from the character's feet. The pivot sits a little above the
-    /// head and well out over the shoulder, so the character stands left of and below the crosshair instead
-    /// of covering what it points at.</summary>
-    public Vector2 ShoulderOffset = new(0.95f, 1.9f);
+    /// <summary>Right and up of the look pivot from the character's feet. The pivot sits at head height (a level
+    /// view still meets a standing man) and well out over the shoulder, so the character stands left of the
+    /// crosshair instead of covering what it points at.</summary>
+    public Vector2 ShoulderOffset = new(0.95f, 1.72f);
     public float Distance = 4.3f;
     /// <summary>Zoomed in the camera stays far enough back that the head does not fill the left of the view.</summary>
     public float ZoomDistance = 2.2f;
