@@ -25,6 +25,9 @@ public sealed class ThirdPersonCamera : Behaviour
     public float Distance = 4.3f;
     /// <summary>Zoomed in the camera stays far enough back that the head does not fill the left of the view.</summary>
     public float ZoomDistance = 2.2f;
+    /// <summary>How far right of the character the pivot moves while zoomed: the head slides to the edge of
+    /// the narrower view.</summary>
+    public float ZoomShoulderRight = 1.2f;
     public float FieldOfView = 60f;
     public float ZoomFieldOfView = 35f;
     public float CollisionRadius = 0.2f;
@@ -50,6 +53,7 @@ public sealed class ThirdPersonCamera : Behaviour
     [NonSerialized] public RaycastHit? AimHit;
 
     [NonSerialized] float currentDistance = -1f;
+    [NonSerialized] float currentShoulderRight = -1f;
     [NonSerialized] Camera? cam;
 
     protected override void Awake()
@@ -85,7 +89,8 @@ public sealed class ThirdPersonCamera : Behaviour
         {
             var feet = Target!.Position;
             var right = FlatRight;
-            return feet + new Vector3(0, ShoulderOffset.Y, 0) + right * ShoulderOffset.X;
+            float side = currentShoulderRight < 0 ? ShoulderOffset.X : currentShoulderRight;
+            return feet + new Vector3(0, ShoulderOffset.Y, 0) + right * side;
         }
     }
 
@@ -99,9 +104,11 @@ public sealed class ThirdPersonCamera : Behaviour
 
         var rot = ViewRotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var pivot = Pivot;
         float want = zoom ? ZoomDistance : Distance;
         float dt = Time.UnscaledDeltaTime;
+        float wantSide = zoom ? ZoomShoulderRight : ShoulderOffset.X;
+        currentShoulderRight = currentShoulderRight < 0 ? wantSide : Mathf.Lerp(currentShoulderRight, wantSide, Math.Clamp(dt * 12f, 0, 1));
+        var pivot = Pivot;
         currentDistance = currentDistance < 0 ? want : Mathf.Lerp(currentDistance, want, Math.Clamp(dt * 12f, 0, 1));
         float dist = currentDistance;
         // Pull in in front of whatever stands between the shoulder and the camera.

@@ -119,7 +119,7 @@ public sealed class GunAndCameraTests
             cam.AimImg = new GameObject("AimImg");
             cam.AimImg.SetActive(false);
             cam.Crosshair = new GameObject("Crosshair").AddComponent<Image>();
-            enemy = Soldier.Enemy(new Vector3(cam.ShoulderOffset.X - 0.2f, 0, 12), 180); // on the shoulder's aim line
+            enemy = Soldier.Enemy(new Vector3((cam.ShoulderOffset.X + cam.ZoomShoulderRight) / 2, 0, 12), 180); // on the aim line as it slides out for the zoom
             enemy.GetComponent<AIController>()!.Enabled = false;
             enemy.SetActive(false);
         });
