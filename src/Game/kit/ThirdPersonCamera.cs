@@ -109,6 +109,13 @@ public sealed class ThirdPersonCamera : Behaviour
         float wantSide = zoom ? ZoomShoulderRight : ShoulderOffset.X;
         currentShoulderRight = currentShoulderRight < 0 ? wantSide : Mathf.Lerp(currentShoulderRight, wantSide, Math.Clamp(dt * 12f, 0, 1));
         var pivot = Pivot;
+        // A wall close on the right pulls the pivot in towards the head, so the camera never looks out of
+        // the wall's far side or fills half the view with it.
+        var head = Target.Position + new Vector3(0, ShoulderOffset.Y, 0);
+        var side = pivot - head;
+        float sideLen = side.Length();
+        if (sideLen > 1e-4f && Physics.SphereCast(head, CollisionRadius, side / sideLen, out var sideBlock, sideLen, CollisionMask, Target.GameObject))
+            pivot = head + side / sideLen * MathF.Max(sideBlock.Distance - 0.05f, 0f);
         currentDistance = currentDistance < 0 ? want : Mathf.Lerp(currentDistance, want, Math.Clamp(dt * 12f, 0, 1));
         float dist = currentDistance;
         // Pull in in front of whatever stands between the shoulder and the camera.
