@@ -86,12 +86,14 @@ public sealed class GunAndCameraTests
     {
         GameObject player = null!;
         ThirdPersonCamera cam = null!;
-        GameObject wall = null!;
+        GameObject wall = null!, side = null!;
         using var f = new KitFixture(_ =>
         {
             (player, cam) = KitFixture.Player(Vector3.Zero);
             wall = KitFixture.Wall(new Vector3(0, 1.5f, -1.6f), new Vector3(6, 3, 0.4f));
             wall.SetActive(false);
+            side = KitFixture.Wall(new Vector3(0.8f, 1.5f, 0), new Vector3(0.2f, 3, 12));
+            side.SetActive(false);
         });
         f.Step(3);
         var p = cam.Transform.Position;
@@ -101,6 +103,13 @@ public sealed class GunAndCameraTests
         f.Step();
         Assert.True(cam.Transform.Position.Z > -1.4f, $"pulled in to {cam.Transform.Position}");
         wall.SetActive(false);
+        // A wall just right of the shoulder: the camera stays on the character's side of it.
+        side.SetActive(true);
+        f.Step();
+        Assert.True(cam.Transform.Position.X < 0.5f, $"kept this side of the wall at {cam.Transform.Position}");
+        side.SetActive(false);
+        f.Step();
+        Assert.True(cam.Transform.Position.X > 0.7f, $"back out over the shoulder at {cam.Transform.Position}");
         cam.HorizontalAngle = 90;
         f.Step(20);
         Assert.Equal(-cam.Distance, cam.Transform.Position.X, 0.1f);
