@@ -58,7 +58,7 @@ public static class MenuBackdrop
         Barrel(world, V(-0.35f, 0, 2.9f), new Color(0.45f, 0.18f, 0.12f));
         SandbagWall(world, V(-2.5f, 0, -1.2f), 9, 0.62f);
         Campfire(world, V(-2.2f, 0, 1.6f));
-        Watchtower(world, V(-6.5f, 0, 4.5f));
+        Watchtower(world, V(-11f, 0, 9f)); // outside every orbit of the menu cameras (radius 8 to 11)
         Tent(world, V(5.5f, 0, 4.5f));
         Hills(world);
 
