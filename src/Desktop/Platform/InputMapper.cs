@@ -44,6 +44,7 @@ sealed class InputMapper
     ];
 
     Vector2? lastMouse;
+    bool lastLocked, lastOnScreen;
 
     /// <summary>Test hook: a pointer the window should report instead of the real one (and its buttons).</summary>
     public Func<(Vector2 pos, bool left)?>? Override;
@@ -56,9 +57,16 @@ sealed class InputMapper
         var raw = fake?.pos ?? GetMousePosition();
         var pos = new Vector2(raw.X, screenHeight - raw.Y);
         bool locked = IsCursorHidden() && Cursor.Locked;
-        // A locked pointer stays put; its movement is what raylib reports as the delta.
-        var delta = locked ? GetMouseDelta() * new Vector2(1, -1) : lastMouse is { } last ? pos - last : Vector2.Zero;
+        bool onScreen = IsCursorOnScreen() || fake != null;
+        // A locked pointer stays put; its movement is what raylib reports as the delta. The frame the pointer
+        // enters the window (its first position arrives then, a jump from 0,0) and the frame the lock changes
+        // (the pointer is warped to the centre) move nothing: otherwise the camera would swing to its limit.
+        var delta = locked != lastLocked || !onScreen || !lastOnScreen ? Vector2.Zero
+            : locked ? GetMouseDelta() * new Vector2(1, -1)
+            : lastMouse is { } last ? pos - last : Vector2.Zero;
         lastMouse = pos;
+        lastLocked = locked;
+        lastOnScreen = onScreen;
         s.MousePosition = pos;
         s.MouseDelta = delta;
         s.Scroll = GetMouseWheelMove();
