@@ -57,16 +57,12 @@ public sealed class NativeAdScene : Behaviour
 
     protected override void Awake() => _consentDialogLoaded = false;
 
-    static bool InStartupScene => SceneManager.GetActiveScene().BuildIndex == 0;
-
-    static void LoadNext() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex + 1);
-
     protected override void Update()
     {
-        if (time > TimeLimit && InStartupScene)
+        if (time > TimeLimit && StartupFlow.IsActive)
         {
             StopAllCoroutines();
-            LoadNext();
+            StartupFlow.LoadNext();
             return;
         }
         time += Time.DeltaTime;
@@ -74,8 +70,8 @@ public sealed class NativeAdScene : Behaviour
 
     protected override void OnGUI()
     {
-        if (Application.InternetReachability == NetworkReachability.NotReachable && InStartupScene) LoadNext();
-        if (!InStartupScene) return;
+        if (Application.InternetReachability == NetworkReachability.NotReachable && StartupFlow.IsActive) StartupFlow.LoadNext();
+        if (!StartupFlow.IsActive) return;
         showHideMiniAdIcon();
         if (!AdIDs.IsSet(AdIDs.ShowBigBannerOnGameStart)) AdNetworkAds.hideBigBanner();
         if (!adsAlreadyShown && !string.IsNullOrEmpty(AdIDs._interstitialOnSelectionId))
@@ -190,13 +186,13 @@ public sealed class NativeAdScene : Behaviour
         yield return new WaitForSeconds(ReadSeconds(AdIDs.LoadingWaitTimeOnGameStart, DefaultLoadingWait));
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.initBanner(AdNetworkAds._bannerAdUnitId, AdPosition.TopLeft);
-        LoadNext();
+        StartupFlow.LoadNext();
     }
 
     public IEnumerator delay2seconds()
     {
         yield return new WaitForSeconds(ReadSeconds(AdIDs.LoadingWaitTimeOnGameStart, 4f));
-        LoadNext();
+        StartupFlow.LoadNext();
     }
 
     public IEnumerator delaystartupadseconds()

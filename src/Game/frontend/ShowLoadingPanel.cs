@@ -25,16 +25,12 @@ public sealed class ShowLoadingPanel : Behaviour
 
     public const string GameStartedEvent = "Game started";
 
-    static bool InStartupScene => SceneManager.GetActiveScene().BuildIndex == 0;
-
-    static void LoadNext() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex + 1);
-
     protected override void Update()
     {
-        if (time > TimeLimit && InStartupScene)
+        if (time > TimeLimit && StartupFlow.IsActive)
         {
             StopAllCoroutines();
-            LoadNext();
+            StartupFlow.LoadNext();
             return;
         }
         time += Time.DeltaTime;
@@ -42,8 +38,8 @@ public sealed class ShowLoadingPanel : Behaviour
 
     protected override void OnGUI()
     {
-        if (Application.InternetReachability == NetworkReachability.NotReachable && InStartupScene) LoadNext();
-        if (string.IsNullOrEmpty(AdIDs._bannerAdUnit2Id) || !InStartupScene) return;
+        if (Application.InternetReachability == NetworkReachability.NotReachable && StartupFlow.IsActive) StartupFlow.LoadNext();
+        if (string.IsNullOrEmpty(AdIDs._bannerAdUnit2Id) || !StartupFlow.IsActive) return;
         if (adsAlreadyShown) return;
         adsAlreadyShown = true;
         try
