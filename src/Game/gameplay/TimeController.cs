@@ -22,6 +22,10 @@ public sealed class TimeController : Behaviour
     /// <summary>Set by <see cref="Pasue"/>; stops the countdown for the rest of the scene.</summary>
     public static bool isGamePaused;
 
+    /// <summary>The level's last objective is done: the clock stands still from here on, so neither the wait
+    /// before the success dialog nor the rate-us dialog can run it out and turn the win into a time-up.</summary>
+    public bool levelWon;
+
     public static bool isAttackMode;
 
     /// <summary>The pause button that <see cref="Pasue"/> hides.</summary>
@@ -56,14 +60,17 @@ public sealed class TimeController : Behaviour
         float t = timeToCompleteLevel;
         int m = Math.Abs((int)(t / 60f));
         int s = (int)t % 60;
-        if (t >= 0f && !isGamePaused) timeToCompleteLevel = t - Time.DeltaTime;
-        if (timeToCompleteLevel < 0f && !isTimeOver)
+        if (t >= 0f && !isGamePaused && !levelWon) timeToCompleteLevel = t - Time.DeltaTime;
+        if (timeToCompleteLevel < 0f && !isTimeOver && !levelWon)
         {
             Vestro_Panels_Handler.instance?.Dia_TimesUp();
             isTimeOver = true;
         }
         if (timeTM != null) timeTM.Content = "0" + m + ":" + (s <= 9 ? "0" + s : s.ToString());
     }
+
+    /// <summary>The level is won: stop the countdown where it stands.</summary>
+    public void StopForWin() => levelWon = true;
 
     /// <summary>A pause button of its own: pauses through the dialogs and stops the countdown for good.</summary>
     public void Pasue()

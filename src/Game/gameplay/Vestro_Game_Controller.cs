@@ -212,6 +212,7 @@ public sealed class Vestro_Game_Controller : Behaviour
     /// <summary>The last objective is done and a further level exists: success or the rate-us dialog 1.5 s later.</summary>
     public void OnSuccessAfter()
     {
+        StopClock();
         if (MobileControls != null) MobileControls.Enabled = false;
         Dialogs?.PauseBtn?.SetActive(false);
         int rateSeen = Prefs.GetInt(PrefKeys.RateSeen, 0);
@@ -225,6 +226,7 @@ public sealed class Vestro_Game_Controller : Behaviour
     /// next level, so the index steps back (the success dialog advances it again) and continue is hidden.</summary>
     public void OnSuccessAfter(bool NoNext)
     {
+        StopClock();
         if (NoNext)
         {
             GlobalScripts.CurrLevelIndex -= 1;
@@ -234,6 +236,10 @@ public sealed class Vestro_Game_Controller : Behaviour
         Dialogs?.PauseBtn?.SetActive(false);
         Invoke(nameof(OnSuccess), 1.5f);
     }
+
+    /// <summary>Once the last objective is done the level is won: the countdown must not run on through the
+    /// success delay or the rate-us dialog and take the win away with a time-up.</summary>
+    void StopClock() => GetComponent<TimeController>()?.StopForWin();
 
     public void OnSuccess()
     {

@@ -105,4 +105,38 @@ public sealed class EndOfLevelTests
         Assert.Equal(new[] { "Rate Dialog at Level No.  5", "RateButton Clicked Level No.  5" }, f.Events);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    /// <summary>A win with little time left: neither the wait before the dialog nor the rate-us dialog after it
+    /// may run the clock out. Level 3 goes straight to success, level 4 asks for a rating first (the player
+    /// reads it for a while, the clock would have run out under it, then presses LATER), level 9 is the last.</summary>
+    [Theory]
+    [InlineData(3, 0.5f, false, false)]
+    [InlineData(4, 0.5f, true, false)]
+    [InlineData(4, 3f, true, false)]
+    [InlineData(9, 0.5f, false, true)]
+    public void A_win_with_little_time_left_is_never_taken_away_by_the_clock(int level, float left, bool rate, bool last)
+    {
+        using var f = new FlowFixture(level);
+        f.Play();
+        f.S.Timer.timeToCompleteLevel = left;
+        if (last) f.S.Game.OnSuccessAfter(true);
+        else f.S.Game.OnSuccessAfter();
+        f.Seconds(1.6f);
+        Assert.Equal(rate, f.S.RateUsPanel.ActiveSelf);
+        Assert.Equal(!rate, f.S.SuccessPanel.ActiveSelf);
+        if (rate)
+        {
+            // The rate-us dialog leaves time running; the player reads it for a few seconds.
+            f.Seconds(5f);
+            Assert.False(f.S.TimeUpPanel.ActiveSelf);
+            f.S.Game.OnLater();
+            f.Step(2);
+            Assert.True(f.S.SuccessPanel.ActiveSelf);
+        }
+        Assert.False(f.S.TimeUpPanel.ActiveSelf);
+        Assert.False(TimeController.isTimeOver);
+        Assert.Equal(0, f.Count("Mission TimeUPPP"));
+        Assert.Equal($"00:0{(int)left}", f.S.TimeText.Content);
+        Assert.Equal(left, f.S.Timer.timeToCompleteLevel, 3);
+    }
 }
