@@ -92,5 +92,11 @@ public class FreshStartTests
         h.Seconds(AdNetworkSdk.LoadDelaySeconds + 0.2f);
         Assert.True(AdNetworkSdk.Banner("sim-banner-main")!.Visible);
         Assert.Equal("sim-inter-selection", AdNetworkSdk.Showing?.AdUnitId);
+
+        // The shipped configuration has no loading delay before a mission: the chosen level starts at once.
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.EnableDelayForLevelSelectionLoadingPanel, -1));
+        Tap("Play");
+        Tap("Level1");
+        Until(h, SceneNames.GamePlay, maxFrames: 3);
     }
 }
