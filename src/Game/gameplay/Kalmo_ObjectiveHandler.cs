@@ -105,6 +105,8 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     protected override void Update()
     {
         if (TargetText != null) TargetText.Content = enemies_killedd.ToString();
+        // Written once at the start it would keep the first squad's size through every later objective.
+        if (Total_EnemyText != null && Started) Total_EnemyText.Content = Math.Max(Enemies, 0).ToString();
         if (Started && fading)
         {
             if (fadeIn) FadingIn();
@@ -120,6 +122,25 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     public Objective? CurrentObjective => Progress >= 0 && Progress < Chain.Length ? Chain[Progress] : null;
 
     bool LevelComplete => Progress >= Chain.Length;
+
+    /// <summary>The kills and the size of the kill objective the player is on. Between kill objectives (and
+    /// while the screen darkens before the next squad is out) the last one done stays on show, full; before
+    /// the first one its count starts at 0. A level without kill objectives gives 0 of 0.</summary>
+    public (int killed, int total) KillObjectiveCount()
+    {
+        var chain = Chain;
+        bool squadOut = Started && !(fading && fadeIn);
+        if (squadOut && Progress >= 0 && Progress < chain.Length && chain[Progress].type == ObjectiveTypes.Kill)
+        {
+            int total = chain[Progress].AsociatedObjects.Length;
+            return (Math.Clamp(total - Enemies, 0, total), total);
+        }
+        for (int i = Math.Min(Progress, chain.Length) - 1; i >= 0; i--)
+            if (chain[i].type == ObjectiveTypes.Kill) return (chain[i].AsociatedObjects.Length, chain[i].AsociatedObjects.Length);
+        for (int i = Math.Max(Progress, 0); i < chain.Length; i++)
+            if (chain[i].type == ObjectiveTypes.Kill) return (0, chain[i].AsociatedObjects.Length);
+        return (0, 0);
+    }
 
     // ------------------------------------------------------------------ start of a level
 

@@ -58,7 +58,7 @@ public sealed class Vestro_Game_Controller : Behaviour
     /// <summary>Description of each level.</summary>
     public string[] Descs = [];
 
-    /// <summary>HUD text "killed/total".</summary>
+    /// <summary>HUD text "killed/total" of the current kill objective.</summary>
     public Text? enemy_Killed;
 
     /// <summary>Enemy count taken from the objective handler at start of play.</summary>
@@ -110,8 +110,11 @@ public sealed class Vestro_Game_Controller : Behaviour
 
     protected override void Update()
     {
-        if (enemy_Killed != null)
-            enemy_Killed.Content = (Objectives?.enemies_killedd ?? 0) + "/" + total_enemyinlevel;
+        if (enemy_Killed == null) return;
+        // The squad the player is fighting, not the whole level's kills over the first squad's size
+        // (a level with several kill objectives would read 17/13).
+        var (killed, total) = Objectives?.KillObjectiveCount() ?? (0, total_enemyinlevel);
+        enemy_Killed.Content = killed + "/" + total;
     }
 
     protected override void OnApplicationQuit() => Prefs.SetInt(PrefKeys.InventoryStoredToLoad, 1);

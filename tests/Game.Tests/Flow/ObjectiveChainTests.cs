@@ -250,4 +250,34 @@ public sealed class ObjectiveChainTests
         f.Seconds(5.1f);
         Assert.False(EngineObject.Alive(enemies[0]));
     }
+
+    /// <summary>The HUD's killed/total follows the kill objective the player is on: the next squad before it
+    /// starts, the squad being fought, the last one done (full) while the screen darkens for the next. The
+    /// row beside it keeps the enemies left of that squad, and the kills of the whole level.</summary>
+    [Fact]
+    public void Killed_total_counts_the_current_kill_objective()
+    {
+        using var f = new FlowFixture(level: 4, new FlowSetup { Chain = _ => "S K2 K3" });
+        var s = f.S;
+        f.Play();
+        f.Step();
+        Assert.Equal(("0/2", "0", "0"), (s.KilledText.Content, s.TotalText.Content, s.TargetText.Content));
+
+        f.Touch(0);
+        f.FinishFade();
+        f.Step();
+        Assert.Equal(("0/2", "2"), (s.KilledText.Content, s.TotalText.Content));
+
+        foreach (var enemy in f.Spawned(1)) FlowFixture.Kill(enemy);
+        f.Step();
+        Assert.True(s.Objectives.fading);
+        Assert.Equal(("2/2", "0"), (s.KilledText.Content, s.TotalText.Content));
+
+        f.FinishFade();
+        f.Step();
+        Assert.Equal(("0/3", "3"), (s.KilledText.Content, s.TotalText.Content));
+        FlowFixture.Kill(f.Spawned(2)[0]);
+        f.Step();
+        Assert.Equal(("1/3", "2", "3"), (s.KilledText.Content, s.TotalText.Content, s.TargetText.Content));
+    }
 }

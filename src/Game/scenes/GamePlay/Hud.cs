@@ -80,12 +80,12 @@ public sealed class Hud
         // Top right: kills and targets, then the mini-map.
         var killBox = Ui.Box(gc, "Kills Panel", TR, new Vector2(-96, -14), new Vector2(240, 58), Palette.HudPanel, 8);
         var kb = killBox.Transform;
-        Ui.Label(kb, "Kills Caption", "KILLED / TOTAL", 13, new Vector2(0, 1), new Vector2(12, -4), new Vector2(140, 16), TextAnchor.UpperLeft, Palette.HudAccent);
+        Ui.Label(kb, "Kills Caption", "SQUAD KILLED", 13, new Vector2(0, 1), new Vector2(12, -4), new Vector2(140, 16), TextAnchor.UpperLeft, Palette.HudAccent);
         h.EnemyKilled = Ui.Label(kb, "enemy_Killed", "0/0", 30, new Vector2(0, 0), new Vector2(12, 4), new Vector2(110, 36), TextAnchor.MiddleLeft, Palette.HudText, bold: true);
         Ui.Box(kb, "Kills Divider", new Vector2(1, 0.5f), new Vector2(-112, 0), new Vector2(2, 42), Palette.HudEdge, 1);
         Ui.Label(kb, "Kills Row", "KILLS", 12, new Vector2(1, 1), new Vector2(-46, -8), new Vector2(60, 18), TextAnchor.MiddleLeft, new Color(0.75f, 0.75f, 0.65f));
         h.TargetText = Ui.Label(kb, "TargetText", "0", 16, new Vector2(1, 1), new Vector2(-10, -8), new Vector2(34, 18), TextAnchor.MiddleRight, Palette.HudText, bold: true);
-        Ui.Label(kb, "Wave Row", "WAVE", 12, new Vector2(1, 0), new Vector2(-46, 8), new Vector2(60, 18), TextAnchor.MiddleLeft, new Color(0.75f, 0.75f, 0.65f));
+        Ui.Label(kb, "Left Row", "LEFT", 12, new Vector2(1, 0), new Vector2(-46, 8), new Vector2(60, 18), TextAnchor.MiddleLeft, new Color(0.75f, 0.75f, 0.65f));
         h.TotalEnemyText = Ui.Label(kb, "Total_EnemyText", "0", 16, new Vector2(1, 0), new Vector2(-10, 8), new Vector2(34, 18), TextAnchor.MiddleRight, Palette.HudAccent, bold: true);
 
         // Pause at the far top right.
