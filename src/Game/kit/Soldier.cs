@@ -190,6 +190,10 @@ public static class Soldier
         rig.WeaponMount = mount;
         root.AddComponent<Ruvex_CharacterHealth>();
         root.AddComponent<MiniMapMarker>();
+        var feet = root.AddComponent<AudioSource>();
+        feet.SpatialBlend = 1f;
+        feet.MaxDistance = 30f;
+        root.AddComponent<Footsteps>();
         return root;
     }
 

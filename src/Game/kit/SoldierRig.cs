@@ -36,6 +36,10 @@ public sealed class SoldierRig : Behaviour
     [NonSerialized] GameObject? gripsOf;
     [NonSerialized] Transform? gripR, gripL;
 
+    /// <summary>Feet put down by the walk or run cycle since the rig started: one each half cycle while the
+    /// legs swing, none while standing or crouched still (<see cref="Footsteps"/> sounds them).</summary>
+    [NonSerialized] public int FootPlants;
+
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
@@ -84,8 +88,11 @@ public sealed class SoldierRig : Behaviour
     {
         float stride = Math.Clamp(speed / 5f, 0, 1);
         float moving = MathF.Min(speed / 0.4f, 1f);
+        float before = phase;
         phase += dt * (2.5f + speed * 1.75f);
         if (moving < 0.01f) phase = Mathf.MoveTowards(phase % MathF.PI, 0, dt * 4f);
+        // A foot meets the ground each time the swing passes its middle (the phase crosses a multiple of pi).
+        else if (moving > 0.5f && MathF.Floor(phase / MathF.PI) > MathF.Floor(before / MathF.PI)) FootPlants++;
         float amp = (22f + 26f * stride) * moving * (1 - crouch * 0.6f);
         float sl = MathF.Sin(phase), sr = MathF.Sin(phase + MathF.PI);
         // A leg swinging back bends its knee to clear the ground; more at a run.
