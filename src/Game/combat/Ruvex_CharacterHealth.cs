@@ -57,6 +57,20 @@ public sealed class Ruvex_CharacterHealth : Behaviour
         Health = Mathf.Clamp(Health + Regeneration * Time.DeltaTime, 0f, MaxHealth);
     }
 
+    /// <summary>Back on their feet (the kit's <c>ReSpawn</c>): full health, and for the player the grey, blurred
+    /// view of the death lifts, so a respawned player sees normally.</summary>
+    public void Revived()
+    {
+        Health = MaxHealth;
+        if (!ourman) return;
+        var cam = GameObject.FindWithTag("MainCamera");
+        if (cam == null) return;
+        var grey = cam.GetComponent<GrayscaleEffect>();
+        if (grey != null) grey.Enabled = false;
+        var blur = cam.GetComponent<BlurEffect>();
+        if (blur != null) blur.Enabled = false;
+    }
+
     public void OnHit(HitRecord hit)
     {
         ApplyModeDamage(hit.Damage);

@@ -241,7 +241,10 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
 
         Log.Info("Objevtive Complete Kill");
         Time.TimeScale = 0.3f;
-        var cam = GameObject.FindWithTag("MainCamera");
+        // The last kill usually lands through the bullet camera, while the player's camera object is switched
+        // off and no lookup by tag finds it; the mission handler holds it all the same, so the effect is there
+        // when the view comes back.
+        var cam = GameObject.FindWithTag("MainCamera") ?? VESTRO_Mission_Handler.instance?.MCamera;
         if (cam != null)
         {
             var effect = cam.GetComponent<VignetteAndChromaticAberration>() ?? cam.AddComponent<VignetteAndChromaticAberration>();

@@ -168,8 +168,7 @@ public sealed class CharacterMotor : Behaviour
     /// <summary>Back to life where the character stands, with full health.</summary>
     public void ReSpawn()
     {
-        var health = GetComponent<Ruvex_CharacterHealth>();
-        if (health != null) health.Health = health.MaxHealth;
+        GetComponent<Ruvex_CharacterHealth>()?.Revived();
         IsAlive = true;
         velocity = Vector3.Zero;
         animator?.SetBool("Dead", false);

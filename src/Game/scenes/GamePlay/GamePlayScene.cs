@@ -50,12 +50,8 @@ public static class GamePlayScene
         var tpc = camGo.AddComponent<ThirdPersonCamera>();
         tpc.Target = player.Transform;
         tpc.HorizontalAngle = start.EulerAngles.Y;
-        var camSource = camGo.AddComponent<AudioSource>();
-        camSource.Clip = GameSounds.Ambience;
-        camSource.Loop = true;
-        camSource.IsMusic = true;
-        camSource.Volume = 0.5f;
-        camSource.PlayOnAwake = true;
+        // The dialogs' sounds play on the camera's source.
+        camGo.AddComponent<AudioSource>();
 
         var introCamGo = new GameObject("Intro Camera");
         var introCam = introCamGo.AddComponent<Camera>();
@@ -73,6 +69,7 @@ public static class GamePlayScene
         health.HealthImage = hud.HealthImage;
         health.BloodImg = hud.BloodImg;
         var dialogs = Dialogs.Build();
+        LevelAmbience.Build(dialogs.FailedPanel, dialogs.TimeUpPanel);
         CombatStage.CombatStage.AddTo(camGo, controller, hud);
 
         // ------------------------------------------------ the shared mission object
