@@ -61,10 +61,12 @@ public static class Commands
         finally { UtilsPyxSdk.isDebugOn = debug; }
     }
 
+    /// <summary>Reads a file exactly as the game would meet it, with the game's own decoding and parser:
+    /// a plain file as a server answer, an encrypted one as the packed start-up copy.</summary>
     public static int Validate(FileInfo? file, bool encrypted, FileInfo? passphraseFile, TextWriter stdout, TextWriter stderr)
     {
-        string text;
         string name;
+        List<AdConfigFinding> findings;
         if (file == null)
         {
             AdConfigSettings.RegisterPackedResources();
@@ -74,25 +76,40 @@ public static class Commands
                 stderr.WriteLine($"error: the game build has no packed plain copy named \"{Application.Identifier}\"");
                 return IoFailure;
             }
-            text = packed;
             name = $"packed plain copy \"{Application.Identifier}\"";
+            if (encrypted)
+            {
+                stderr.WriteLine("error: the packed plain copy is not encrypted; name an encrypted file");
+                return BadInput;
+            }
+            findings = AdConfigValidator.Validate(packed);
         }
         else
         {
-            if (!TryReadInput(file, stderr, out text)) return IoFailure;
-            name = file.FullName;
-        }
-        if (encrypted)
-        {
-            if (!TryPassphrase(passphraseFile, stderr, out var pass)) return IoFailure;
-            text = StringCipher.Decrypt(text.Trim(), pass);
-            if (text.Length == 0)
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(file.FullName); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine("error: the file does not decrypt with this pass phrase");
-                return BadInput;
+                stderr.WriteLine($"error: cannot read {file.FullName}: {e.Message}");
+                return IoFailure;
+            }
+            name = file.FullName;
+            if (encrypted)
+            {
+                if (!TryPassphrase(passphraseFile, stderr, out var pass)) return IoFailure;
+                string text = StringCipher.Decrypt(TextDecoding.Decode(bytes), pass);
+                if (text.Length == 0)
+                {
+                    stderr.WriteLine("error: the file does not decrypt with this pass phrase");
+                    return BadInput;
+                }
+                findings = AdConfigValidator.Validate(text);
+            }
+            else
+            {
+                findings = AdConfigValidator.Validate(bytes);
             }
         }
-        var findings = AdConfigValidator.Validate(text);
         Report(name, findings, stdout);
         return AdConfigValidator.HasErrors(findings) ? BadInput : Ok;
     }

@@ -10,6 +10,9 @@ public sealed record ServedResponse(int Status, string ContentType, byte[] Body)
 {
     /// <summary>Accept the request and never answer (a server that hangs), until the server stops.</summary>
     public bool Stall { get; init; }
+
+    /// <summary>Sent as the Location header (a redirect, with a 3xx status).</summary>
+    public string? Location { get; init; }
 }
 
 /// <summary>
@@ -160,8 +163,9 @@ public sealed partial class LocalConfigServer : IAsyncDisposable
 
     static async Task Write(NetworkStream stream, ServedResponse r, bool headOnly)
     {
-        string reason = r.Status switch { 200 => "OK", 400 => "Bad Request", 404 => "Not Found", 405 => "Method Not Allowed", 500 => "Internal Server Error", _ => "Status" };
-        string head = $"HTTP/1.1 {r.Status} {reason}\r\nContent-Type: {r.ContentType}\r\nContent-Length: {r.Body.Length}\r\nConnection: close\r\n\r\n";
+        string reason = r.Status switch { 200 => "OK", 302 => "Found", 400 => "Bad Request", 404 => "Not Found", 405 => "Method Not Allowed", 500 => "Internal Server Error", _ => "Status" };
+        string location = r.Location == null ? "" : $"Location: {r.Location}\r\n";
+        string head = $"HTTP/1.1 {r.Status} {reason}\r\nContent-Type: {r.ContentType}\r\nContent-Length: {r.Body.Length}\r\n{location}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         if (!headOnly) await stream.WriteAsync(r.Body);
         await stream.FlushAsync();

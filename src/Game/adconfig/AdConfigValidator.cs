@@ -66,23 +66,31 @@ public static class AdConfigValidator
 
     public static bool HasErrors(IEnumerable<AdConfigFinding> findings) => findings.Any(f => f.Severity == AdConfigSeverity.Error);
 
+    /// <summary>Checks a file as the game would meet it on the configuration server: the size the fetch
+    /// accepts, the text decoded the way a downloaded body is, the parked-page test, then the document.</summary>
+    public static List<AdConfigFinding> Validate(byte[] bytes)
+    {
+        if (bytes.LongLength > NetworkHandler.MaxResponseBytes)
+            return [new(AdConfigSeverity.Error, 0, "",
+                $"the file has {bytes.LongLength} bytes; the game refuses a configuration larger than {NetworkHandler.MaxResponseBytes} bytes")];
+        string text = TextDecoding.Decode(bytes);
+        var findings = new List<AdConfigFinding>();
+        if (text.Contains(SiteInfoMarker, StringComparison.Ordinal))
+            findings.Add(new(AdConfigSeverity.Error, 0, "",
+                $"the text contains \"{SiteInfoMarker}\": served, the game takes it for a parked web page and reads its packed copy instead"));
+        findings.AddRange(Validate(text));
+        return findings;
+    }
+
+    /// <summary>What marks a server answer as a parked web page rather than a configuration.</summary>
+    public const string SiteInfoMarker = "site-info";
+
     public static List<AdConfigFinding> Validate(string? text)
     {
         var findings = new List<AdConfigFinding>();
-        XmlDocument doc;
-        try
+        if (!AdConfigXml.TryLoad(text, SoltrecAds.SdkReaderSettings(), out var doc, out var error))
         {
-            doc = Load(text, new XmlReaderSettings
-            {
-                DtdProcessing = DtdProcessing.Parse,
-                XmlResolver = null,
-                MaxCharactersFromEntities = SoltrecAds.MaxCharactersFromEntities,
-                MaxCharactersInDocument = SoltrecAds.MaxDocumentCharacters,
-            });
-        }
-        catch (XmlException e)
-        {
-            findings.Add(new(AdConfigSeverity.Error, 0, "", $"not a well-formed XML document: {e.Message}"));
+            findings.Add(new(AdConfigSeverity.Error, 0, "", $"not a well-formed XML document: {error}"));
             return findings;
         }
         if (doc.DocumentType != null)
@@ -96,14 +104,6 @@ public static class AdConfigValidator
             foreach (var rule in ReaderOrder)
                 Check(idsElements[i], i + 1, rule, findings);
         return findings;
-    }
-
-    static XmlDocument Load(string? text, XmlReaderSettings settings)
-    {
-        using var reader = XmlReader.Create(new StringReader(text ?? ""), settings);
-        var doc = new XmlDocument { XmlResolver = null };
-        doc.Load(reader);
-        return doc;
     }
 
     static void Check(XmlElement e, int index, AttributeRule rule, List<AdConfigFinding> findings)

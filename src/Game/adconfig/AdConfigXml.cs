@@ -9,18 +9,30 @@ public static class AdConfigXml
 {
     public static XmlElement? Parse(string? text, XmlReaderSettings settings, string what)
     {
+        if (TryLoad(text, settings, out var doc, out var error)) return doc.DocumentElement;
+        Log.Error($"{what}: not a well-formed XML document ({error}); reading stopped");
+        return null;
+    }
+
+    /// <summary>The one parse behind the game's readers and the publisher tool's check, so that the two can
+    /// never disagree about what is a document.</summary>
+    public static bool TryLoad(string? text, XmlReaderSettings settings,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out XmlDocument? doc, out string error)
+    {
         try
         {
             using var reader = XmlReader.Create(new StringReader(text ?? ""), settings);
-            var doc = new XmlDocument { XmlResolver = null };
+            doc = new XmlDocument { XmlResolver = null };
             doc.Load(reader);
             if (doc.DocumentElement == null) throw new XmlException("no root element");
-            return doc.DocumentElement;
+            error = "";
+            return true;
         }
         catch (XmlException e)
         {
-            Log.Error($"{what}: not a well-formed XML document ({e.Message}); reading stopped");
-            return null;
+            doc = null;
+            error = e.Message;
+            return false;
         }
     }
 

@@ -56,7 +56,7 @@ public class GameStartScript : PyxAdSdk.PYXNetworkHandlerDelegate
         var request = WebRequest.Get(filePath).Send();
         yield return request;
         if (request.Error != null) yield break;
-        temp_parsingxml(StringCipher.Decrypt(request.Text ?? "", AdIDs.Cipher_Passwords));
+        ReadPackedCopy(request.Text ?? "", filePath);
     }
 
     /// <summary>Loads every file directly in the streaming assets folder whose name holds the package
@@ -89,14 +89,27 @@ public class GameStartScript : PyxAdSdk.PYXNetworkHandlerDelegate
         string text;
         try
         {
-            text = File.ReadAllText(file.FullName);
+            text = TextDecoding.Decode(File.ReadAllBytes(file.FullName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"packed ad configuration {file.Name} cannot be read: {e.Message}");
             yield break;
         }
-        temp_parsingxml(StringCipher.Decrypt(text, AdIDs.Cipher_Passwords));
+        ReadPackedCopy(text, file.Name);
+    }
+
+    /// <summary>Decrypts a packed copy and reads it. A copy that does not decrypt says so in the log, rather
+    /// than going on to the parser as an empty text and being reported as broken XML.</summary>
+    public static bool ReadPackedCopy(string encrypted, string name)
+    {
+        string plain = StringCipher.Decrypt(encrypted, AdIDs.Cipher_Passwords);
+        if (plain.Length == 0)
+        {
+            Log.Error($"packed ad configuration {name}: does not decrypt with the game's pass phrase (a damaged file, or packed with another pass phrase); not read");
+            return false;
+        }
+        return temp_parsingxml(plain);
     }
 
     public static bool temp_parsingxml(string obj)

@@ -68,14 +68,16 @@ public class NetworkHandler : Behaviour
         if (request.Error != null)
         {
             UtilsPyxSdk.Log("WWW Error: " + request.Error);
+            LogFailure(request.Error);
             target.NetworkCallFailure(request.Error);
         }
         else
         {
             string body = request.Text ?? "";
-            if (body.Contains("site-info", StringComparison.Ordinal))
+            if (body.Contains(AdConfigValidator.SiteInfoMarker, StringComparison.Ordinal))
             {
                 UtilsPyxSdk.Log("URL is: " + url);
+                LogFailure("the answer is a web page holding \"site-info\", not a configuration (No Ad File Found)");
                 target.NetworkCallFailure("No Ad File Found");
             }
             else
@@ -86,6 +88,11 @@ public class NetworkHandler : Behaviour
             }
         }
     }
+
+    /// <summary>Whatever the debug switch says: a failed fetch silently leaves the game on the packed copy,
+    /// and without this line nobody reading the log could tell why.</summary>
+    void LogFailure(string reason) =>
+        Zarvoth.Engine.Log.Warn($"ad configuration fetch from {url} failed: {reason}; the packed copy is read instead");
 
     public IEnumerator UntilDone(IYieldOperation operation)
     {

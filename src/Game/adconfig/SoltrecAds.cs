@@ -162,17 +162,15 @@ public static class SoltrecAds
     /// <summary>The SDK reader's XML rules: a document type declaration is accepted, but external entities
     /// are never resolved and entity expansion is capped. Null (with one log line) when the text is not a
     /// well-formed document.</summary>
-    public static XmlElement? ParseSdkDocument(string? text, string what)
+    public static XmlElement? ParseSdkDocument(string? text, string what) => AdConfigXml.Parse(text, SdkReaderSettings(), what);
+
+    public static XmlReaderSettings SdkReaderSettings() => new()
     {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Parse,
-            XmlResolver = null,
-            MaxCharactersFromEntities = MaxCharactersFromEntities,
-            MaxCharactersInDocument = MaxDocumentCharacters,
-        };
-        return AdConfigXml.Parse(text, settings, what);
-    }
+        DtdProcessing = DtdProcessing.Parse,
+        XmlResolver = null,
+        MaxCharactersFromEntities = MaxCharactersFromEntities,
+        MaxCharactersInDocument = MaxDocumentCharacters,
+    };
 
     // ---------------- the SDK reader ----------------
 

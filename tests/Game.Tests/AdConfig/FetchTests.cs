@@ -97,6 +97,129 @@ public class FetchTests
         }
     }
 
+    /// <summary>The same bytes, served and handed to the publisher tool: what the game reads from the server,
+    /// the tool calls valid, and what the tool calls valid, the game reads. The encodings a text editor may
+    /// save a document in are among them.</summary>
+    public static TheoryData<string, string, bool> ServedFiles()
+    {
+        string doc = ConfigDoc.Xml(ConfigDoc.Attributes("S"));
+        string hex(byte[] b) => Convert.ToHexString(b);
+        byte[] bom(Encoding e) => [.. e.GetPreamble(), .. e.GetBytes(doc)];
+        return new()
+        {
+            { "utf-8", hex(Encoding.UTF8.GetBytes(doc)), true },
+            { "utf-8 with BOM", hex(bom(Encoding.UTF8)), true },
+            { "utf-16 LE with BOM", hex(bom(Encoding.Unicode)), true },
+            { "utf-16 BE with BOM", hex(bom(Encoding.BigEndianUnicode)), true },
+            { "utf-32 LE with BOM", hex(bom(Encoding.UTF32)), true },
+            { "site-info in a value", hex(Encoding.UTF8.GetBytes(ConfigDoc.With("PackageA", "http://h/site-info/com.one.png"))), false },
+            { "StartApp missing", hex(Encoding.UTF8.GetBytes(ConfigDoc.Without("StartApp"))), false },
+            { "BOM before broken XML", hex([0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("<Config><IDs></Config>")]), false },
+            { "over the fetch's size cap", hex(Encoding.UTF8.GetBytes(doc.Replace("<Config>", "<Config>" + new string(' ', (int)NetworkHandler.MaxResponseBytes)))), false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(ServedFiles))]
+    public async Task The_game_and_the_publisher_tool_agree_on_a_served_file(string what, string hexBytes, bool readable)
+    {
+        using var h = new AdConfigHost();
+        byte[] bytes = Convert.FromHexString(hexBytes);
+        var server = Server(p => p == "/cfg" ? new ServedResponse(200, "text/xml", bytes) : null);
+        try
+        {
+            var (d, n) = Handler(server.BaseUrl + "/cfg");
+            n.Package = "";
+            h.StepUntil(() => d.Calls > 0);
+            bool gameRead = d.Successes.Count == 1 && SoltrecAds.setDataObj(d.Successes[0]);
+
+            string file = Path.Combine(h.Dir, "served.xml");
+            File.WriteAllBytes(file, bytes);
+            var o = new StringWriter();
+            int code = ConfigToolApp.Run(["validate", file], o, o);
+
+            Assert.True(readable == gameRead, $"{what}: the game {(gameRead ? "read" : "did not read")} it");
+            Assert.True(readable == (code == 0), $"{what}: the tool said {o}");
+            if (readable) Assert.Equal("bannerS", AdIDs._bannerAdUnitId);
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_body_without_a_mark_is_read_in_the_charset_the_server_names()
+    {
+        using var h = new AdConfigHost();
+        string doc = ConfigDoc.Xml(ConfigDoc.Attributes("C"));
+        var server = Server(p => p == "/cfg" ? new ServedResponse(200, "text/xml; charset=utf-16", Encoding.Unicode.GetBytes(doc)) : null);
+        try
+        {
+            var (d, n) = Handler(server.BaseUrl + "/cfg");
+            n.Package = "";
+            h.StepUntil(() => d.Calls > 0);
+            Assert.Equal(doc, Assert.Single(d.Successes));
+        }
+        finally
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    /// <summary>Every way the server can fail leaves exactly one line in the log, debug switch off, naming the
+    /// cause; a redirect is one of them, and its target is never asked.</summary>
+    [Fact]
+    public async Task Each_server_failure_is_one_log_line_and_redirects_are_not_followed()
+    {
+        using var h = new AdConfigHost();
+        int timeout = NetworkHandler.RequestTimeoutSeconds;
+        long cap = NetworkHandler.MaxResponseBytes;
+        NetworkHandler.RequestTimeoutSeconds = 1;
+        NetworkHandler.MaxResponseBytes = 4096;
+        int targetAsked = 0;
+        string doc = ConfigDoc.Xml(ConfigDoc.Attributes());
+        LocalConfigServer server = null!;
+        server = Server(p => p switch
+        {
+            "/broken" => Body("oops", 500),
+            "/stall" => new ServedResponse(200, "text/xml", []) { Stall = true },
+            "/huge" => Body(new string('x', 20_000)),
+            "/parked" => Body("<html><div class=\"site-info\">parked</div></html>"),
+            "/moved" => new ServedResponse(302, "text/plain", []) { Location = "http://localhost:" + server.Port + "/target" },
+            "/moved-here" => new ServedResponse(302, "text/plain", []) { Location = "/target" },
+            "/target" => Interlocked.Increment(ref targetAsked) > 0 ? Body(doc) : null,
+            _ => null,
+        });
+        try
+        {
+            foreach (var (path, cause) in new[]
+            {
+                ("/broken", "HTTP 500"), ("/stall", "timed out after 1 s"), ("/huge", "larger than 4096"),
+                ("/parked", "site-info"), ("/moved", "redirect to http://localhost:"), ("/moved-here", "redirect to http://127.0.0.1:"),
+            })
+            {
+                int before = h.Lines.Count;
+                var (d, n) = Handler(server.BaseUrl + path);
+                n.Package = "";
+                h.StepUntil(() => d.Calls > 0, 1200);
+
+                Assert.Single(d.Failures);
+                string[] lines = h.Lines.Skip(before).ToArray();
+                string line = Assert.Single(lines);
+                Assert.StartsWith($"ad configuration fetch from {server.BaseUrl + path} failed: ", line);
+                Assert.Contains(cause, line);
+            }
+            Assert.Equal(0, targetAsked);
+        }
+        finally
+        {
+            NetworkHandler.RequestTimeoutSeconds = timeout;
+            NetworkHandler.MaxResponseBytes = cap;
+            await server.DisposeAsync();
+        }
+    }
+
     [Fact]
     public void An_error_text_beats_a_body_that_arrived_too()
     {

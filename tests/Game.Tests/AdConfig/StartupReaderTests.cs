@@ -96,7 +96,9 @@ public class StartupReaderTests
 
         Assert.Equal("", AdIDs._bannerAdUnitId);
         Assert.Equal("", GameStartScript.xmlURL);
-        Assert.Single(h.Lines, l => l.Contains("not a well-formed XML document"));
+        // One line, and it names the real cause: the XML parser never saw this file.
+        string line = Assert.Single(h.Lines, l => l.Contains("packed ad configuration"));
+        Assert.Contains($"{Id}.xml: does not decrypt", line);
     }
 
     [Fact]
