@@ -5,7 +5,7 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android }
 
 /// <summary>Facts about the running application and the few services it asks the platform for.</summary>
-public static class Application
+public static partial class Application
 {
     /// <summary>The package identifier the store knows the game by.</summary>
     public static string Identifier { get; set; } = "com.zarvoth.shooter";
@@ -74,26 +74,81 @@ public static class Application
         if (World.HasCurrent) World.Current.QuitRequested = true;
     }
 
-    /// <summary>Opens a web or store address. Only http, https and market addresses are passed on, and never
-    /// through a shell; the host decides how (a browser, or a log line when it has none).</summary>
+    /// <summary>Longest address handed to the system opener.</summary>
+    public const int MaxUrlLength = 2048;
+
+    /// <summary>Opens a web or store address. Only http, https and market addresses are passed on, and only in
+    /// their normalised absolute form (blanks trimmed, unsafe characters escaped), never through a shell; the
+    /// host decides how (a browser, or a log line when it has none).</summary>
     public static bool OpenURL(string url)
     {
-        if (!IsOpenableUrl(url))
+        string? normal = NormaliseOpenableUrl(url, out string why);
+        if (normal == null)
         {
-            Log.Warn($"refused to open '{url}': only http, https and market addresses are opened");
+            Log.Warn($"refused to open {Printable(url)}: {why}");
             return false;
         }
-        OpenedUrls.Add(url);
-        Log.Info($"open url: {url}");
-        try { UrlOpener?.Invoke(url); }
-        catch (Exception e) { Log.Error($"opening {url} failed: {e.Message}"); }
+        OpenedUrls.Add(normal);
+        Log.Info($"open url: {normal}");
+        try { UrlOpener?.Invoke(normal); }
+        catch (Exception e) { Log.Error($"opening {normal} failed: {e.Message}"); }
         return true;
     }
 
-    public static bool IsOpenableUrl(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
-        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == "market") &&
-        url!.IndexOfAny(['\n', '\r', '\0']) < 0;
+    public static bool IsOpenableUrl(string? url) => NormaliseOpenableUrl(url, out _) != null;
+
+    /// <summary>The address as the opener gets it, or null (and why) when it is not one to open: not an
+    /// absolute http, https or market address, longer than <see cref="MaxUrlLength"/>, or holding a control
+    /// character or an invisible direction mark (which can make a shown address differ from the real one).</summary>
+    public static string? NormaliseOpenableUrl(string? url, out string why)
+    {
+        if (string.IsNullOrWhiteSpace(url)) { why = "empty address"; return null; }
+        if (url.Length > MaxUrlLength) { why = $"longer than {MaxUrlLength} characters"; return null; }
+        foreach (char c in url)
+        {
+            if (char.IsControl(c)) { why = "control character in the address"; return null; }
+            if (IsDirectionMark(c)) { why = "text-direction character in the address"; return null; }
+        }
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "market"))
+        {
+            why = "only http, https and market addresses are opened";
+            return null;
+        }
+        string normal;
+        if (uri.Scheme == "market")
+        {
+            // The URI class would give a store address a path ("market://details/?id="), which stores do not
+            // read; only the one form of address the game opens passes, exactly as written.
+            normal = url.Trim();
+            if (!StoreAddress().IsMatch(normal)) { why = "not a store page address (market://details?id=<package>)"; return null; }
+        }
+        else
+        {
+            normal = uri.AbsoluteUri;
+        }
+        if (normal.Length > MaxUrlLength) { why = $"longer than {MaxUrlLength} characters once escaped"; return null; }
+        why = "";
+        return normal;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^market://details\\?id=[A-Za-z0-9._-]*$")]
+    private static partial System.Text.RegularExpressions.Regex StoreAddress();
+
+    static bool IsDirectionMark(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
+
+    /// <summary>A refused address as it may go into the log: short, with control and direction characters shown
+    /// as escapes.</summary>
+    static string Printable(string? url)
+    {
+        if (url == null) return "(none)";
+        var sb = new System.Text.StringBuilder("'");
+        foreach (char c in url.Length > 120 ? url[..120] : url)
+            sb.Append(char.IsControl(c) || IsDirectionMark(c) ? $"\\u{(int)c:X4}" : c.ToString());
+        sb.Append('\'');
+        if (url.Length > 120) sb.Append($" ({url.Length} characters)");
+        return sb.ToString();
+    }
 
     /// <summary>How the host opens addresses; null opens nothing (headless).</summary>
     public static Action<string>? UrlOpener { get; set; }

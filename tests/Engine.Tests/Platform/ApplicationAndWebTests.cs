@@ -7,25 +7,62 @@ namespace Zarvoth.Engine.Tests.Platform;
 
 public class ApplicationAndWebTests
 {
+    /// <summary>What the system opener is handed for an address (null: refused, the opener never called).</summary>
+    public static TheoryData<string, string?> Addresses() => new()
+    {
+        { "https://example.com/privacy", "https://example.com/privacy" },
+        { "http://example.com", "http://example.com/" },
+        { "market://details?id=com.zarvoth.shooter", "market://details?id=com.zarvoth.shooter" },
+        { " market://details?id=com.zarvoth.shooter", "market://details?id=com.zarvoth.shooter" },
+        { "market://details?id=com.x;$(id)", null },
+        { "market://search?q=`id`", null },
+        { "file:///etc/passwd", null },
+        { "javascript:alert(1)", null },
+        { "/usr/bin/xterm", null },
+        { "", null },
+        // Leading blanks would make the opener see an argument that is no address at all.
+        { "   https://example.com/a", "https://example.com/a" },
+        { " --help https://example.com", null },
+        // Shell syntax stays text of one escaped argument.
+        { "https://example.com/`reboot`", "https://example.com/%60reboot%60" },
+        { "https://example.com/a b\"c", "https://example.com/a%20b%22c" },
+        { "https://example.com/$(id);x", "https://example.com/$(id);x" },
+        { "https://$(id).example.com/", null },
+        // Control and text-direction characters: refused, whatever the URI parser would make of them.
+        { "https://example.com/a\tb", null },
+        { "https://example.com/\u0085x", null },
+        { "https://example.com/\u202Egnp.exe", null },
+        { "https://example.com/\u2066x\u2069", null },
+        { "https://exa\u200Emple.com/", null },
+        { "https://example.com/" + new string('a', 2048 - 20), "https://example.com/" + new string('a', 2048 - 20) },
+        { "https://example.com/" + new string('a', 2048 - 19), null },
+        { "https://example.com/" + new string('a', 100_000), null },
+        { "https://example.com/" + string.Concat(Enumerable.Repeat("`", 700)), null }, // fits, but not once escaped
+    };
+
     [Theory]
-    [InlineData("https://example.com/privacy", true)]
-    [InlineData("http://example.com", true)]
-    [InlineData("market://details?id=com.zarvoth.shooter", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("/usr/bin/xterm", false)]
-    [InlineData("", false)]
-    public void OnlyWebAndStoreAddressesAreOpened(string url, bool opened)
+    [MemberData(nameof(Addresses))]
+    public void Only_the_normalised_form_of_a_web_or_store_address_reaches_the_opener(string url, string? handed)
     {
         using var t = new TestHost(_ => { }).Start();
         var seen = new List<string>();
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, m) => lines.Add(m);
         Application.UrlOpener = seen.Add;
+        Log.Message += sink;
         try
         {
-            Assert.Equal(opened, Application.OpenURL(url));
-            Assert.Equal(opened ? [url] : [], seen);
+            Assert.Equal(handed != null, Application.OpenURL(url));
+            Assert.Equal(handed != null ? [handed] : [], seen);
+            Assert.Equal(seen, Application.OpenedUrls);
+            // A refused address goes to the log short and with its invisible characters spelled out.
+            Assert.All(lines.Where(l => l.StartsWith("refused")), l => Assert.True(l.Length < 400 && !l.Any(c => char.IsControl(c) || c is '\u202E' or '\u2066' or '\u200E'), l));
         }
-        finally { Application.UrlOpener = null; }
+        finally
+        {
+            Application.UrlOpener = null;
+            Log.Message -= sink;
+        }
     }
 
     public class Fetcher : Behaviour
