@@ -69,6 +69,8 @@ public static class SpecialOpScene
         }
 
         Hud(op, series, mission, index, player);
+        // Shots into the ground, the rocks and the vehicles throw up the pooled spark.
+        CombatStage.HitEffectStage.Place([world.GameObject]);
     }
 
     // ------------------------------------------------------------------ the place

@@ -169,6 +169,9 @@ public static class GamePlayScene
         timer.GameControls = hud.GameControls;
         timer.zoomSprite = hud.ZoomSprite;
 
+        // Shots into the ground, walls and vehicles of every level throw up the pooled spark.
+        CombatStage.HitEffectStage.Place(drafts.SelectMany(d => new[] { d.Area, d.Root }).Append(wreck));
+
         // ------------------------------------------------ the intro tour on "camcontrol"
         var tourGo = new GameObject("CamControl") { Tag = "camcontrol" };
         var tour = tourGo.AddComponent<camcontroller>();
