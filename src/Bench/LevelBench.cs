@@ -18,6 +18,7 @@ public static class LevelBench
     {
         public double Median => Pick(Ms, 0.5);
         public double P95 => Pick(Ms, 0.95);
+        public double P99 => Pick(Ms, 0.99);
         public double Max => Ms.Length == 0 ? 0 : Ms.Max();
         public double BytesMean => Bytes.Length == 0 ? 0 : Bytes.Average();
         public long BytesMedian => Bytes.Length == 0 ? 0 : Bytes.Order().ElementAt(Bytes.Length / 2);
@@ -125,6 +126,13 @@ public static class LevelBench
         }
         var big = Largest(runs);
         var all = runs.SelectMany(r => r.Ms).ToArray();
+        Figures.Print("level-play.all-median", Pick(all, 0.5), "ms");
+        Figures.Print("level-play.all-p95", Pick(all, 0.95), "ms");
+        Figures.Print("level-play.won", runs.Count(r => r.Outcome.Succeeded), "levels");
+        Figures.Print("level-play.largest-median", big.Median, "ms");
+        Figures.Print("level-play.largest-p95", big.P95, "ms");
+        Figures.Print("level-play.largest-allocated-median", big.BytesMedian, "B/frame");
+        Figures.Print("level-play.allocated-mean", runs.SelectMany(r => r.Bytes).DefaultIfEmpty().Average(), "B/frame");
         Console.WriteLine($"all levels: {all.Length} frames, median {Pick(all, 0.5):F3} ms, p95 {Pick(all, 0.95):F3} ms; " +
                           $"{runs.Count(r => r.Outcome.Succeeded)}/{Levels} won");
         Console.WriteLine($"largest level {big.Level} ({big.Size}): median {big.Median:F3} ms/frame headless " +
@@ -132,7 +140,9 @@ public static class LevelBench
     }
 
     /// <summary>The largest level (as level-play finds it, by colliders then objects) played by the bot in a
-    /// 1280×720 window, uncapped and without vsync (its own Xvfb when there is no display).</summary>
+    /// 1280×720 window, uncapped and without vsync (its own Xvfb when there is no display). Everything is taken
+    /// over the frames of play only (from the play button to the result), never from the end dialog: the frame
+    /// time's median and tails, and the draw calls, triangles and text draws per frame.</summary>
     public static void Window()
     {
         Log.EchoToConsole = false;
@@ -144,7 +154,9 @@ public static class LevelBench
         int level = LargestLevel();
         string dir = Dir();
         var split = new List<(double step, double scene, double ui, double present)>();
+        var work = new List<(int calls, int triangles, int texts)>();
         Run run;
+        double loadBefore = Figures.LoadAverage();
         using (var window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false }))
         using (var host = StartLevel(level, dir))
         {
@@ -154,18 +166,45 @@ public static class LevelBench
                 window.Frame(host);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 split.Add(window.Timing);
+                work.Add((window.LastDrawCalls, window.LastTriangles, window.LastTextDraws));
                 return ms;
             });
-            Console.WriteLine($"window {window.Width}x{window.Height}, last frame {window.LastDrawCalls} draw calls");
+            Console.WriteLine($"window {window.Width}x{window.Height}");
         }
+        double loadAfter = Figures.LoadAverage();
         Clean(dir);
         Print(run);
-        // The split covers the same frames as the times (the ones after the play button).
+        // The split and the counts cover the same frames as the times (the ones after the play button).
         var played = split.Skip(split.Count - run.Ms.Length).ToArray();
+        var playedWork = work.Skip(work.Count - run.Ms.Length).ToArray();
         double Med(Func<(double step, double scene, double ui, double present), double> f) => Pick(played.Select(f).ToArray(), 0.5);
+        double MedWork(Func<(int calls, int triangles, int texts), int> f) => Pick(playedWork.Select(w => (double)f(w)).ToArray(), 0.5);
+        double MaxWork(Func<(int calls, int triangles, int texts), int> f) => playedWork.Length == 0 ? 0 : playedWork.Max(f);
         Console.WriteLine($"  split (medians): step {Med(s => s.step):F2}, 3D {Med(s => s.scene):F2}, UI {Med(s => s.ui):F2}, present {Med(s => s.present):F2} ms");
+        Console.WriteLine($"  during play, per frame (median / max): {MedWork(w => w.calls):F0} / {MaxWork(w => w.calls)} draw calls, " +
+                          $"{MedWork(w => w.triangles):F0} / {MaxWork(w => w.triangles)} triangles, {MedWork(w => w.texts):F0} / {MaxWork(w => w.texts)} text draws");
+        Console.WriteLine($"  load average (1 min): {loadBefore:F2} before, {loadAfter:F2} after, on {Environment.ProcessorCount} processors");
         Console.WriteLine($"level {level} in the window: median {run.Median:F2} ms/frame ({1000 / run.Median:F0} fps), p95 {run.P95:F2} ms " +
-                          $"({1000 / run.P95:F0} fps) (target >= 60 fps: {(1000 / run.Median >= 60 ? "met" : "missed")})");
+                          $"({1000 / run.P95:F0} fps), p99 {run.P99:F2} ms ({1000 / run.P99:F0} fps) " +
+                          $"(target >= 60 fps at the p95: {(run.P95 <= 1000.0 / 60 ? "met" : "missed")})");
+        Figures.Print("level-window.level", level, "index");
+        Figures.Print("level-window.won", run.Outcome.Succeeded ? 1 : 0, "bool");
+        Figures.Print("level-window.frames", run.Ms.Length, "frames");
+        Figures.Print("level-window.median", run.Median, "ms");
+        Figures.Print("level-window.p95", run.P95, "ms");
+        Figures.Print("level-window.p99", run.P99, "ms");
+        Figures.Print("level-window.max", run.Max, "ms");
+        Figures.Print("level-window.step", Med(s => s.step), "ms");
+        Figures.Print("level-window.scene", Med(s => s.scene), "ms");
+        Figures.Print("level-window.ui", Med(s => s.ui), "ms");
+        Figures.Print("level-window.present", Med(s => s.present), "ms");
+        Figures.Print("level-window.draw-calls", MedWork(w => w.calls), "calls");
+        Figures.Print("level-window.triangles", MedWork(w => w.triangles), "triangles");
+        Figures.Print("level-window.text-draws", MedWork(w => w.texts), "draws");
+        Figures.Print("level-window.allocated-median", run.BytesMedian, "B/frame");
+        Figures.Print("level-window.allocated-mean", run.BytesMean, "B/frame");
+        Figures.Print("level-window.load-start", loadBefore, "load");
+        Figures.Print("level-window.load-end", loadAfter, "load");
     }
 
     /// <summary>The largest level by its size when the bot presses play, found by building each level.</summary>

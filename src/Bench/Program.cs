@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Zarvoth.Bench;
 
 /// <summary>Benchmarks: `dotnet run -c Release --project src/Bench -- [case ...]` (no case runs all).
-/// Each case prints its figures; add a case by adding an entry to <see cref="Cases"/>.</summary>
+/// Each case prints its figures for people and as <c>figure</c> lines (<see cref="Figures"/>) for the A/B
+/// harness (`ab REVISION CASE ...`, see <see cref="AbHarness"/>); add a case by adding an entry to <see cref="Cases"/>.</summary>
 public static class Program
 {
     public static readonly Dictionary<string, Action> Cases = new()
@@ -14,11 +15,14 @@ public static class Program
         ["kit-battle"] = KitBench.Battle,
         ["level-play"] = LevelBench.Play,
         ["level-window"] = LevelBench.Window,
+        ["kit-enemies"] = KitBench.TwentyAgainstForty,
+        ["dispatch"] = DispatchBench.AgainstPlainLoop,
     };
 
     public static int Main(string[] args)
     {
         Log.EchoToConsole = false;
+        if (args.Length > 0 && args[0] == "ab") return AbHarness.Run(args[1..]);
         var names = args.Length == 0 ? Cases.Keys.ToArray() : args;
         foreach (var name in names)
         {
@@ -28,7 +32,9 @@ public static class Program
                 return 2;
             }
             Console.WriteLine($"== {name}");
+            Figures.Print($"{name}.load-before", Figures.LoadAverage(), "load");
             run();
+            Figures.Print($"{name}.load-after", Figures.LoadAverage(), "load");
         }
         return 0;
     }
@@ -76,22 +82,43 @@ public static class EngineBench
         host.StepFrames(frames);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Console.WriteLine($"2000 objects: median {median:F4} ms/frame, p95 {p95:F4} ms/frame, {perFrame} bytes allocated per frame");
+        Figures.Print("engine-frame.median", median, "ms");
+        Figures.Print("engine-frame.p95", p95, "ms");
+        Figures.Print("engine-frame.allocated", perFrame, "B/frame");
     }
 }
 
 public static class WindowBench
 {
-    /// <summary>500 lit meshes and 50 UI elements in a 1280×720 window (its own Xvfb when there is no display),
-    /// against a bare raylib loop over the same meshes in the same run.</summary>
+    /// <summary>500 lit meshes under the sky and 50 UI elements (25 outlined texts) in a 1280×720 window (its own
+    /// Xvfb when there is no display), against a bare raylib loop doing the same drawing in the same run.
+    /// ZARVOTH_BENCH_SHOTS=DIR saves one frame of each, to see that both draw the same picture.</summary>
     public static void MeshesAndUi()
     {
-        foreach (var (label, spheres) in new[] { ("500 cubes", false), ("250 cubes + 250 spheres", true) })
+        string? shots = Environment.GetEnvironmentVariable("ZARVOTH_BENCH_SHOTS");
+        foreach (var (label, key, spheres) in new[] { ("500 cubes", "cubes", false), ("250 cubes + 250 spheres", "spheres", true) })
         {
-            var r = Zarvoth.Desktop.RenderBench.Run(spheres);
-            Console.WriteLine($"{label} + 50 UI at 1280x720: median {r.EngineMedianMs:F2} ms/frame ({r.EngineFps:F0} fps), p95 {r.EngineP95Ms:F2} ms, {r.DrawCalls} draw calls");
+            var r = Zarvoth.Desktop.RenderBench.Run(spheres, shotsDir: string.IsNullOrEmpty(shots) ? null : shots);
+            Console.WriteLine($"{label} + 50 UI at 1280x720: median {r.EngineMedianMs:F2} ms/frame ({r.EngineFps:F0} fps), p95 {r.EngineP95Ms:F2} ms, " +
+                              $"{r.DrawCalls} draw calls, {r.Triangles} triangles, {r.TextDraws} text draws");
             Console.WriteLine($"  split (medians): step {r.StepMs:F2}, 3D {r.SceneMs:F2}, UI {r.UiMs:F2}, present {r.PresentMs:F2} ms");
-            Console.WriteLine($"  bare raylib loop, same meshes: median {r.BareMedianMs:F2} ms/frame ({1000 / r.BareMedianMs:F0} fps), p95 {r.BareP95Ms:F2} ms");
-            Console.WriteLine($"  ratio engine/bare: {r.Ratio:F3} (target <= 1.25), engine {(r.EngineFps >= 60 ? ">=" : "<")} 60 fps");
+            Console.WriteLine($"  bare raylib loop, same drawing: median {r.BareMedianMs:F2} ms/frame ({1000 / r.BareMedianMs:F0} fps), p95 {r.BareP95Ms:F2} ms, " +
+                              $"{r.BareDrawCalls} draw calls, {r.BareTriangles} triangles, {r.BareTextDraws} text draws");
+            Console.WriteLine($"  ratio engine/bare: {r.Ratio:F3} (target <= 1.1: {(r.Ratio <= 1.1 ? "met" : "missed")}), engine {(r.EngineFps >= 60 ? ">=" : "<")} 60 fps");
+            if (r.Triangles != r.BareTriangles || r.TextDraws != r.BareTextDraws)
+                Console.WriteLine("  warning: the two loops did not draw the same work; the ratio compares unlike things");
+            string n = $"render-window.{key}";
+            Figures.Print($"{n}.engine-median", r.EngineMedianMs, "ms");
+            Figures.Print($"{n}.engine-p95", r.EngineP95Ms, "ms");
+            Figures.Print($"{n}.bare-median", r.BareMedianMs, "ms");
+            Figures.Print($"{n}.bare-p95", r.BareP95Ms, "ms");
+            Figures.Print($"{n}.ratio", r.Ratio, "x");
+            Figures.Print($"{n}.draw-calls", r.DrawCalls, "calls");
+            Figures.Print($"{n}.triangles", r.Triangles, "triangles");
+            Figures.Print($"{n}.step", r.StepMs, "ms");
+            Figures.Print($"{n}.scene", r.SceneMs, "ms");
+            Figures.Print($"{n}.ui", r.UiMs, "ms");
+            Figures.Print($"{n}.present", r.PresentMs, "ms");
         }
     }
 }

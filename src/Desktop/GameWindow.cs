@@ -67,6 +67,12 @@ public sealed class GameWindow : IDisposable
 
     public int LastDrawCalls => scene.DrawCalls;
 
+    /// <summary>Triangles the 3D views sent in the last frame.</summary>
+    public int LastTriangles => scene.Triangles;
+
+    /// <summary>Text draws of the canvases in the last frame, an outline's copies included.</summary>
+    public int LastTextDraws => ui.TextDraws;
+
     /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
     public float Frame(GameHost host, Action? beforePresent = null)
     {

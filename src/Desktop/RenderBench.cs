@@ -1,20 +1,29 @@
 using System.Diagnostics;
 using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using Zarvoth.Desktop.Platform;
 using Zarvoth.Desktop.Rendering;
 
 namespace Zarvoth.Desktop;
 
 /// <summary>
-/// The window's cost against raylib alone: 500 lit meshes and 50 UI elements through the engine and the
-/// renderer, and a bare raylib loop drawing the same 500 meshes with the same shader, in one window at
-/// 1280×720, uncapped, in alternating blocks so both see the same machine state.
+/// The window's cost against raylib alone: 500 lit meshes under the sky and 50 UI elements (half of them
+/// outlined texts) through the engine and the renderer, and a bare raylib loop that puts the same pixels on
+/// the screen by the plainest fast means, in one window at 1280×720, uncapped, in alternating blocks so both
+/// see the same machine state.
 /// </summary>
+/// <remarks>
+/// The bare loop is only a fair yardstick while it does the renderer's work: the same instanced draws nearest
+/// first with the same shader, the same sky pass, the same UI with the same eight-copy outline. What it
+/// leaves out is what the renderer spends finding that work every frame (the walk over the objects, culling,
+/// grouping, sorting, uniforms); a scene that does not move lets it do those once, at the start.
+/// </remarks>
 public static class RenderBench
 {
     /// <summary>Frame times in milliseconds; the Step/Scene/Ui/Present medians split the engine's frame.</summary>
-    public sealed record Result(double EngineMedianMs, double EngineP95Ms, double BareMedianMs, double BareP95Ms, int DrawCalls,
+    public sealed record Result(double EngineMedianMs, double EngineP95Ms, double BareMedianMs, double BareP95Ms,
+        int DrawCalls, int BareDrawCalls, int Triangles, int BareTriangles, int TextDraws, int BareTextDraws,
         double StepMs, double SceneMs, double UiMs, double PresentMs)
     {
         public double Ratio => EngineMedianMs / BareMedianMs;
@@ -55,26 +64,75 @@ public static class RenderBench
             if (i % 2 == 0) go.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
             else
             {
+                // Outlined like the game's HUD texts, which are most of what its UI draws.
                 var t = go.AddComponent<Text>();
                 t.Content = $"Item {i}";
                 t.FontSize = 22;
+                t.Outline = true;
             }
         }
     }
 
     /// <summary>500 cubes (12 triangles each), or with <paramref name="spheres"/> every other one a sphere
-    /// (416 triangles), which makes it a test of software GL's triangle setup more than of the renderer.</summary>
-    public static Result Run(bool spheres = false, int warmup = 60, int blocks = 6, int framesPerBlock = 50)
+    /// (416 triangles), which makes it a test of software GL's triangle setup more than of the renderer.
+    /// With <paramref name="shotsDir"/> one frame of each loop is saved there, to see that they draw alike.</summary>
+    public static Result Run(bool spheres = false, int warmup = 60, int blocks = 6, int framesPerBlock = 50, string? shotsDir = null)
     {
-        withSpheres = spheres;
         if (VirtualDisplay.SkipReason is string reason) throw new InvalidOperationException(reason);
-        string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", Guid.NewGuid().ToString("N"));
         using var window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false });
-        using var host = new GameHost(new HostOptions { BuildList = [new SceneDef("render-bench", BuildScene)], DataDirectory = dir, Offline = true });
-        host.Start();
-        using var bare = new BareLoop(host.World);
+        return Run(window, spheres, warmup, blocks, framesPerBlock, shotsDir);
+    }
 
+    /// <summary>The bench scene in a host and the bare loop over it, both drawing into one window.</summary>
+    sealed class Pair : IDisposable
+    {
+        readonly string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", Guid.NewGuid().ToString("N"));
+        public readonly GameHost Host;
+        public readonly BareLoop Bare;
+
+        public Pair(GameWindow window, bool spheres)
+        {
+            withSpheres = spheres;
+            Host = new GameHost(new HostOptions { BuildList = [new SceneDef("render-bench", BuildScene)], DataDirectory = dir, Offline = true });
+            Host.Start();
+            // One frame first, so the layout and the screen size are known when the bare loop copies them.
+            window.Frame(Host);
+            Bare = new BareLoop(Host.World, window.Width, window.Height);
+        }
+
+        public void Dispose()
+        {
+            Bare.Dispose();
+            Host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>One frame of the engine and one of the bare loop, read back as RGBA rows from the top: the bare
+    /// loop is a fair yardstick only while the two are the same picture.</summary>
+    public static ((int w, int h, byte[] rgba) engine, (int w, int h, byte[] rgba) bare) Pictures(GameWindow window, bool spheres)
+    {
+        using var pair = new Pair(window, spheres);
+        (int, int, byte[]) engine = default, bare = default;
+        window.Frame(pair.Host);
+        window.Frame(pair.Host, () => engine = GameWindow.ReadScreen());
+        pair.Bare.Frame();
+        pair.Bare.Frame(() => bare = GameWindow.ReadScreen());
+        return (engine, bare);
+    }
+
+    public static Result Run(GameWindow window, bool spheres, int warmup, int blocks, int framesPerBlock, string? shotsDir)
+    {
+        using var pair = new Pair(window, spheres);
+        var host = pair.Host;
+        var bare = pair.Bare;
         for (int i = 0; i < warmup; i++) { window.Frame(host); bare.Frame(); }
+        if (shotsDir != null)
+        {
+            string tag = spheres ? "spheres" : "cubes";
+            window.Frame(host, () => GameWindow.SaveScreen(Path.Combine(shotsDir, $"render-{tag}-engine.png")));
+            bare.Frame(() => GameWindow.SaveScreen(Path.Combine(shotsDir, $"render-{tag}-bare.png")));
+        }
         var engine = new List<double>();
         var raw = new List<double>();
         var split = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
@@ -95,69 +153,215 @@ public static class RenderBench
                 raw.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
         }
-        int calls = window.LastDrawCalls;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-        return new Result(Median(engine), P95(engine), Median(raw), P95(raw), calls,
-            Median(split[0]), Median(split[1]), Median(split[2]), Median(split[3]));
+        window.Frame(host);
+        int calls = window.LastDrawCalls, triangles = window.LastTriangles, texts = window.LastTextDraws;
+        return new Result(Median(engine), P95(engine), Median(raw), P95(raw), calls, bare.DrawCalls, triangles, bare.Triangles,
+            texts, bare.TextDraws, Median(split[0]), Median(split[1]), Median(split[2]), Median(split[3]));
     }
 
     static double Median(List<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
     static double P95(List<double> v) { var s = v.Order().ToArray(); return s[(int)(s.Length * 0.95)]; }
 
-    /// <summary>raylib's own camera and DrawMesh over the same uploaded meshes and transforms, with the same
-    /// shader and its uniforms set once.</summary>
+    /// <summary>
+    /// raylib and rlgl straight: the meshes uploaded once, the visible copies of each grouped and sorted nearest
+    /// first once, then every frame a depth clear, one instanced draw per group with the renderer's instanced
+    /// shader (uniforms set once), the sky quad behind them with the renderer's sky shader, and the canvas as
+    /// rectangles and outlined texts at pixel positions worked out once.
+    /// </summary>
     sealed class BareLoop : IDisposable
     {
         readonly GpuCache cache = new();
-        readonly RL.Shader shader;
+        readonly Fonts fonts = new();
+        readonly RL.Shader lit, sky;
         readonly RL.Material material;
-        readonly RL.Mesh cube, sphere;
-        readonly Matrix4x4[] transforms = new Matrix4x4[Meshes];
-        RL.Camera3D camera;
+        readonly List<(RL.Mesh mesh, Matrix4x4[] copies)> groups = new();
+        readonly Matrix4x4 projection, view, screen;
+        readonly int width, height;
+        readonly List<(RL.Rectangle rect, RL.Color color)> panels = new();
+        readonly List<(byte[] utf8, RL.Font font, int px, float spacing, Vector2 pos, float offset, RL.Color color, RL.Color shadow, bool outline)> texts = new();
 
-        public BareLoop(World world)
+        public int DrawCalls => groups.Count;
+        public int Triangles { get; }
+        public int TextDraws { get; }
+
+        public unsafe BareLoop(World world, int width, int height)
         {
-            shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-            material = LoadMaterialDefault();
-            material.Shader = shader;
-            SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), RL.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), Vector3.One, RL.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, GetShaderLocation(shader, "ambient"), new Vector3(0.35f), RL.ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, GetShaderLocation(shader, "fogColor"), new Vector4(0.6f, 0.7f, 0.7f, 1), RL.ShaderUniformDataType.Vec4);
-            SetShaderValue(shader, GetShaderLocation(shader, "fogRange"), new Vector2(40, 220), RL.ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, GetShaderLocation(shader, "lit"), 1f, RL.ShaderUniformDataType.Float);
-            SetShaderValue(shader, GetShaderLocation(shader, "uvTransform"), new Vector4(0, 0, 1, 1), RL.ShaderUniformDataType.Vec4);
-            // Copies, so that the window's own cache keeps its handles on the shared primitives.
-            cube = cache.Mesh(Copy(Primitives.Get(PrimitiveType.Cube)), [])!.Chunks[0];
-            sphere = cache.Mesh(Copy(Primitives.Get(PrimitiveType.Sphere)), [])!.Chunks[0];
-            for (int i = 0; i < Meshes; i++)
+            this.width = width;
+            this.height = height;
+            var cam = Camera.Main ?? throw new InvalidOperationException("the bench scene has no main camera");
+            Light? sun = null;
+            var renderers = new List<MeshRenderer>();
+            var graphics = new List<Graphic>();
+            foreach (var go in world.AllObjects())
             {
-                var p = Place(i);
-                transforms[i] = Gfx.ToRl(Matrix4x4.CreateFromYawPitchRoll(i * 0.3f, i * 0.17f, 0) * Matrix4x4.CreateTranslation(p.X, p.Y, -p.Z));
+                if (!go.ActiveInHierarchy) continue;
+                sun ??= go.GetComponent<Light>();
+                if (go.GetComponent<MeshRenderer>() is { Enabled: true } mr) renderers.Add(mr);
+                foreach (var g in go.GetComponents<Graphic>()) if (g.Enabled) graphics.Add(g);
             }
-            camera = new RL.Camera3D(new Vector3(0, 2, 8), new Vector3(0, 0, -20), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+
+            float aspect = width / (float)height;
+            projection = Raylib_cs.Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip);
+            view = cam.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
+            screen = Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1));
+            var camPos = cam.Transform.Position;
+            var lightDir = Vector3.Normalize(sun?.Transform.Forward ?? -Vector3.UnitY);
+            var lightColor = Gfx.Rgb(sun?.Color ?? Color.White) * (sun?.Intensity ?? 1f);
+
+            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+            lit.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
+            material = LoadMaterialDefault();
+            material.Shader = lit;
+            Vec3(lit, "lightDir", lightDir);
+            Vec3(lit, "lightColor", lightColor);
+            Vec3(lit, "ambient", Gfx.Rgb(RenderSettings.AmbientLight));
+            Vec3(lit, "viewPos", camPos);
+            Vec4(lit, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+            SetShaderValue(lit, GetShaderLocation(lit, "fogRange"), new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+            SetShaderValue(lit, GetShaderLocation(lit, "lit"), 1f, RL.ShaderUniformDataType.Float);
+            SetShaderValue(lit, GetShaderLocation(lit, "emission"), 0f, RL.ShaderUniformDataType.Float);
+            Vec4(lit, "uvTransform", new Vector4(0, 0, 1, 1));
+
+            sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            var rot = cam.Transform.Rotation;
+            float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+            Vec4(sky, "viewport", new Vector4(0, 0, width, height));
+            Vec3(sky, "camRight", Vector3.Transform(Vector3.UnitX, rot));
+            Vec3(sky, "camUp", Vector3.Transform(Vector3.UnitY, rot));
+            Vec3(sky, "camForward", Vector3.Transform(Vector3.UnitZ, rot));
+            SetShaderValue(sky, GetShaderLocation(sky, "tanHalf"), new Vector2(t * aspect, t), RL.ShaderUniformDataType.Vec2);
+            Vec3(sky, "skyTop", Gfx.Rgb(RenderSettings.SkyTop));
+            Vec3(sky, "skyHorizon", Gfx.Rgb(RenderSettings.SkyHorizon));
+            Vec3(sky, "groundColor", Gfx.Rgb(RenderSettings.Ground));
+            Vec4(sky, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+
+            // The visible copies of each mesh, nearest first; the groups by their nearest copy.
+            float tanV = t, tanH = t * aspect;
+            float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), cosH = 1f / MathF.Sqrt(1 + tanH * tanH);
+            var worldToCam = cam.WorldToCamera;
+            var byMesh = new Dictionary<Mesh, (GpuMesh gpu, List<(float dist, Matrix4x4 m)> copies)>();
+            foreach (var mr in renderers)
+            {
+                var source = mr.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+                if (!byMesh.TryGetValue(source, out var group))
+                {
+                    // A copy of the mesh, so that the window's own cache keeps its handles on the shared primitives.
+                    var gpu = cache.Mesh(new Mesh { Vertices = source.Vertices, Normals = source.Normals, UV = source.UV, Triangles = source.Triangles }, [])!;
+                    byMesh[source] = group = (gpu, new());
+                }
+                var model = mr.Transform.LocalToWorldMatrix;
+                var center = Vector3.Transform(group.gpu.Center, model);
+                var s = mr.Transform.LossyScale;
+                float radius = group.gpu.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                if (!SceneRenderer.Visible(Vector3.Transform(center, worldToCam), radius, cam.FarClip, tanH, tanV, cosH, cosV)) continue;
+                var rl = Gfx.ToRl(model);
+                var c = mr.Material.Color;
+                rl.M41 = c.R; rl.M42 = c.G; rl.M43 = c.B; rl.M44 = c.A;
+                group.copies.Add((Vector3.DistanceSquared(center, camPos), rl));
+            }
+            foreach (var (gpu, copies) in byMesh.Values.Where(g => g.copies.Count > 0).OrderBy(g => g.copies.Min(c => c.dist)))
+            {
+                groups.Add((gpu.Chunks[0], copies.OrderBy(c => c.dist).Select(c => c.m).ToArray()));
+                Triangles += gpu.Chunks[0].TriangleCount * copies.Count;
+            }
+
+            // The canvas in drawing order, as the UI renderer lays it out.
+            foreach (var g in graphics)
+            {
+                var r = UILayout.ToScreen(g.CanvasRect);
+                var rect = new RL.Rectangle(r.X, height - r.Y - r.Height, r.Width, r.Height);
+                var color = Gfx.ToRl(g.Color);
+                if (g is Image) panels.Add((rect, color));
+                else if (g is Text text)
+                {
+                    int px = Math.Max(1, (int)MathF.Round(text.FontSize * Canvas.ScaleFactor));
+                    var font = fonts.Get(px, text.Bold);
+                    float spacing = Fonts.Spacing(font, px);
+                    float w = MeasureTextEx(font, text.Content, px, spacing).X, lh = px * 1.2f;
+                    // Centred in its rectangle, as the bench scene's texts are.
+                    var pos = new Vector2(MathF.Round(rect.X + (rect.Width - w) / 2), MathF.Round(rect.Y + (rect.Height - lh) / 2 + (lh - px) / 2));
+                    var utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(text.Content) + 1];
+                    System.Text.Encoding.UTF8.GetBytes(text.Content, utf8);
+                    var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(color.A * 0.85f));
+                    texts.Add((utf8, font, px, spacing, pos, MathF.Max(1f, px / 18f), color, shadow, text.Outline));
+                    TextDraws += text.Outline ? 9 : 1;
+                }
+            }
         }
 
-        static Mesh Copy(Mesh m) => new() { Vertices = m.Vertices, Normals = m.Normals, UV = m.UV, Triangles = m.Triangles };
+        static void Vec3(RL.Shader s, string name, Vector3 v) => SetShaderValue(s, GetShaderLocation(s, name), v, RL.ShaderUniformDataType.Vec3);
+        static void Vec4(RL.Shader s, string name, Vector4 v) => SetShaderValue(s, GetShaderLocation(s, name), v, RL.ShaderUniformDataType.Vec4);
 
-        public unsafe void Frame()
+        public unsafe void Frame(Action? beforePresent = null)
         {
             BeginDrawing();
-            ClearBackground(new RL.Color(120, 150, 190, 255));
-            BeginMode3D(camera);
-            for (int i = 0; i < Meshes; i++)
+            // The sky covers whatever the meshes leave: only depth needs clearing.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+
+            Rlgl.MatrixMode(RL.MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(Gfx.ToRl(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            foreach (var (mesh, copies) in groups) DrawMeshInstanced(mesh, material, copies, copies.Length);
+
+            Rlgl.DisableDepthMask();
+            BeginShaderMode(sky);
+            Rlgl.Begin((int)RL.DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(-1, -1);
+            Rlgl.Vertex2f(1, -1);
+            Rlgl.Vertex2f(1, 1);
+            Rlgl.Vertex2f(-1, 1);
+            Rlgl.End();
+            EndShaderMode();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(RL.MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+            Rlgl.PopMatrix();
+            // rlgl's pop leaves the 3D view in place: back to the 2D screen matrices by hand, as the renderer does.
+            Rlgl.MatrixMode(RL.MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixProjection(screen);
+            Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+
+            Rlgl.DisableBackfaceCulling();
+            foreach (var (rect, color) in panels) DrawRectangleRec(rect, color);
+            foreach (var (utf8, font, px, spacing, pos, o, color, shadow, outline) in texts)
             {
-                material.Maps[0].Color = new RL.Color((byte)(80 + i % 7 * 25), (byte)100, (byte)(200 - i % 5 * 25), (byte)255);
-                DrawMesh(IsSphere(i) ? sphere : cube, material, transforms[i]);
+                fixed (byte* p = utf8)
+                {
+                    var s = (sbyte*)p;
+                    if (outline)
+                        for (int dx = -1; dx <= 1; dx++)
+                            for (int dy = -1; dy <= 1; dy++)
+                                if (dx != 0 || dy != 0) DrawTextEx(font, s, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
+                    DrawTextEx(font, s, pos, px, spacing, color);
+                }
             }
-            EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            beforePresent?.Invoke();
             EndDrawing();
         }
 
         public void Dispose()
         {
+            fonts.Dispose();
             cache.Dispose();
-            UnloadShader(shader);
+            UnloadShader(lit);
+            UnloadShader(sky);
         }
     }
 }

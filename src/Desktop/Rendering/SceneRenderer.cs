@@ -129,6 +129,9 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (all cameras), for the benchmark and the log.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to GL in the last frame (all cameras, every copy counted), for the benchmarks.</summary>
+    public int Triangles { get; private set; }
+
     public SceneRenderer(GpuCache cache)
     {
         this.cache = cache;
@@ -156,6 +159,7 @@ sealed class SceneRenderer : IDisposable
     {
         Frame.Gather();
         DrawCalls = 0;
+        Triangles = 0;
         var main = Camera.Main;
         if (Frame.Cameras.Count == 0)
         {
@@ -384,7 +388,7 @@ sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sphere against the view frustum in camera space (camera looks down +Z).</summary>
-    static bool Visible(Vector3 c, float r, float far, float tanH, float tanV, float cosH, float cosV)
+    internal static bool Visible(Vector3 c, float r, float far, float tanH, float tanV, float cosH, float cosV)
     {
         if (c.Z + r < 0 || c.Z - r > far) return false;
         // Distance from the side planes: x·cos − z·sin along each half-angle.
@@ -413,6 +417,7 @@ sealed class SceneRenderer : IDisposable
             BindMaterial(m);
             DrawMesh(g.Chunks[i], single.Material, rlModel);
             DrawCalls++;
+            Triangles += g.Chunks[i].TriangleCount;
         }
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
     }
@@ -479,6 +484,7 @@ sealed class SceneRenderer : IDisposable
                 DrawMeshInstanced(b.Mesh, instanced.Material, b.Instances, b.Count);
             }
             DrawCalls++;
+            Triangles += b.Mesh.TriangleCount * b.Count;
             b.Count = 0;
         }
         usedBatches.Clear();
@@ -536,6 +542,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += 2;
     }
 
     /// <summary>A flat ribbon through the points, turned towards the camera.</summary>
@@ -567,6 +574,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += 2 * (pts.Length - 1);
     }
 
     public void Dispose()

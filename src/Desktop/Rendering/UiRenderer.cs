@@ -23,6 +23,9 @@ sealed class UiRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Glyph runs drawn in the last frame, each copy of an outline counted (for the benchmarks).</summary>
+    public int TextDraws { get; private set; }
+
     public UiRenderer(GpuCache cache)
     {
         this.cache = cache;
@@ -36,6 +39,7 @@ sealed class UiRenderer : IDisposable
         screenHeight = height;
         scale = Canvas.ScaleFactor;
         Drawn = 0;
+        TextDraws = 0;
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in Canvas.ActiveCanvases)
         {
@@ -321,8 +325,10 @@ sealed class UiRenderer : IDisposable
                         for (int dx = -1; dx <= 1; dx++)
                             for (int dy = -1; dy <= 1; dy++)
                                 if (dx != 0 || dy != 0) DrawTextEx(font, text, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
+                        TextDraws += 8;
                     }
                     DrawTextEx(font, text, pos, px, spacing, col);
+                    TextDraws++;
                 }
             }
             y += lh;
