@@ -33,7 +33,7 @@ public sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrame = 90;
 
-    public bool Headless, Offline, Online, Help, Autoplay;
+    public bool Headless, Offline, Online, Help, Autoplay, Verbose;
     public string? Scene, DataDir, Mode;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
@@ -58,6 +58,7 @@ public sealed class LaunchOptions
           --online              count the network as up even when only loopback is (local config server)
           --data-dir PATH       keep settings, log and downloads in PATH
           --seed N              seed of the game's random numbers
+          --verbose             print the debug lines in the console too (the log file always has them)
           --autoplay            a bot plays the level (with --level N) and the game quits when it ends;
                                 the last line is "result: success|failed|timeup", exit code 0 on success
           --help                this text
@@ -75,6 +76,7 @@ public sealed class LaunchOptions
                 case "--offline": o.Offline = true; break;
                 case "--online": o.Online = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Next(); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
@@ -130,6 +132,7 @@ public sealed class LaunchOptions
 
     public GameHost CreateHost()
     {
+        Log.ConsoleLevel = Verbose ? LogLevel.Debug : LogLevel.Info;
         var host = new GameHost(GameSetup.Options(DataDir, Offline, seed: Seed ?? 12345, online: Online));
         if (Mode != null) Game_Mode.CurrentMode = Mode;
         string? scene = Scene;

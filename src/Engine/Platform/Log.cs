@@ -1,9 +1,12 @@
 namespace Zarvoth.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters; <see cref="Debug"/> lines are the fine-grained traces of the running
+/// game, several a frame at times.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The engine's log: console plus "zarvoth.log" in the data directory once a host has started.
-/// Listeners (tests) see every line.</summary>
+/// The file gets every line; the console only those at <see cref="ConsoleLevel"/> or above, so debug traces
+/// stay out of the terminal unless asked for. Listeners (tests) see every line.</summary>
 public static class Log
 {
     static readonly object gate = new();
@@ -16,6 +19,7 @@ public static class Log
 
     public static bool EchoToConsole { get; set; } = true;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -49,7 +53,7 @@ public static class Log
 
     static void Write(LogLevel level, string message)
     {
-        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " };
         string line = $"{DateTime.Now:HH:mm:ss.fff} {tag} {message}";
         lock (gate)
         {

@@ -39,7 +39,7 @@ public class NetworkHandler : Behaviour
         {
             url = GameStartScript.xmlURL;
             if (UtilsPyxSdk.isInternetConnected()) SendRequest();
-            else Zarvoth.Engine.Log.Info("Internet Not Available...");
+            else Zarvoth.Engine.Log.Debug("Internet Not Available...");
         }
     }
 

@@ -9,7 +9,7 @@ public static class UtilsPyxSdk
     /// <summary>The SDK's debug log: written only while the debug switch is on.</summary>
     public static void Log(string msg)
     {
-        if (isDebugOn) Zarvoth.Engine.Log.Info(msg);
+        if (isDebugOn) Zarvoth.Engine.Log.Debug(msg);
     }
 
     public static bool isInternetConnected() => Application.InternetReachability is

@@ -158,7 +158,7 @@ public static class AdNetworkAds
         if (AdUnitID == _interstitialOnGpEndId) return _locGameOver;
         if (AdUnitID == _interstitialOnExit || AdUnitID == _locGameExit) return _locGameExit;
         if (AdUnitID == _interstitialOnPause) return _locGamePause;
-        Log.Info("Unknown location for Ad ID: " + AdUnitID);
+        Log.Debug("Unknown location for Ad ID: " + AdUnitID);
         return _locDefault;
     }
 

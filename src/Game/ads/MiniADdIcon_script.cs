@@ -289,9 +289,9 @@ public abstract class MiniAdIcon<TSelf> : Behaviour where TSelf : MiniAdIcon<TSe
 
     public IEnumerator goblack()
     {
-        Log.Info("gb0");
+        Log.Debug("gb0");
         yield return WaitForRealSeconds(DarkSeconds);
-        Log.Info("gb1");
+        Log.Debug("gb1");
         StartCoroutine("GetAddPackage1");
     }
 

@@ -72,7 +72,7 @@ public sealed class Activedeer1 : Behaviour
         if (model != null) model.Enabled = false;
         var runner = GetComponent<CharterScript>();
         if (runner != null) runner.Enabled = false;
-        Log.Info("Runnn Deer");
+        Log.Debug("Runnn Deer");
         var second = GetComponent<Chartertwoo>();
         if (second != null) second.Enabled = false;
     }
@@ -84,7 +84,7 @@ public sealed class Activedeer1 : Behaviour
         {
             // Two escapers in the same physics step would both arrive before the collider is off.
             failed = true;
-            Log.Info("Failllllll");
+            Log.Debug("Failllllll");
             Vestro_Panels_Handler.instance?.Dia_Failed();
             var zone = GetComponent<Collider>();
             if (zone != null) zone.Enabled = false;

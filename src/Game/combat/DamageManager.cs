@@ -69,7 +69,7 @@ public sealed class DamageManager : Behaviour
         switch (Tag)
         {
             case "Player":
-                Log.Info("pl_Hitmm" + plHP);
+                Log.Debug("pl_Hitmm" + plHP);
                 plHP -= damage;
                 var image = plbar?.GetComponent<Image>();
                 if (image != null) image.FillAmount -= (float)dmgvalue;
@@ -107,8 +107,8 @@ public sealed class DamageManager : Behaviour
             var panels = GameObject.FindWithTag("MainCamera")?.GetComponent<Vestro_Panels_Handler>();
             if (panels != null) panels.Dia_Failed();
             else Log.Warn("DamageManager: no dialogs on the main camera to report the failure to");
-            Log.Info("Level Failed here in mmmm");
-            Log.Info("attacked!!!");
+            Log.Debug("Level Failed here in mmmm");
+            Log.Debug("attacked!!!");
             return;
         }
         checkonetime = false;

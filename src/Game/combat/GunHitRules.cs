@@ -25,19 +25,19 @@ public static class GunHitRules
         if (ai == null)
         {
             hitObject.SendMessage("OnHit", record);
-            if (health != null) Log.Info("Onhittt");
+            if (health != null) Log.Debug("Onhittt");
             return;
         }
 
         if (health?.ActiveColl != null) health.ActiveColl.SetActive(true);
-        Log.Info("Onhittt");
+        Log.Debug("Onhittt");
 
         var objectives = Kalmo_ObjectiveHandler.instance;
         int left = EngineObject.Alive(objectives) ? objectives!.Enemies : -1;
         if (left != 1)
         {
             hitObject.SendMessage("OnHit", record);
-            if (health != null) Log.Info("Onhittt");
+            if (health != null) Log.Debug("Onhittt");
             return;
         }
 
@@ -81,7 +81,7 @@ public static class GunHitRules
         Registry()?.playerr?.SetActive(true);
 
         Time.TimeScale = ReplayTimeScale;
-        Log.Info("last Firee");
+        Log.Debug("last Firee");
     }
 
     static Objectscontt? Registry() => GameObject.FindWithTag(RegistryTag)?.GetComponent<Objectscontt>();

@@ -44,7 +44,7 @@ public sealed class LastBulletHitt : Behaviour
             mark.Transform.SetParent(onto, true);
         }
 
-        Log.Info("Hittt buttle To Bottle");
+        Log.Debug("Hittt buttle To Bottle");
         GameObject.SetActive(false);
     }
 }

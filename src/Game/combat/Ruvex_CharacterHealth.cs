@@ -85,7 +85,7 @@ public sealed class Ruvex_CharacterHealth : Behaviour
                     (cam.GetComponent<GrayscaleEffect>() ?? cam.AddComponent<GrayscaleEffect>()).Enabled = true;
                     (cam.GetComponent<BlurEffect>() ?? cam.AddComponent<BlurEffect>()).Enabled = true;
                 }
-                Log.Info("Death1");
+                Log.Debug("Death1");
             }
             if (BleedsAt(HealthImage.FillAmount))
             {
@@ -98,7 +98,7 @@ public sealed class Ruvex_CharacterHealth : Behaviour
 
         if (Tag == "explosive" || Tag == "MissionObj")
         {
-            Log.Info("explode");
+            Log.Debug("explode");
             var checker = GameObject.FindWithTag("control")?.GetComponent<Vestro_RocketColisionChecker>();
             if (checker != null) checker.show_damgaecar(GameObject);
             else Log.Warn($"Ruvex_CharacterHealth: no rocket checker on an object tagged \"control\" to blow up '{Name}'");
@@ -106,7 +106,7 @@ public sealed class Ruvex_CharacterHealth : Behaviour
         }
 
         SendMessage("OnDead");
-        Log.Info("Death2");
+        Log.Debug("Death2");
         DeerDeath();
     }
 
@@ -116,16 +116,16 @@ public sealed class Ruvex_CharacterHealth : Behaviour
         {
             case "Easy":
                 Health -= damage;
-                Log.Info("Healt Decrease Easy");
+                Log.Debug("Healt Decrease Easy");
                 break;
             case "Hard":
                 Health -= 2f * damage;
-                Log.Info("Healt Decrease Hard");
+                Log.Debug("Healt Decrease Hard");
                 break;
             case "Medium":
                 Health -= 2f * damage;
-                Log.Info("Healt Decrease Medium");
-                Log.Info("Acitve Other Deers");
+                Log.Debug("Healt Decrease Medium");
+                Log.Debug("Acitve Other Deers");
                 IsDeath = true;
                 var herd = ActiveColl?.GetComponent<Activedeer1>();
                 if (herd != null)

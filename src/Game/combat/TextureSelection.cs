@@ -54,7 +54,7 @@ public sealed class TextureSelection : Behaviour
         Apply(i);
     }
 
-    public void OnComplete() => Log.Info("col");
+    public void OnComplete() => Log.Debug("col");
 
     /// <summary>The skin shown now, for the chooser's caption.</summary>
     [NonSerialized] public int Shown;

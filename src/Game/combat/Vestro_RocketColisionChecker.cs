@@ -66,7 +66,7 @@ public sealed class Vestro_RocketColisionChecker : Behaviour
                 Explode(Mission_OBJ[curLevel]!);
             else
                 Log.Warn($"Vestro_RocketColisionChecker: no mission object for level {curLevel}");
-            Log.Info("Mission OBj Destroyed ");
+            Log.Debug("Mission OBj Destroyed ");
         }
         else if (obj.Tag == "explosive")
         {
@@ -80,7 +80,7 @@ public sealed class Vestro_RocketColisionChecker : Behaviour
                     continue;
                 }
                 Explode(bound);
-                Log.Info("Obj Destroyed");
+                Log.Debug("Obj Destroyed");
             }
         }
     }

@@ -37,7 +37,7 @@ public sealed class Vestro_Main_Menu : Behaviour
     {
         instance = this;
         GlobalScripts.CurrLevelIndex = Prefs.GetInt(PrefKeys.CurrentMission, 0);
-        Log.Info("Mode In Menu " + Game_Mode.CurrentMode);
+        Log.Debug("Mode In Menu " + Game_Mode.CurrentMode);
     }
 
     protected override void Start()
@@ -150,7 +150,7 @@ public sealed class Vestro_Main_Menu : Behaviour
     {
         AdNetworkAds.hideBanner();
         AdNetworkAds.showBigBanner();
-        Log.Info("SB Exit");
+        Log.Debug("SB Exit");
         ExitPanel?.SetActive(true);
         MainMenuPanel?.SetActive(false);
         ButtonClickSound();
@@ -160,7 +160,7 @@ public sealed class Vestro_Main_Menu : Behaviour
     {
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.showBanner();
-        Log.Info("HB Exit");
+        Log.Debug("HB Exit");
         ButtonClickSound();
         ExitPanel?.SetActive(false);
         MainMenuPanel?.SetActive(true);
@@ -211,7 +211,7 @@ public sealed class Vestro_Main_Menu : Behaviour
 
         if (Prefs.GetInt(PrefKeys.EnableDelayForLevelSelectionLoadingPanel, 0) == 1)
         {
-            Log.Info("SB Level");
+            Log.Debug("SB Level");
             StartCoroutine(nameof(GamePlay_Scene));
         }
         else

@@ -17,7 +17,7 @@ public sealed class CheckPoint : Behaviour
         // Deactivating below ends it; a second contact in the same physics step must not count again.
         if (!GameObject.ActiveInHierarchy || !other.CompareTag("Player")) return;
         Kalmo_ObjectiveHandler.instance?.Progressed();
-        Log.Info("checkpoint");
+        Log.Debug("checkpoint");
         GameObject.SetActive(false);
     }
 }

@@ -93,7 +93,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     protected override void Start()
     {
         StartCoroutine(nameof(Delay_Totaltext));
-        Log.Info("Mode In Game" + Game_Mode.CurrentMode);
+        Log.Debug("Mode In Game" + Game_Mode.CurrentMode);
     }
 
     public IEnumerator Delay_Totaltext()
@@ -182,16 +182,16 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
             {
                 case "Easy":
                     SetDistances(ai, 15, 10, 10, 5, null);
-                    Log.Info("Game In Easy Mode" + mode);
+                    Log.Debug("Game In Easy Mode" + mode);
                     break;
                 case "Medium":
-                    Log.Info("Change Enemy values level Wise");
+                    Log.Debug("Change Enemy values level Wise");
                     SetDistances(ai, 25, 10, 10, GlobalScripts.CurrLevelIndex == 0 ? 30 : 10, null);
-                    Log.Info("Game In Medium Mode" + mode);
+                    Log.Debug("Game In Medium Mode" + mode);
                     break;
                 case "Hard":
                     SetDistances(ai, 30, 25, 10, 15, null);
-                    Log.Info("Game In Hard Mode" + mode);
+                    Log.Debug("Game In Hard Mode" + mode);
                     break;
             }
         }
@@ -239,7 +239,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
         Enemies--;
         if (Enemies > 0) return;
 
-        Log.Info("Objevtive Complete Kill");
+        Log.Debug("Objevtive Complete Kill");
         Time.TimeScale = 0.3f;
         // The last kill usually lands through the bullet camera, while the player's camera object is switched
         // off and no lookup by tag finds it; the mission handler holds it all the same, so the effect is there
@@ -254,7 +254,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
         level_caseScenerio();
         if (LevelComplete)
         {
-            Log.Info("Level Complete Kill");
+            Log.Debug("Level Complete Kill");
             ReportLevelWon();
         }
         else StartFade();
@@ -314,7 +314,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     {
         if (toFade == null) return;
         var c = toFade.Color;
-        Log.Info("in: " + c.A);
+        Log.Debug("in: " + c.A);
         if (c.A < 1f)
         {
             toFade.Color = c with { A = c.A + Time.DeltaTime };
@@ -329,7 +329,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     {
         if (toFade == null) return;
         var c = toFade.Color;
-        Log.Info("out: " + c.A);
+        Log.Debug("out: " + c.A);
         if (c.A > 0f)
         {
             toFade.Color = c with { A = c.A - Time.DeltaTime };
@@ -458,7 +458,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
                 }
                 break;
             case 10:
-                Log.Info("Current " + Progress);
+                Log.Debug("Current " + Progress);
                 if (Progress == 1) checklastobjective("Nice Work Now Get to the Next Station ");
                 else if (Progress == 2) checklastobjective(" \nYou Completed the mission");
                 else if (Progress == 3) checklastobjective(" \nCongurlate You Saved Station");

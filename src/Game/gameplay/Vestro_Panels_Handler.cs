@@ -59,7 +59,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         diaCalled = false;
         levelStart = false;
         rateUsFlag = false;
-        Log.Info("HB On game Play");
+        Log.Debug("HB On game Play");
     }
 
     AudioSource? OwnSource => GetComponent<AudioSource>();
@@ -94,7 +94,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         AdNetworkAds.showAd(AdNetworkAds._interstitialOnGpEndId);
         AdNetworkAds.hideBanner();
         AdNetworkAds.showBigBanner();
-        Log.Info("SB SPFT");
+        Log.Debug("SB SPFT");
     }
 
     /// <summary>With the delayed-buttons setting on, the open dialog's buttons appear through the animator of
@@ -118,7 +118,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
     /// <summary>The failed dialog. It opens once per scene; later calls repeat only the delayed buttons and the log.</summary>
     public void Dia_Failed()
     {
-        Log.Info("Failed Callded game_Dialog");
+        Log.Debug("Failed Callded game_Dialog");
         MainCameraSource()?.Stop();
         if (!diaCalled)
         {
@@ -133,7 +133,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
             Time.TimeScale = 0f;
         }
         DelayedButtons();
-        Log.Info("Mission Faillll");
+        Log.Debug("Mission Faillll");
     }
 
     public void Dia_Success()
@@ -148,7 +148,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         else ShowAdd();
         Time.TimeScale = 0f;
         DelayedButtons();
-        Log.Info("Mission Successs");
+        Log.Debug("Mission Successs");
     }
 
     /// <summary>The level after the one just won becomes the one the player continues with.</summary>
@@ -167,7 +167,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         pausedPanel?.SetActive(true);
         ClearUI();
         ShowAdd();
-        Log.Info("Mission Pauseee");
+        Log.Debug("Mission Pauseee");
         DelayedButtons();
     }
 
@@ -177,7 +177,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         AdNetworkAds.hideBanner2();
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.showBanner();
-        Log.Info("HB Resume");
+        Log.Debug("HB Resume");
         PauseBtn?.SetActive(true);
         ShowUI();
         GameControls?.SetActive(true);
@@ -194,7 +194,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         ClearUI();
         ShowAdd();
         TimeUpPanel?.SetActive(true);
-        Log.Info("Mission TimeUPPP");
+        Log.Debug("Mission TimeUPPP");
     }
 
     public void Dia_Rate() => RateUsPanel?.SetActive(true);
@@ -221,14 +221,14 @@ public sealed class Vestro_Panels_Handler : Behaviour
     {
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.showBanner();
-        Log.Info("HB BHome");
+        Log.Debug("HB BHome");
         SceneManager.LoadScene(SceneNames.MainMenu);
         Play(buttonSound);
     }
 
     public void Btn_Restart()
     {
-        Log.Info("HB BR");
+        Log.Debug("HB BR");
         Prefs.SetInt(PrefKeys.InventoryStoredToLoad, 0);
         Play(buttonSound);
         Time.TimeScale = 1f;
@@ -238,7 +238,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
     {
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.showBanner();
-        Log.Info("HB Bnext");
+        Log.Debug("HB Bnext");
         Play(buttonSound);
         Time.TimeScale = 1f;
         PauseBtn?.SetActive(true);
@@ -251,7 +251,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         AdNetworkAds.hideBanner2();
         AdNetworkAds.hideBigBanner();
         AdNetworkAds.showBanner();
-        Log.Info("HB Resume");
+        Log.Debug("HB Resume");
         Play(buttonSound);
         PauseBtn?.SetActive(true);
         Time.TimeScale = 1f;
