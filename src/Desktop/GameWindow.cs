@@ -93,6 +93,14 @@ public sealed class GameWindow : IDisposable
         long t1 = Stopwatch.GetTimestamp();
 
         World.Current = host.World;
+        if (!host.FrameWorthShowing)
+        {
+            // Nothing drawn, nothing presented: the last picture stays up. Input still has to be read.
+            PollInputEvents();
+            Timing = (Ms(t1 - t0), 0, 0, 0);
+            ApplyCursor();
+            return dt;
+        }
         BeginDrawing();
         cache.BeginFrame();
         scene.Draw(w, h);

@@ -61,6 +61,12 @@ public sealed class GameHost : IDisposable
     public Scene ActiveScene => World.Scenes.Active;
     public bool QuitRequested => World.QuitRequested;
 
+    /// <summary>Whether the frame just stepped should be shown. Not when the scene on hand has not run a frame
+    /// yet, nor when it has already asked to leave: a scene that passes straight on (the consent screen once
+    /// answered, an offline start-up) would otherwise flash up for a frame. The window then keeps the
+    /// picture it showed last.</summary>
+    public bool FrameWorthShowing => World.Scenes.Active.FramesRun > 0 && !World.Scenes.HasPendingLoad;
+
     /// <summary>Loads the first scene of the build list (or the named one) at once.</summary>
     public GameHost Start(string? sceneName = null)
     {

@@ -19,6 +19,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Frames stepped while this scene was the active one (0 until its first frame has run).</summary>
+    public int FramesRun { get; internal set; }
+
     public GameObject[] GetRootGameObjects()
     {
         var list = new List<GameObject>();

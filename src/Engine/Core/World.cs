@@ -260,6 +260,7 @@ public sealed class World
     void StepFrame(float realDeltaTime)
     {
         Clock.BeginFrame(realDeltaTime);
+        Scenes.Active.FramesRun++;
 
         RunPendingStarts();
         if (canvases.Count > 0 || UIEvents.PointerOverUI) UIEvents.Process();
