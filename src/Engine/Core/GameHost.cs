@@ -33,17 +33,28 @@ public sealed class GameHost : IDisposable
         World = new World(options.BuildList);
         World.Current = World;
         string dir = options.DataDirectory ?? Engine.DataDirectory.Default();
-        Directory.CreateDirectory(dir);
         DataDirectory = dir;
+        DataDirectoryProblem = Engine.DataDirectory.Prepare(dir);
         Application.PersistentDataPath = dir;
+        Application.PersistentDataWritable = DataDirectoryProblem == null;
         if (options.Offline) Application.InternetReachability = NetworkReachability.NotReachable;
         else if (options.Online) Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         else Application.UseRealReachabilityCheck();
         Application.OpenedUrls.Clear();
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
-        Log.OpenFile(Path.Combine(dir, "zarvoth.log"));
-        Prefs.Open(Path.Combine(dir, "prefs.json"));
+        if (DataDirectoryProblem == null)
+        {
+            Log.OpenFile(Path.Combine(dir, "zarvoth.log"));
+            Prefs.Open(Path.Combine(dir, "prefs.json"));
+        }
+        else
+        {
+            // The game still plays; the player is told once, plainly, why nothing will be kept.
+            Log.CloseFile();
+            Log.Error($"the data directory {dir} cannot be used: {DataDirectoryProblem}. Settings and progress are kept in memory only this run.");
+            Prefs.OpenInMemory();
+        }
         Rand.Seed(options.Seed);
         Input.Use(InputState);
         UIEvents.Reset();
@@ -54,6 +65,9 @@ public sealed class GameHost : IDisposable
     public HostOptions Options { get; }
     public World World { get; }
     public string DataDirectory { get; }
+
+    /// <summary>Why the data directory cannot be created or written, or null when it can.</summary>
+    public string? DataDirectoryProblem { get; }
 
     /// <summary>The input the next frame sees; tests press keys and move the pointer here.</summary>
     public InputState InputState { get; } = new();

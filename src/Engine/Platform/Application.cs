@@ -24,6 +24,10 @@ public static partial class Application
     /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics.</summary>
     public static string PersistentDataPath { get; internal set; } = DataDirectory.Default();
 
+    /// <summary>False when the host found the data directory unusable (it has said so once): writers of
+    /// optional files skip them quietly instead of failing one by one.</summary>
+    public static bool PersistentDataWritable { get; internal set; } = true;
+
     /// <summary>Read-only files shipped with the game.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
@@ -186,5 +190,38 @@ public static class DataDirectory
             return Path.Combine(home, ".local", "share", "zarvoth");
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Zarvoth");
+    }
+
+    /// <summary>Creates <paramref name="dir"/> when needed and checks that a file can be written in it.
+    /// Returns null when it can be used, else what is wrong in words for the player.</summary>
+    public static string? Prepare(string dir)
+    {
+        var kind = DataFiles.Kind(dir);
+        if (kind is not (FileKind.Missing or FileKind.Directory))
+            return $"it is {DataFiles.Describe(kind)}, not a directory";
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // "Could not find a part of the path" says little: name the file that stands in the way.
+            for (string? up = Path.GetDirectoryName(Path.GetFullPath(dir)); up != null; up = Path.GetDirectoryName(up))
+            {
+                var upKind = DataFiles.Kind(up);
+                if (upKind == FileKind.Missing) continue;
+                if (upKind != FileKind.Directory) return $"it cannot be created because {up} is {DataFiles.Describe(upKind)}, not a directory";
+                break;
+            }
+            return $"it cannot be created ({e.Message})";
+        }
+        string probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            fs.WriteByte(0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be written ({e.Message})";
+        }
+        return null;
     }
 }

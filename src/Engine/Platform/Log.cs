@@ -29,9 +29,17 @@ public static class Log
         lock (gate)
         {
             file?.Dispose();
+            file = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // A FIFO here would block the open until someone reads it; a device or directory is no log.
+                var kind = DataFiles.Kind(path);
+                if (kind is not (FileKind.Missing or FileKind.Regular))
+                {
+                    Console.Error.WriteLine($"log file {path} is {DataFiles.Describe(kind)}; the log goes to the console only");
+                    return;
+                }
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)

@@ -48,20 +48,35 @@ public static class AnalyticsLogger
         });
     }
 
+    /// <summary>The largest file <see cref="ReadEventNames"/> reads.</summary>
+    public const int MaxReadBytes = 32 << 20;
+
     /// <summary>Every event name in the file, in order (tests, the log viewer).</summary>
     public static List<string> ReadEventNames()
     {
         var names = new List<string>();
-        if (!File.Exists(FilePath)) return names;
-        foreach (var line in File.ReadAllLines(FilePath))
+        if (DataFiles.Kind(FilePath) == FileKind.Missing) return names;
+        var bytes = DataFiles.ReadBounded(FilePath, MaxReadBytes, out var problem);
+        if (bytes == null)
         {
+            Log.Warn($"analytics: {FilePath} is not read: {problem}");
+            return names;
+        }
+        var rest = new ReadOnlyMemory<byte>(bytes);
+        while (rest.Length > 0)
+        {
+            int end = rest.Span.IndexOf((byte)'\n');
+            var line = end < 0 ? rest : rest[..end];
+            rest = end < 0 ? ReadOnlyMemory<byte>.Empty : rest[(end + 1)..];
             if (line.Length == 0) continue;
             try
             {
                 using var doc = JsonDocument.Parse(line);
-                if (doc.RootElement.TryGetProperty("type", out var t) && t.GetString() == "event" &&
-                    doc.RootElement.TryGetProperty("name", out var n))
-                    names.Add(n.GetString() ?? "");
+                var root = doc.RootElement;
+                if (root.ValueKind == JsonValueKind.Object &&
+                    root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() == "event" &&
+                    root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
+                    names.Add(n.GetString()!);
             }
             catch (JsonException)
             {
@@ -72,7 +87,20 @@ public static class AnalyticsLogger
     }
 
     /// <summary>A fresh program run (tests).</summary>
-    public static void Reset() => IsStarted = false;
+    public static void Reset()
+    {
+        IsStarted = false;
+        writeProblem = null;
+    }
+
+    // The last reason an event could not be written: logged once, not once per event.
+    static string? writeProblem;
+
+    static void Problem(string what)
+    {
+        if (what != writeProblem) Log.Error($"analytics: {what}");
+        writeProblem = what;
+    }
 
     static string Fingerprint(string? key)
     {
@@ -83,6 +111,7 @@ public static class AnalyticsLogger
 
     static void Write(Action<Utf8JsonWriter> fields)
     {
+        if (!Application.PersistentDataWritable) return; // the host has told the player; events are not kept this run
         try
         {
             using var buffer = new MemoryStream();
@@ -96,15 +125,32 @@ public static class AnalyticsLogger
             buffer.WriteByte((byte)'\n');
             lock (gate)
             {
+                string file = FilePath;
                 Directory.CreateDirectory(Application.PersistentDataPath);
-                using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                // A FIFO would block the open until someone reads it; a device or directory holds no log.
+                var kind = DataFiles.Kind(file);
+                if (kind is not (FileKind.Missing or FileKind.Regular))
+                {
+                    Problem($"{file} is {DataFiles.Describe(kind)}; events are not written");
+                    return;
+                }
+                using var fs = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                // A crash mid-line leaves the file without its last newline: end that line first, or the
+                // next event would be glued onto it and lost with it.
+                if (fs.Length > 0)
+                {
+                    fs.Seek(-1, SeekOrigin.End);
+                    if (fs.ReadByte() != '\n') fs.WriteByte((byte)'\n');
+                }
+                fs.Seek(0, SeekOrigin.End);
                 fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                 fs.Flush(flushToDisk: true);
+                writeProblem = null;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"analytics: event could not be written to {FilePath}: {e.Message}");
+            lock (gate) Problem($"an event could not be written to {FilePath}: {e.Message}");
         }
     }
 }

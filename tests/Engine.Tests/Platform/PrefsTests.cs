@@ -31,8 +31,7 @@ public class PrefsTests
     public void AValueWrittenInAFinishedFrameIsOnDiskWhenTheProcessIsKilled()
     {
         string dir = TestHost.NewDir();
-        string child = Path.Combine(AppContext.BaseDirectory, "PrefsChild.dll");
-        if (!File.Exists(child)) child = FindChild();
+        string child = ChildPath();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(child);
         psi.ArgumentList.Add(dir);
@@ -47,6 +46,12 @@ public class PrefsTests
             Assert.Equal(42, Prefs.GetInt("written-before-kill"));
             Assert.Equal("survives", Prefs.GetString("name"));
         }
+    }
+
+    internal static string ChildPath()
+    {
+        string child = Path.Combine(AppContext.BaseDirectory, "PrefsChild.dll");
+        return File.Exists(child) ? child : FindChild();
     }
 
     static string FindChild()
