@@ -6,8 +6,9 @@ namespace Zarvoth.Game.Scenes;
 
 /// <summary>
 /// The start-up scene (build index 0): the configuration loader, the loading panel with its spinner and the
-/// new-version dialog, and the native-ad loading panel that starts advertising (with the ad network's manager
-/// object and the start-up mini icon). The top-left corner stays clear for the big banner.
+/// new-version dialog (its store link comes from an invisible copy of the second cross-promotion icon), and the
+/// native-ad loading panel that starts advertising (with the ad network's manager object and the start-up mini
+/// icon). The top-left corner stays clear for the big banner.
 /// </summary>
 public static class StartupScene
 {
@@ -19,6 +20,9 @@ public static class StartupScene
         camera.BackgroundColor = Backdrop;
 
         new GameObject("GameStart").AddComponent<GameStartScript>();
+        // A copy of the second cross-promotion icon without a visual: it shows nothing, but it takes the store
+        // link of that slot once the configuration has been read, which the new-version dialog's buttons open.
+        new GameObject("MiniAdIcon2").AddComponent<MiniADdIcon2_script>();
         var sdkManager = new GameObject("AdNetworkManager");
         sdkManager.AddComponent<AdNetworkManager>();
 

@@ -210,7 +210,10 @@ public class StartupTests
         Ids.Fill();
         AdIDs.ShowNewVersionDialog = "1";
         AdIDs.ForceDownloadNewGameOnCancelButtonClick = force;
-        MiniADdIcon2_script.miniicon_url = "market://details?id=com.example.next";
+        // The store link comes from the second cross-promotion slot once the configuration has been read;
+        // the start-up scene's own copy of that icon takes it from there.
+        WebRequest.Transport = (_, _) => Task.FromResult<(byte[]?, string?)>((null, "HTTP 404 Not Found"));
+        SoltrecAds.arrpackages[1] = "http://127.0.0.1:8765/crosspromo/com.example.next.png";
         h.Ads.Frames(3);
         var dialog = GameObject.Find("DownloadNewGameDialog");
         Assert.NotNull(dialog);
