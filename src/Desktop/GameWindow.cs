@@ -47,6 +47,7 @@ public sealed class GameWindow : IDisposable
         InitWindow(config.Width, config.Height, config.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
+        DeviceEvents.Hook();
         SetTargetFPS(config.FixedStep ? 0 : FrameCap);
         scene = new SceneRenderer(cache);
         ui = new UiRenderer(cache);

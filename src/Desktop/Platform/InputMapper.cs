@@ -4,7 +4,8 @@ using static Raylib_cs.Raylib;
 namespace Zarvoth.Desktop.Platform;
 
 /// <summary>
-/// Copies the devices into the engine's input snapshot once per frame: keys, mouse buttons (the left one is
+/// Copies the devices into the engine's input snapshot once per frame: keys and mouse buttons as the events
+/// they were (see <see cref="DeviceEvents"/>; the left button is
 /// also the touch that drives the on-screen controls, through the UI events), the pointer in pixels from the
 /// bottom-left, per-frame pointer and wheel deltas, and the first gamepad.
 /// </summary>
@@ -43,6 +44,9 @@ sealed class InputMapper
         (KeyCode.JoystickButton7, RL.GamepadButton.MiddleRight),
     ];
 
+    static readonly Dictionary<int, KeyCode> KeyOf = Keys.ToDictionary(k => (int)k.key, k => k.code);
+    readonly List<(bool mouse, int code, bool down)> events = new();
+
     Vector2? lastMouse;
     bool lastLocked, lastOnScreen;
 
@@ -51,9 +55,11 @@ sealed class InputMapper
 
     public void Fill(InputState s, int screenHeight)
     {
-        foreach (var (code, key) in Keys) Set(s, code, IsKeyDown(key), IsKeyPressed(key));
-
         var fake = Override?.Invoke();
+        bool queued = DeviceEvents.Hooked;
+        if (queued) QueueEvents(s, fake != null);
+        else foreach (var (code, key) in Keys) Set(s, code, IsKeyDown(key), IsKeyPressed(key));
+
         var raw = fake?.pos ?? GetMousePosition();
         var pos = new Vector2(raw.X, screenHeight - raw.Y);
         bool locked = IsCursorHidden() && Cursor.Locked;
@@ -71,10 +77,13 @@ sealed class InputMapper
         s.MouseDelta = delta;
         s.Scroll = GetMouseWheelMove();
 
-        if (fake is { } f) Set(s, KeyCode.Mouse0, f.left, false);
-        else Set(s, KeyCode.Mouse0, IsMouseButtonDown(RL.MouseButton.Left), IsMouseButtonPressed(RL.MouseButton.Left));
-        Set(s, KeyCode.Mouse1, IsMouseButtonDown(RL.MouseButton.Right), IsMouseButtonPressed(RL.MouseButton.Right));
-        Set(s, KeyCode.Mouse2, IsMouseButtonDown(RL.MouseButton.Middle), IsMouseButtonPressed(RL.MouseButton.Middle));
+        if (fake is { } f) s.SetKey(KeyCode.Mouse0, f.left);
+        else if (!queued) Set(s, KeyCode.Mouse0, IsMouseButtonDown(RL.MouseButton.Left), IsMouseButtonPressed(RL.MouseButton.Left));
+        if (!queued)
+        {
+            Set(s, KeyCode.Mouse1, IsMouseButtonDown(RL.MouseButton.Right), IsMouseButtonPressed(RL.MouseButton.Right));
+            Set(s, KeyCode.Mouse2, IsMouseButtonDown(RL.MouseButton.Middle), IsMouseButtonPressed(RL.MouseButton.Middle));
+        }
 
         if (IsGamepadAvailable(0))
         {
@@ -98,7 +107,24 @@ sealed class InputMapper
         return v.Length() < 0.15f ? Vector2.Zero : v;
     }
 
-    /// <summary>A press and release between two frames still counts as one press.</summary>
+    /// <summary>The window's key and button events since the last frame, in order, into the engine's queue, which
+    /// gives each press a frame of its own.</summary>
+    void QueueEvents(InputState s, bool pointerFaked)
+    {
+        events.Clear();
+        DeviceEvents.Drain(events);
+        foreach (var (mouse, code, down) in events)
+        {
+            if (mouse)
+            {
+                if (code is < 0 or > 2 || (code == 0 && pointerFaked)) continue;
+                s.Queue(KeyCode.Mouse0 + code, down);
+            }
+            else if (KeyOf.TryGetValue(code, out var k)) s.Queue(k, down);
+        }
+    }
+
+    /// <summary>Polled state, where the window's events cannot be had: only what is down at the poll counts.</summary>
     static void Set(InputState s, KeyCode code, bool down, bool pressedSinceLastFrame)
     {
         if (!down && pressedSinceLastFrame) s.Tap(code);

@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
         Rand.Seed(options.Seed);
         Input.Use(InputState);
         UIEvents.Reset();
+        Cursor.Reset();
         AudioSettings.Played.Clear();
         RenderSettings.Reset();
     }
@@ -97,6 +98,7 @@ public sealed class GameHost : IDisposable
     public void Step(float realDeltaTime)
     {
         World.Current = World;
+        InputState.ApplyQueued();
         Input.Use(InputState);
         World.Step(realDeltaTime);
         InputState.NextFrame();

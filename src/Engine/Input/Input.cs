@@ -71,6 +71,9 @@ public sealed class InputState
     internal readonly Dictionary<string, float> virtualAxes = new();
     internal Vector2 mousePosition, mouseDelta, leftStick, rightStick;
     internal float scroll, leftTrigger, rightTrigger;
+    readonly List<(KeyCode key, bool pressed)> pending = new();
+    readonly List<(KeyCode key, bool pressed)> later = new();
+    readonly HashSet<KeyCode> moved = new();
 
     /// <summary>Starts a new frame: held keys stay held, edges and deltas clear.</summary>
     public void NextFrame()
@@ -79,6 +82,38 @@ public sealed class InputState
         up.Clear();
         mouseDelta = Vector2.Zero;
         scroll = 0;
+    }
+
+    /// <summary>A device event as it happened, in order. Queued events take effect when the frame begins
+    /// (<see cref="ApplyQueued"/>), each key changing at most once a frame: a press and release that both
+    /// came between two frames is a press in the first frame and a release in the next, and a second tap
+    /// waits for the frame after. So every press is seen once, down and held, however low the frame rate.</summary>
+    public void Queue(KeyCode k, bool pressed) => pending.Add((k, pressed));
+
+    /// <summary>Events queued and not yet applied (those that wait for a later frame included).</summary>
+    public int QueuedEvents => pending.Count;
+
+    /// <summary>Applies the queued events that fit into this frame; the host calls it before the frame runs.</summary>
+    public void ApplyQueued()
+    {
+        if (pending.Count == 0) return;
+        moved.Clear();
+        later.Clear();
+        foreach (var (key, pressed) in pending)
+        {
+            // Once a key has changed this frame, its later events wait for the next one, in their order.
+            if (moved.Contains(key))
+            {
+                later.Add((key, pressed));
+                continue;
+            }
+            bool changed = pressed ? held.Add(key) : held.Remove(key);
+            if (!changed) continue;
+            (pressed ? down : up).Add(key);
+            moved.Add(key);
+        }
+        pending.Clear();
+        pending.AddRange(later);
     }
 
     public void Press(KeyCode k)
@@ -91,12 +126,11 @@ public sealed class InputState
         if (held.Remove(k)) up.Add(k);
     }
 
-    /// <summary>Presses and, on the next frame's <see cref="NextFrame"/>, is still held; call Release later.</summary>
+    /// <summary>A press and release between two frames: down and held in the next frame, up in the one after.</summary>
     public void Tap(KeyCode k)
     {
-        Press(k);
-        up.Add(k);
-        held.Remove(k);
+        Queue(k, true);
+        Queue(k, false);
     }
 
     public void SetKey(KeyCode k, bool pressed)
@@ -122,4 +156,11 @@ public static class Cursor
 {
     public static bool Locked { get; set; }
     public static bool Visible { get; set; } = true;
+
+    /// <summary>A new run starts with the pointer free and shown.</summary>
+    internal static void Reset()
+    {
+        Locked = false;
+        Visible = true;
+    }
 }

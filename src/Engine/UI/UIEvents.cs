@@ -14,7 +14,8 @@ public interface IPointerDragHandler { void OnDrag(PointerEvent e); }
 /// Routes the pointer (the left mouse button acts as a touch) to the UI. Each frame, before the updates, the
 /// top-most raycast-target graphic under the pointer on an enabled canvas is found; press, drag, release and
 /// click go to the first handler on that object or its parents. A click needs press and release on the same
-/// handler. <see cref="PointerOverUI"/> tells game code to leave the pointer alone.
+/// handler. <see cref="PointerOverUI"/> tells game code to leave the pointer alone. While the pointer is
+/// captured (<see cref="Cursor.Locked"/>) the UI sees no pointer at all.
 /// </summary>
 public static class UIEvents
 {
@@ -77,6 +78,19 @@ public static class UIEvents
         var pos = UILayout.ScreenToCanvas(Input.MousePosition);
         var delta = pos - lastPos;
         lastPos = pos;
+        if (Cursor.Locked)
+        {
+            // A captured pointer is nowhere on the screen: its position is a leftover that the mouse still
+            // drags about unseen, so nothing may hover, press or block under it. A press that began before
+            // the capture ends here, without a click.
+            var held = downTarget;
+            downTarget = null;
+            Pressed = null;
+            Hovered = null;
+            PointerOverUI = false;
+            if (held != null && !held.IsDestroyed) HandlerFor<IPointerUpHandler>(held)?.OnPointerUp(new PointerEvent(pos, Vector2.Zero, 0));
+            return;
+        }
         var hit = HitTest(pos);
         PointerOverUI = hit != null;
         Hovered = hit == null ? null : (Behaviour?)HandlerFor<IPointerClickHandler>(hit) ?? hit;

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Zarvoth.Desktop.Platform;
+using Zarvoth.Game;
+using Zarvoth.Game.Scenes;
+
+namespace Zarvoth.Desktop.Tests;
+
+/// <summary>Counts the presses the game sees.</summary>
+public sealed class PressCounter : Behaviour
+{
+    public int Clicks, Escapes, HeldFrames;
+
+    protected internal override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) Clicks++;
+        if (Input.GetKeyDown(KeyCode.Escape)) Escapes++;
+        if (Input.GetMouseButton(0)) HeldFrames++;
+    }
+}
+
+/// <summary>Real device events sent to the window with xdotool: a press and release that reach the window
+/// together, between two frames, must still be one press each.</summary>
+[Collection("window")]
+public sealed class WindowInputTests : IDisposable
+{
+    readonly WindowSession? session;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
+    GameHost? host;
+    PressCounter? counter;
+
+    public WindowInputTests(LazyWindow lazy)
+    {
+        if (VirtualDisplay.SkipReason != null) return;
+        session = lazy.Session;
+        session.Run(() =>
+        {
+            World.ThrowOnBehaviourError = true;
+            host = new GameHost(GameSetup.Options(dataDir, offline: true));
+            host.Start(FixtureRender.Name);
+            session.Window.PointerOverride = null;
+            counter = new GameObject("Press Counter").AddComponent<PressCounter>();
+            return 0;
+        });
+    }
+
+    static bool Xdotool(params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit(5000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    void Frames(int n) => session!.Run(() =>
+    {
+        for (int i = 0; i < n; i++) session.Window.Frame(host!);
+        return 0;
+    });
+
+    [WindowFact]
+    public void Quick_clicks_and_key_taps_between_two_frames_each_count_once()
+    {
+        Assert.True(Xdotool("mousemove", "640", "400"), "xdotool is needed for this test (.ci/run installs it)");
+        Frames(3);
+        var before = session!.Run(() => (counter!.Clicks, counter.Escapes));
+        const int taps = 8;
+        for (int i = 0; i < taps; i++)
+        {
+            // Press and release with no frame between them: raylib's own state sees neither.
+            Assert.True(Xdotool("click", "1"));
+            Assert.True(Xdotool("key", "Escape"));
+            Thread.Sleep(40);
+            Frames(3);
+        }
+        // Two clicks that both land before the next frame are two presses, one frame after the other.
+        Assert.True(Xdotool("click", "--repeat", "2", "--delay", "1", "1"));
+        Thread.Sleep(40);
+        Frames(6);
+        var after = session.Run(() => (counter!.Clicks, counter.Escapes, counter.HeldFrames));
+        Assert.Equal(taps + 2, after.Clicks - before.Clicks);
+        Assert.Equal(taps, after.Escapes - before.Escapes);
+        // Each quick click reads as held for its one frame, so a click fires a shot.
+        Assert.Equal(taps + 2, after.HeldFrames);
+    }
+
+    public void Dispose()
+    {
+        if (session == null) return;
+        session.Run(() =>
+        {
+            host?.Dispose();
+            World.ThrowOnBehaviourError = false;
+            return 0;
+        });
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+}
