@@ -86,6 +86,41 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(taps + 2, after.HeldFrames);
     }
 
+    [WindowFact]
+    public void A_press_where_the_pointer_jumped_to_reads_as_touch_and_a_gliding_mouse_or_a_key_as_the_mouse()
+    {
+        InputSource Source() => session!.Run(() => host!.InputState.LastSource);
+        Assert.True(Xdotool("mousemove", "300", "300"), "xdotool is needed for this test (.ci/run installs it)");
+        Frames(2);
+        // A mouse glides to where it clicks.
+        for (int i = 1; i <= 12; i++)
+        {
+            Assert.True(Xdotool("mousemove", (300 + i * 20).ToString(), "300"));
+            Thread.Sleep(20);
+            Frames(1);
+        }
+        Assert.True(Xdotool("click", "1"));
+        Thread.Sleep(40);
+        Frames(3);
+        Assert.Equal(InputSource.KeyboardMouse, Source());
+
+        // A finger lands somewhere else after the pointer stood still, and presses there at once.
+        for (int i = 0; i < 8; i++)
+        {
+            Thread.Sleep(50);
+            Frames(1);
+        }
+        Assert.True(Xdotool("mousemove", "900", "500", "click", "1"));
+        Thread.Sleep(40);
+        Frames(3);
+        Assert.Equal(InputSource.Touch, Source());
+
+        Assert.True(Xdotool("key", "w"));
+        Thread.Sleep(40);
+        Frames(3);
+        Assert.Equal(InputSource.KeyboardMouse, Source());
+    }
+
     public void Dispose()
     {
         if (session == null) return;

@@ -85,6 +85,10 @@ sealed class InputMapper
             Set(s, KeyCode.Mouse2, IsMouseButtonDown(RL.MouseButton.Middle), IsMouseButtonPressed(RL.MouseButton.Middle));
         }
 
+        bool leftPress = queued ? events.Exists(e => e.mouse && e.code == 0 && e.down) : s.down.Contains(KeyCode.Mouse0);
+        bool otherPress = queued ? events.Exists(e => e.down && !(e.mouse && e.code == 0)) : s.down.Count > (leftPress ? 1 : 0);
+        s.LastSource = Source(s, pos, locked, onScreen, leftPress, otherPress) ?? s.LastSource;
+
         if (IsGamepadAvailable(0))
         {
             s.LeftStick = Stick(GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY));
@@ -93,6 +97,9 @@ sealed class InputMapper
             s.LeftTrigger = Math.Clamp((GetGamepadAxisMovement(0, RL.GamepadAxis.LeftTrigger) + 1) / 2, 0, 1);
             s.RightTrigger = Math.Clamp((GetGamepadAxisMovement(0, RL.GamepadAxis.RightTrigger) + 1) / 2, 0, 1);
             foreach (var (code, b) in PadButtons) Set(s, code, IsGamepadButtonDown(0, b), IsGamepadButtonPressed(0, b));
+            if (s.LeftStick != Vector2.Zero || s.RightStick != Vector2.Zero || s.LeftTrigger > 0.5f || s.RightTrigger > 0.5f
+                || PadButtons.Any(p => IsGamepadButtonPressed(0, p.button)))
+                s.LastSource = InputSource.Gamepad;
         }
         else
         {
@@ -106,6 +113,39 @@ sealed class InputMapper
         var v = new Vector2(x, y);
         return v.Length() < 0.15f ? Vector2.Zero : v;
     }
+
+    // Touch screens reach the window as a pointer too; what gives them away is that the pointer never hovers:
+    // it jumps to where the finger lands, after standing still, and presses there at once. A mouse glides.
+    const double StillBeforeTouch = 0.25, JumpToPress = 0.1, Glide = 0.15;
+    double motionStart = double.NegativeInfinity, lastMotion = double.NegativeInfinity, stillBefore;
+
+    /// <summary>The kind of device this frame's input came from, or null when it tells nothing new.</summary>
+    InputSource? Source(InputState s, Vector2 pos, bool locked, bool onScreen, bool leftPress, bool otherPress)
+    {
+        double now = GetTime();
+        bool moved = !locked && onScreen && lastSourcePos is { } p && p != pos;
+        lastSourcePos = pos;
+        if (moved)
+        {
+            if (now - lastMotion > 0.05)
+            {
+                stillBefore = now - lastMotion;
+                motionStart = now;
+            }
+            lastMotion = now;
+        }
+        bool leftHeld = s.held.Contains(KeyCode.Mouse0);
+        if (leftPress && !locked)
+        {
+            bool jumped = now - motionStart <= JumpToPress && stillBefore >= StillBeforeTouch;
+            return jumped ? InputSource.Touch : InputSource.KeyboardMouse;
+        }
+        if (otherPress || s.Scroll != 0 || (locked && s.MouseDelta != Vector2.Zero)) return InputSource.KeyboardMouse;
+        if (moved && !leftHeld && now - motionStart > Glide) return InputSource.KeyboardMouse;
+        return null;
+    }
+
+    Vector2? lastSourcePos;
 
     /// <summary>The window's key and button events since the last frame, in order, into the engine's queue, which
     /// gives each press a frame of its own.</summary>

@@ -16,6 +16,10 @@ public enum KeyCode
     JoystickButton6, JoystickButton7,
 }
 
+/// <summary>The kind of device the player used last: touch-like input (a press that lands where the pointer
+/// jumped to, with no hover before it) or keyboard and mouse, or a gamepad.</summary>
+public enum InputSource { None, KeyboardMouse, Gamepad, Touch }
+
 /// <summary>
 /// Input as the behaviours see it: one snapshot per frame, filled by the host before the frame runs
 /// (the window from the devices, tests through <see cref="InputState"/>). The pointer position is in
@@ -41,6 +45,9 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);
 
     public static Vector2 MousePosition => State.mousePosition;
+
+    /// <summary>What the player used last; <see cref="InputSource.None"/> until the host can tell.</summary>
+    public static InputSource LastSource => State.LastSource;
     public static bool AnyKeyDown => State.down.Count > 0;
 
     public static float GetAxis(string name) => name switch
@@ -138,6 +145,9 @@ public sealed class InputState
         if (pressed) Press(k);
         else Release(k);
     }
+
+    /// <summary>Set by the host whenever it can tell which kind of device was just used; it stays until another kind is.</summary>
+    public InputSource LastSource { get; set; }
 
     public Vector2 MousePosition { get => mousePosition; set => mousePosition = value; }
     public Vector2 MouseDelta { get => mouseDelta; set => mouseDelta = value; }

@@ -32,4 +32,5 @@ public static class PrefKeys
     public const string EffectsVolume = "Settings.EffectsVolume";
     public const string MouseSensitivity = "Settings.MouseSensitivity";
     public const string FullScreen = "Settings.FullScreen";
+    public const string TouchControls = "Settings.TouchControls";
 }

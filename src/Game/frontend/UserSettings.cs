@@ -15,7 +15,21 @@ public static class UserSettings
     public static readonly Setting MouseSensitivity = new(PrefKeys.MouseSensitivity, 100, 25, 300);
     public static readonly Setting FullScreen = new(PrefKeys.FullScreen, 0, 0, 1);
 
-    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen];
+    /// <summary>The on-screen stick and buttons: <see cref="TouchAutomatic"/>, <see cref="TouchOn"/> or <see cref="TouchOff"/>.</summary>
+    public static readonly Setting TouchControls = new(PrefKeys.TouchControls, TouchAutomatic, 0, 2);
+    public const int TouchAutomatic = 0, TouchOn = 1, TouchOff = 2;
+
+    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls];
+
+    /// <summary>Whether the on-screen controls show now. Automatic follows the player's hands: shown after
+    /// touch-like input, hidden after keyboard, mouse or gamepad (and before anything was used, as a desktop
+    /// is played with a mouse). While they show, the pointer stays free in play so that they can be pressed.</summary>
+    public static bool TouchControlsShown => Read(TouchControls) switch
+    {
+        TouchOn => true,
+        TouchOff => false,
+        _ => Input.LastSource == InputSource.Touch,
+    };
 
     public static Setting? ByKey(string key) => All.FirstOrDefault(s => s.Key == key);
 
@@ -152,5 +166,38 @@ public sealed class SettingToggle : Behaviour
     {
         if (Background != null) Background.Color = IsOn ? OnColor : OffColor;
         if (Label != null) Label.Content = IsOn ? "ON" : "OFF";
+    }
+}
+
+/// <summary>A button that steps one setting through its values (on-screen controls: automatic, on, off) and
+/// shows the current one on its caption.</summary>
+public sealed class SettingChoice : Behaviour
+{
+    public string SettingKey = "";
+    public string Caption = "";
+    public string[] Names = [];
+    public Text? Label;
+    public int Value;
+
+    protected override void OnEnable()
+    {
+        if (UserSettings.ByKey(SettingKey) is { } s) Value = UserSettings.Read(s);
+        Show();
+    }
+
+    public void Next()
+    {
+        if (UserSettings.ByKey(SettingKey) is not { } s) return;
+        Value = Value >= s.Max ? s.Min : Value + 1;
+        UserSettings.Write(s, Value);
+        GameObject.Find("ButtonClickSound")?.GetComponent<AudioSource>()?.Play();
+        Show();
+    }
+
+    void Show()
+    {
+        if (Label == null) return;
+        string name = Value >= 0 && Value < Names.Length ? Names[Value] : Value.ToString();
+        Label.Content = Caption + name;
     }
 }

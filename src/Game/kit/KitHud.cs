@@ -8,7 +8,8 @@ public sealed record KitHudParts(GameObject Canvas, Image Crosshair, GameObject 
 /// <summary>
 /// The play HUD of the kit: the crosshair in the middle, the zoomed-in scope cross (<c>AimImg</c>), the
 /// mini-map in the top-left corner and the touch controls (stick bottom-left, fire, zoom, reload, crouch,
-/// run and weapon buttons bottom-right), wired to the camera and the player controller.
+/// run and weapon buttons bottom-right, on a pad that shows only when they are wanted), wired to the camera
+/// and the player controller.
 /// </summary>
 public static class KitHud
 {
@@ -39,7 +40,14 @@ public static class KitHud
         map.Center = player.Transform;
         map.View = camera;
 
-        var stickGo = Element("Joystick", canvasGo.Transform, new Vector2(0, 0), new Vector2(40, 40), new Vector2(200, 200));
+        // The stick and buttons sit on a full-screen pad of their own, which shows only while they are wanted.
+        var padGo = new GameObject("TouchPad");
+        padGo.Transform.SetParent(canvasGo.Transform, false);
+        padGo.AddComponent<RectTransform>().Stretch();
+        var pad = padGo.Transform;
+        canvasGo.AddComponent<TouchPadSwitch>().Pad = padGo;
+
+        var stickGo = Element("Joystick", pad, new Vector2(0, 0), new Vector2(40, 40), new Vector2(200, 200));
         var stickImg = stickGo.AddComponent<Image>();
         stickImg.Color = new Color(1, 1, 1, 0.15f);
         stickImg.CornerRadius = 100;
@@ -53,7 +61,7 @@ public static class KitHud
 
         TouchButton Btn(string name, string label, Vector2 pos, float size, Color color)
         {
-            var go = Element(name, canvasGo.Transform, new Vector2(1, 0), pos, new Vector2(size, size));
+            var go = Element(name, pad, new Vector2(1, 0), pos, new Vector2(size, size));
             var img = go.AddComponent<Image>();
             img.Color = color;
             img.CornerRadius = size / 2;
@@ -107,6 +115,23 @@ public static class KitHud
         img.Type = ImageType.Filled;
         img.FillAmount = 0;
         return img;
+    }
+}
+
+/// <summary>Shows the touch pad (stick and buttons) only while the on-screen controls are wanted: chosen in the
+/// settings, or, on automatic, while the player uses touch. A mouse and keyboard player gets the view clear.</summary>
+public sealed class TouchPadSwitch : Behaviour
+{
+    public GameObject? Pad;
+
+    protected override void Start() => Apply();
+
+    protected override void Update() => Apply();
+
+    void Apply()
+    {
+        bool shown = UserSettings.TouchControlsShown;
+        if (Pad != null && Pad.ActiveSelf != shown) Pad.SetActive(shown);
     }
 }
 

@@ -47,7 +47,8 @@ public sealed class PlayerController : Behaviour
     /// <summary>Degrees per second at full right-stick deflection.</summary>
     public float StickLookSpeed = 140f;
 
-    /// <summary>Hide and hold the pointer while playing (the window lets it go while paused or dead).</summary>
+    /// <summary>Hide and hold the pointer while playing (the window lets it go while paused or dead, and while the
+    /// on-screen controls show, so that they can be pressed).</summary>
     public bool LockCursor;
 
     public bool BotControl;
@@ -69,7 +70,7 @@ public sealed class PlayerController : Behaviour
         bool paused = KitLayers.GamePaused;
         if (LockCursor)
         {
-            Cursor.Locked = !paused && motor.IsAlive;
+            Cursor.Locked = !paused && motor.IsAlive && !UserSettings.TouchControlsShown;
             Cursor.Visible = !Cursor.Locked;
         }
         if (paused) return;

@@ -293,6 +293,15 @@ public static class MainMenuScene
         toggle.Label = CaptionOf(toggleButton);
         toggleButton.Bind(toggle, nameof(SettingToggle.Toggle));
 
+        var touchButton = Button(card, "TouchControls", "", TopLeft, V(470, y), V(250, 50), Style.Quiet, 20, TopLeft);
+        touchButton.Transform.Find("Edge")!.GameObject.SetActive(false);
+        var touch = touchButton.GameObject.AddComponent<SettingChoice>();
+        touch.SettingKey = PrefKeys.TouchControls;
+        touch.Caption = "TOUCH CONTROLS: ";
+        touch.Names = ["AUTO", "ON", "OFF"];
+        touch.Label = CaptionOf(touchButton);
+        touchButton.Bind(touch, nameof(SettingChoice.Next));
+
         var reset = Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), Style.Secondary, 24, BottomLeft);
         reset.Bind(menu, nameof(Vestro_Main_Menu.OnReset));
         // The press is silent otherwise: the caption says what it did.

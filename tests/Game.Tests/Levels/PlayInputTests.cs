@@ -59,4 +59,84 @@ public sealed class PlayInputTests
             motor.CurrentGun.Ammo = motor.CurrentGun.MagazineSize;
         }
     }
+
+    static GameObject Pad(LevelsFixture f) => f.Hud.Kit.Canvas.Transform.Find("TouchPad")!.GameObject;
+    static GameObject ScopeButton(LevelsFixture f) => f.Hud.GameControls.Transform.FindDeep("ScopeButton")!.GameObject;
+
+    [Theory]
+    // setting (0 automatic, 1 on, 2 off), the device used last, whether the on-screen controls show
+    [InlineData(0, InputSource.None, false)]
+    [InlineData(0, InputSource.KeyboardMouse, false)]
+    [InlineData(0, InputSource.Gamepad, false)]
+    [InlineData(0, InputSource.Touch, true)]
+    [InlineData(1, InputSource.KeyboardMouse, true)]
+    [InlineData(2, InputSource.Touch, false)]
+    public void On_screen_controls_show_for_touch_or_when_chosen_and_then_leave_the_pointer_free(int setting, InputSource source, bool shown)
+    {
+        using var f = new LevelsFixture(2, () => Prefs.SetInt(PrefKeys.TouchControls, setting));
+        f.PressPlay();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.Host.InputState.LastSource = source;
+        f.Step(3);
+        Assert.Equal(shown, Pad(f).ActiveInHierarchy);
+        Assert.Equal(shown, f.Hud.Kit.Fire.IsActiveAndEnabled);
+        Assert.Equal(shown, ScopeButton(f).ActiveInHierarchy);
+        Assert.Equal(!shown, Cursor.Locked);
+        Assert.True(f.Hud.Kit.Crosshair.GameObject.ActiveInHierarchy, "the crosshair stays");
+    }
+
+    [Fact]
+    public void A_touch_player_presses_the_on_screen_buttons_and_the_question_mark_fires_no_shot()
+    {
+        using var f = new LevelsFixture(2);
+        f.PressPlay();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.Host.InputState.LastSource = InputSource.Touch;
+        f.Step(3);
+        Assert.False(Cursor.Locked);
+        var motor = Player().Motor!;
+        var gun = motor.CurrentGun!;
+
+        // The on-screen fire button fires.
+        f.Host.InputState.MousePosition = ScreenCentre(f.Hud.Kit.Fire.GameObject);
+        f.Step();
+        int shots = gun.ShotsFired;
+        Click(f);
+        Assert.True(gun.ShotsFired > shots, "FIRE fired");
+
+        // "?" opens the tutorial and fires nothing, neither on the press nor when the panel closes.
+        f.Host.InputState.MousePosition = ScreenCentre(f.Hud.TutorialButton.GameObject);
+        f.Step();
+        shots = gun.ShotsFired;
+        Click(f);
+        Assert.True(f.Hud.TutorialPanel.ActiveInHierarchy);
+        f.Host.InputState.MousePosition = ScreenCentre(f.Hud.TutorialPanel.Transform.FindDeep("Tutorial Close")!.GameObject);
+        f.Step();
+        Click(f);
+        Assert.False(f.Hud.TutorialPanel.ActiveInHierarchy);
+        f.Step(5);
+        Assert.Equal(shots, gun.ShotsFired);
+    }
+
+    [Fact]
+    public void The_scope_button_and_an_open_scope_go_when_the_mission_ends()
+    {
+        using var f = new LevelsFixture(2, () => Prefs.SetInt(PrefKeys.TouchControls, 1));
+        f.PressPlay();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.Step(3);
+        var scope = ScopeButton(f);
+        Assert.True(scope.ActiveInHierarchy);
+        scope.GetComponent<Button>()!.Click();
+        var zoom = EngineObject.FindObjectOfType<Vestro_Gun_ZoomIn>()!;
+        Assert.True(zoom.IsZoomed);
+
+        f.Game.OnSuccessAfter();
+        f.Step();
+        Assert.False(scope.ActiveInHierarchy, "no SCOPE once the mission is over");
+        Assert.False(zoom.IsZoomed);
+        Assert.False(zoom.ZoomImage!.ActiveInHierarchy, "the sight does not stay over the result");
+        Assert.True(f.RunUntil(() => f.Dialogs.SuccessPanel.ActiveInHierarchy, 300));
+        Assert.False(scope.ActiveInHierarchy);
+    }
 }

@@ -50,6 +50,30 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_touch_controls_button_steps_through_automatic_on_and_off_and_stores_each()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        m.PointerClick(m.Named("SettingsButton"));
+        var caption = MenuHost.Only<SettingChoice>().Label!;
+        Assert.Equal("TOUCH CONTROLS: AUTO", caption.Content);
+        Assert.Equal(-1, Prefs.GetInt(PrefKeys.TouchControls, -1));
+        foreach (var (stored, shown) in new[] { (1, "ON"), (2, "OFF"), (0, "AUTO") })
+        {
+            m.PointerClick(m.Named("TouchControls"));
+            Assert.Equal(stored, Prefs.GetInt(PrefKeys.TouchControls, -1));
+            Assert.Equal("TOUCH CONTROLS: " + shown, caption.Content);
+        }
+        var row = UILayout.RectOf(m.Named("TouchControls").Transform);
+        var card = UILayout.RectOf(m.Named("Setting_Panel").Transform.FindDeep("Fullscreen")!.Parent!);
+        Assert.True(row.X >= card.X && row.X + row.Width <= card.X + card.Width, $"{row} sits inside the card {card}");
+        Assert.False(Overlaps(row, UILayout.RectOf(m.Named("Fullscreen").Transform)));
+    }
+
+    static bool Overlaps(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
     public void Stored_settings_are_applied_when_a_menu_starts_and_bad_values_read_back_clamped()
     {
         using var m = new MenuHost(SceneNames.MainMenu, () =>

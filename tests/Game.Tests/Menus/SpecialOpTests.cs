@@ -301,6 +301,9 @@ public class SpecialOpTests
         m.StepSeconds(1f);
         Assert.NotEqual(at, truck.Position);
 
+        // The on-screen pause button is for a touch player, whose pointer is never captured.
+        m.InputState.LastSource = InputSource.Touch;
+        m.Step();
         m.PointerClick(m.Named("PauseButton"));
         Assert.Equal(SpecialOpState.Paused, Op.State);
         m.PointerClick(m.Named("PausePanel").Transform.FindDeep("Quit")!.GameObject);

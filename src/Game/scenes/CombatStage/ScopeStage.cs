@@ -24,6 +24,10 @@ public static class ScopeStage
         var button = Ui.RoundButton(hud.GameControls.Transform, "ScopeButton", "SCOPE", new Vector2(1, 0), new Vector2(-330, 180), 84,
             new Color(0.12f, 0.16f, 0.12f, 0.7f), 17);
         button.Bind(zoom, nameof(Vestro_Gun_ZoomIn.Zoom_Active));
+        var shown = holder.AddComponent<ScopeButtonSwitch>();
+        shown.Button = button.GameObject;
+        shown.Zoom = zoom;
+        shown.TouchControls = hud.MobileControls;
         return zoom;
     }
 
@@ -123,5 +127,23 @@ public sealed class WeaponViewText : Behaviour
         if (gun == null) return;
         if (WeaponName != null) WeaponName.Content = gun.WeaponName.ToUpperInvariant();
         if (Rounds != null) Rounds.Content = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
+    }
+}
+
+/// <summary>The SCOPE button is one of the on-screen controls: it shows only while they are wanted and while
+/// the flow has them on (not after the mission has ended, nor under a dialog). A scope left open when the button
+/// goes is closed with it, so that the sight does not stay over the view with no way to lower it.</summary>
+public sealed class ScopeButtonSwitch : Behaviour
+{
+    public GameObject? Button;
+    public Vestro_Gun_ZoomIn? Zoom;
+    public Canvas? TouchControls;
+
+    protected override void LateUpdate()
+    {
+        if (Button == null) return;
+        bool shown = UserSettings.TouchControlsShown && (TouchControls == null || TouchControls.Enabled);
+        if (Button.ActiveSelf != shown) Button.SetActive(shown);
+        if (!shown && Zoom is { IsZoomed: true }) Zoom.Zoom_Active();
     }
 }

@@ -45,8 +45,10 @@ public sealed class PlayScreen : Behaviour
         bool panel = AnyPanelOpen();
         bool playing = Vestro_Game_Controller.instance is { State: GameStates.Start } && Time.TimeScale > 0f
             && Player != null && Player.Motor is { IsAlive: true } && !panel;
-        Cursor.Locked = playing;
-        Cursor.Visible = !playing;
+        // The on-screen controls need a pointer that can reach them, so while they show it stays free.
+        bool capture = playing && !UserSettings.TouchControlsShown;
+        Cursor.Locked = capture;
+        Cursor.Visible = !capture;
 
         // While a panel waits for a press, the mouse and keys go to the panel, not to the soldier: moving the
         // pointer to a button must not swing the camera round.
