@@ -1,0 +1,111 @@
+using Zarvoth.Desktop;
+using Zarvoth.Desktop.Platform;
+using Zarvoth.Game;
+using Zarvoth.Game.Scenes.GamePlay;
+
+namespace Zarvoth.Desktop.Tests;
+
+/// <summary>The first level in a real window: the death greys the view, and a respawn in place gives the
+/// player the colours back.</summary>
+[Collection("window")]
+public sealed class PlayFeelWindowTests : IDisposable
+{
+    readonly WindowSession? session;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
+    GameHost? host;
+
+    public PlayFeelWindowTests(LazyWindow lazy)
+    {
+        if (VirtualDisplay.SkipReason != null) return;
+        session = lazy.Session;
+        session.Run(() =>
+        {
+            World.ThrowOnBehaviourError = true;
+            GameRun.Reset();
+            GlobalScripts.CurrLevelIndex = 0;
+            host = new GameHost(GameSetup.Options(dataDir, offline: true, frameTime: 1f / 30f));
+            host.Start(SceneNames.GamePlay);
+            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
+            return 0;
+        });
+    }
+
+    /// <summary>Share of the middle of the view (where the player and the village are, clear of the HUD) whose
+    /// pixels show a colour rather than a grey, in the frame drawn after <paramref name="frames"/> more frames.</summary>
+    float Colourful(int frames)
+    {
+        var (w, rgba) = session!.Run(() =>
+        {
+            (int, byte[]) read = default;
+            for (int i = 0; i < frames; i++)
+            {
+                bool last = i == frames - 1;
+                session.Window.Frame(host!, last ? () =>
+                {
+                    var (sw, _, px) = GameWindow.ReadScreen();
+                    read = (sw, px);
+                } : null);
+            }
+            return read;
+        });
+        int coloured = 0, all = 0;
+        for (int y = 200; y < 460; y += 2)
+            for (int x = 300; x < 1060; x += 2)
+            {
+                int i = (y * w + x) * 4;
+                int max = Math.Max(rgba[i], Math.Max(rgba[i + 1], rgba[i + 2]));
+                int min = Math.Min(rgba[i], Math.Min(rgba[i + 1], rgba[i + 2]));
+                if (max - min > 25) coloured++;
+                all++;
+            }
+        return coloured / (float)all;
+    }
+
+    T Game<T>(Func<T> f) => session!.Run(() =>
+    {
+        World.Current = host!.World;
+        return f();
+    });
+
+    [WindowFact]
+    public void A_respawned_player_sees_the_level_in_colour_again()
+    {
+        // The bot clears the first objective; then the player falls with the farmer still to free.
+        Assert.True(Game(() =>
+        {
+            Autoplay.Attach(quitWhenDone: false);
+            return host!.RunUntil(() => Kalmo_ObjectiveHandler.instance!.Progress == 1 && !Kalmo_ObjectiveHandler.instance.fading, 6000);
+        }));
+        Assert.True(Colourful(3) > 0.2f, "the living view is in colour");
+        Game(() =>
+        {
+            EngineObject.Destroy(AutoplayBot.Current!.GameObject);
+            var player = MissionPlan.instance!.Player!;
+            player.SendMessage("OnHit", new HitRecord { Position = player.Transform.Position, Damage = 1e6f });
+            return 0;
+        });
+        Assert.True(Colourful(20) < 0.01f, "the death greys the view");
+
+        Assert.True(Game(() => host!.RunUntil(() => MissionPlan.instance!.Dialogs!.FailedPanel.ActiveInHierarchy, 300)));
+        Game(() =>
+        {
+            MissionPlan.instance!.Dialogs!.FailedRestart.Click();
+            return 0;
+        });
+        Assert.True(Colourful(10) > 0.2f, "still grey after the respawn");
+    }
+
+    public void Dispose()
+    {
+        if (session == null) return;
+        session.Run(() =>
+        {
+            session.Window.PointerOverride = null;
+            host?.Dispose();
+            GameRun.Reset();
+            World.ThrowOnBehaviourError = false;
+            return 0;
+        });
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}
