@@ -93,7 +93,6 @@ public sealed class GameWindow : IDisposable
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
 
-        World.Current = host.World;
         if (!host.FrameWorthShowing)
         {
             // Nothing drawn, nothing presented: the last picture stays up. Input still has to be read.

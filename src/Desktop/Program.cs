@@ -155,7 +155,7 @@ public static class HeadlessRunner
         using var host = opts.CreateHost();
         int frames = opts.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
-        Log.Info($"headless run ended after {host.World.Clock.frameCount} frames in scene {host.ActiveScene}");
+        Log.Info($"headless run ended after {Time.FrameCount} frames in scene {host.ActiveScene}");
         return 0;
     }
 }

@@ -41,8 +41,6 @@ public sealed class World
     internal readonly TimeState Clock = new();
     internal readonly PhysicsBackend.PhysicsWorld Physics;
 
-    /// <summary>Raised after each fixed step's behaviours, before the physics callbacks; the physics
-    /// world steps itself here.</summary>
     public World(IReadOnlyList<SceneDef> buildList)
     {
         Scheduler = new Scheduler(this);

@@ -182,7 +182,7 @@ public static class Primitives
 
     /// <summary>Makes every triangle's winding agree with its vertex normals (cross(b−a, c−a) along the normal),
     /// so the renderer can rely on one rule.</summary>
-    static Mesh Fix(Mesh m)
+    public static Mesh Fix(Mesh m)
     {
         var t = m.Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)

@@ -404,19 +404,3 @@ public sealed class ResultCardFit : Behaviour
         if (Card.SizeDelta.Y != h) Card.SizeDelta = new Vector2(Card.SizeDelta.X, h);
     }
 }
-
-/// <summary>Hides its object after some seconds of play (the mission briefing).</summary>
-public sealed class HideAfter : Behaviour
-{
-    public float Seconds = 4f;
-    [NonSerialized] float left = -1;
-
-    protected override void OnEnable() => left = Seconds;
-
-    protected override void Update()
-    {
-        if (left < 0) return;
-        left -= Time.DeltaTime;
-        if (left < 0) GameObject.SetActive(false);
-    }
-}

@@ -189,7 +189,9 @@ public static class GamePlayScene
         radio.Speed = 0.03f;
         radio.Strings = draft != null ? [draft.Description] : [];
         radio.StartRoutinesOnStart = true;
-        hud.Radio.AddComponent<HideAfter>().Seconds = 14f;
+        var radioOff = hud.Radio.AddComponent<HideAfter>();
+        radioOff.Seconds = 14f;
+        radioOff.FromEachShowing = false;
 
         // The briefing shows the area, not the controls: start of play switches them on.
         hud.GameControls.SetActive(false);

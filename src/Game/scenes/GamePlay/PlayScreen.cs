@@ -83,16 +83,3 @@ public sealed class PlayScreen : Behaviour
         Cursor.Visible = true;
     }
 }
-
-/// <summary>Switches its object off <see cref="Seconds"/> of play after it first shows.</summary>
-public sealed class HideAfter : Behaviour
-{
-    public float Seconds = 10f;
-    [NonSerialized] float shown;
-
-    protected override void Update()
-    {
-        shown += Time.DeltaTime;
-        if (shown >= Seconds) GameObject.SetActive(false);
-    }
-}

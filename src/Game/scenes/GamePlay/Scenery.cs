@@ -472,7 +472,7 @@ public static class Shapes
             uv.AddRange([new(0, 0), new(1, 0), new(0.5f, 0.5f)]);
             tris.AddRange([b, b + 1, b + 2]);
         }
-        return FixWinding(new Mesh { Name = "cone", Vertices = v.ToArray(), Normals = n.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() });
+        return Primitives.Fix(new Mesh { Name = "cone", Vertices = v.ToArray(), Normals = n.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() });
     }
 
     /// <summary>A unit triangular prism (a pitched roof): base 1×1 at y = 0, ridge along Z at y = 1.</summary>
@@ -508,21 +508,6 @@ public static class Shapes
         Tri(l0, t0, r0);
         Tri(r1, t1, l1);
         Quad(l0, r0, r1, l1);
-        return FixWinding(new Mesh { Name = "prism", Vertices = v.ToArray(), Normals = n.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() });
-    }
-
-    /// <summary>Same rule as the primitive set: each triangle's winding agrees with its normals, so outward
-    /// normals are enough and the renderer can cull consistently.</summary>
-    static Mesh FixWinding(Mesh m)
-    {
-        var t = m.Triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            var a = m.Vertices[t[i]];
-            var f = Vector3.Cross(m.Vertices[t[i + 1]] - a, m.Vertices[t[i + 2]] - a);
-            var n = m.Normals[t[i]] + m.Normals[t[i + 1]] + m.Normals[t[i + 2]];
-            if (Vector3.Dot(f, n) < 0) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
-        }
-        return m;
+        return Primitives.Fix(new Mesh { Name = "prism", Vertices = v.ToArray(), Normals = n.ToArray(), UV = uv.ToArray(), Triangles = tris.ToArray() });
     }
 }
