@@ -44,8 +44,14 @@ public sealed class GameWindow : IDisposable
         if (!config.FixedStep) flags |= RL.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        if (DisplayCheck.BeforeWindow() is string missing) throw new NoDisplayException(missing);
         InitWindow(config.Width, config.Height, config.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+        if (DisplayCheck.AfterWindow() is string tooOld)
+        {
+            CloseWindow();
+            throw new NoDisplayException(tooOld);
+        }
         SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
         DeviceEvents.Hook();
         SetTargetFPS(config.FixedStep ? 0 : FrameCap);
@@ -216,9 +222,9 @@ public static class WindowRunner
         var config = new WindowConfig { FixedStep = shots.Count > 0 };
         GameWindow window;
         try { window = new GameWindow(config); }
-        catch (InvalidOperationException e)
+        catch (NoDisplayException e)
         {
-            Console.Error.WriteLine(e.Message);
+            NoDisplay(opts, e.Detail);
             return 1;
         }
         using (window)
@@ -242,6 +248,25 @@ public static class WindowRunner
             // Disposing the host runs the application-quit step and saves the settings.
         }
         return 0;
+    }
+
+    /// <summary>One line for the player, and the same with the detail in the log of the data directory, where
+    /// a run that never showed a window would otherwise leave no trace.</summary>
+    static void NoDisplay(LaunchOptions opts, string detail)
+    {
+        Console.Error.WriteLine(DisplayCheck.Message);
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        try
+        {
+            Log.OpenFile(Path.Combine(opts.DataDir ?? DataDirectory.Default(), "zarvoth.log"));
+            Log.Error($"{DisplayCheck.Message} ({detail})");
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.EchoToConsole = echo;
+        }
     }
 
     /// <summary>Where the time of the last frames went, so a slow machine or scene shows in the log.</summary>

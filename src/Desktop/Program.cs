@@ -5,7 +5,50 @@ namespace Zarvoth.Desktop;
 /// <summary>Command line: see <see cref="LaunchOptions.Usage"/>.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a run that ended on an exception nobody caught.</summary>
+    public const int CrashExitCode = 70;
+
     public static int Main(string[] args)
+    {
+        string? dataDir = null;
+        // Another thread's exception ends the process whatever we do; the report is written on the way out.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) ReportCrash(ex, dataDir);
+        };
+        try
+        {
+            return Run(args, dir => dataDir = dir);
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, dataDir);
+            return CrashExitCode;
+        }
+    }
+
+    static int reported;
+
+    /// <summary>The report goes to the data directory, and the player gets one line saying where.</summary>
+    static void ReportCrash(Exception e, string? dataDir)
+    {
+        if (Interlocked.Exchange(ref reported, 1) != 0) return;
+        string? path = CrashReport.Write(e, dataDir);
+        string line = path == null
+            ? $"Zarvoth stopped on an unexpected error ({e.GetType().Name}: {e.Message}); no crash report could be written"
+            : $"Zarvoth stopped on an unexpected error; the crash report is {path}";
+        Console.Error.WriteLine(line);
+        bool echo = Log.EchoToConsole;
+        // The host may already have closed its log on the way out: the line goes to the end of that run's log.
+        bool reopened = !Log.HasFile && dataDir != null;
+        if (reopened) Log.OpenFile(Path.Combine(dataDir!, "zarvoth.log"), append: true);
+        Log.EchoToConsole = false;
+        Log.Error(line);
+        Log.EchoToConsole = echo;
+        if (reopened) Log.CloseFile();
+    }
+
+    static int Run(string[] args, Action<string> useDataDir)
     {
         LaunchOptions opts;
         try { opts = LaunchOptions.Parse(args); }
@@ -20,6 +63,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        useDataDir(opts.DataDir ?? DataDirectory.Default());
         int code = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
         return opts.Autoplay ? AutoplayReport.Print(opts) : code;
     }

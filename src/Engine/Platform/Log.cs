@@ -12,6 +12,16 @@ public static class Log
     static readonly object gate = new();
     static StreamWriter? file;
 
+    /// <summary>How many of the last lines are kept for a crash report.</summary>
+    public const int RecentCapacity = 200;
+    static readonly Queue<string> recent = new();
+
+    /// <summary>The last lines written (oldest first), whatever went to the console or the file.</summary>
+    public static string[] RecentLines()
+    {
+        lock (gate) return recent.ToArray();
+    }
+
     public static event Action<LogLevel, string>? Message;
 
     /// <summary>Lines below this level are not written to the console (the file gets everything).</summary>
@@ -24,7 +34,12 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    internal static void OpenFile(string path)
+    internal static bool HasFile
+    {
+        get { lock (gate) return file != null; }
+    }
+
+    internal static void OpenFile(string path, bool append = false)
     {
         lock (gate)
         {
@@ -40,7 +55,7 @@ public static class Log
                     Console.Error.WriteLine($"log file {path} is {DataFiles.Describe(kind)}; the log goes to the console only");
                     return;
                 }
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)
             {
@@ -71,6 +86,8 @@ public static class Log
                 else Console.WriteLine(line);
             }
             file?.WriteLine(line);
+            if (recent.Count == RecentCapacity) recent.Dequeue();
+            recent.Enqueue(line);
         }
         Message?.Invoke(level, message);
     }
