@@ -15,6 +15,7 @@ public static class Program
         ["kit-battle"] = KitBench.Battle,
         ["level-play"] = LevelBench.Play,
         ["level-window"] = LevelBench.Window,
+        ["fuzz"] = FuzzBench.Run,
         ["kit-enemies"] = KitBench.TwentyAgainstForty,
         ["dispatch"] = DispatchBench.AgainstPlainLoop,
     };

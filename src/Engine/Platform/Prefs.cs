@@ -108,10 +108,10 @@ public static class Prefs
             }
             foreach (var section in root.EnumerateObject())
             {
-                bool isInts = section.Name == "ints";
-                if (!isInts && section.Name != "strings")
+                bool isInts = section.NameEquals("ints"u8);
+                if (!isInts && !section.NameEquals("strings"u8))
                 {
-                    dropped.Add($"unknown section \"{Clip(section.Name)}\"");
+                    dropped.Add(TryText(() => section.Name, out string unknown) ? $"unknown section \"{Clip(unknown)}\"" : "a section whose name is not UTF-8 text");
                     continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
@@ -121,9 +121,15 @@ public static class Prefs
                 }
                 foreach (var p in section.Value.EnumerateObject())
                 {
-                    if (isInts && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
-                    else if (!isInts && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
-                    else dropped.Add($"{section.Name}.{Clip(p.Name)} = {Clip(p.Value.GetRawText())}");
+                    // A name or text with bytes that are not UTF-8 parses, but cannot become a string.
+                    if (!TryText(() => p.Name, out string name))
+                    {
+                        dropped.Add($"{section.Name}: a name that is not UTF-8 text");
+                        continue;
+                    }
+                    if (isInts && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[name] = v;
+                    else if (!isInts && p.Value.ValueKind == JsonValueKind.String && TryText(() => p.Value.GetString()!, out string value)) strings[name] = value;
+                    else dropped.Add($"{section.Name}.{Clip(name)} = {(TryText(p.Value.GetRawText, out string raw) ? Clip(raw) : "(not UTF-8 text)")}");
                 }
             }
         }
@@ -139,6 +145,12 @@ public static class Prefs
             return;
         }
         Log.Error($"settings file {file}: kept {ints.Count + strings.Count} entries, dropped {dropped.Count} that could not be read: {string.Join("; ", dropped)}");
+    }
+
+    static bool TryText(Func<string> get, out string text)
+    {
+        try { text = get(); return true; }
+        catch (InvalidOperationException) { text = ""; return false; }
     }
 
     static string Kind(JsonElement e) => e.ValueKind switch

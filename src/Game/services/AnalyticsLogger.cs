@@ -78,9 +78,10 @@ public static class AnalyticsLogger
                     root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
                     names.Add(n.GetString()!);
             }
-            catch (JsonException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
-                // A line cut short by a crash is skipped; the lines around it are whole.
+                // A line cut short by a crash (or with bytes that are not UTF-8 text) is skipped; the lines
+                // around it are whole.
             }
         }
         return names;

@@ -108,6 +108,9 @@ public class PrefsFileTests
                 new() { ["Unlocked"] = 4, ["CurrentMission"] = 3, ["Name"] = "Ana" }, ["ints.Rated"]),
             ("a fraction, a number too big, a null", "\uFEFF{\"ints\":{\"a\":1.5,\"b\":99999999999,\"c\":7},\"strings\":{\"s\":null,\"t\":\"x\"}}",
                 new() { ["c"] = 7, ["t"] = "x" }, ["ints.a", "ints.b", "strings.s"]),
+            // "§" stands for a byte that is not UTF-8 (0xFF): the document parses, the text does not decode.
+            ("bytes that are not UTF-8 in a text and in a name", "{\"ints\":{\"a§\":1,\"b\":2},\"strings\":{\"s\":\"x§\",\"t\":\"y\"}}",
+                new() { ["b"] = 2, ["t"] = "y" }, ["ints: a name that is not UTF-8", "strings.s"]),
             ("a section of the wrong shape", "{\"ints\":[1,2],\"strings\":{\"Name\":\"Ana\"}}",
                 new() { ["Name"] = "Ana" }, ["\"ints\""]),
         };
@@ -115,7 +118,9 @@ public class PrefsFileTests
         {
             string dir = TestHost.NewDir();
             Directory.CreateDirectory(dir);
-            File.WriteAllText(Path.Combine(dir, "prefs.json"), json, new System.Text.UTF8Encoding(false));
+            var bytes = new List<byte>();
+            foreach (var b in System.Text.Encoding.UTF8.GetBytes(json.Replace("§", "\u0001"))) bytes.Add(b == 1 ? (byte)0xFF : b);
+            File.WriteAllBytes(Path.Combine(dir, "prefs.json"), bytes.ToArray());
             using var log = new LogLines();
             using (new TestHost(_ => { }, dir).Start())
             {

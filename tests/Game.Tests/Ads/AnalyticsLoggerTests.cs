@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Zarvoth.Game.Services;
 
@@ -41,8 +42,12 @@ public class AnalyticsLoggerTests
         string dir = AdsHost.NewDir();
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, AnalyticsLogger.FileName);
-        // What a crash in the middle of a write leaves: one whole line, then half of the next one.
-        File.WriteAllText(path, "{\"time\":\"2024-01-01T00:00:00Z\",\"type\":\"event\",\"name\":\"Level 1 start\"}\n{\"time\":\"2024-01-01T00:0");
+        // What a crash in the middle of a write leaves: whole lines (one of them with a name that is not UTF-8
+        // text, byte 0xFF, to be skipped), then half of the next one.
+        var text = "{\"time\":\"2024-01-01T00:00:00Z\",\"type\":\"event\",\"name\":\"Level 1 start\"}\n" +
+                   "{\"type\":\"event\",\"name\":\"x\u0001\"}\n" +
+                   "{\"time\":\"2024-01-01T00:0";
+        File.WriteAllBytes(path, Encoding.UTF8.GetBytes(text).Select(b => b == 1 ? (byte)0xFF : b).ToArray());
         using (new AdsHost(_ => { }, dir: dir).Start())
         {
             AnalyticsLogger.LogEvent("Level 2 start");
