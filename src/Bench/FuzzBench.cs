@@ -69,6 +69,11 @@ public static class FuzzBench
             Add(all, t);
         }
         Print("all", all, true);
+        Figures.Print("fuzz.cases", all.Cases, "cases");
+        Figures.Print("fuzz.escaped", all.Escaped, "cases");
+        Figures.Print("fuzz.hangs", all.Hangs, "cases");
+        Figures.Print("fuzz.refused-silently", all.LoggingRejected - all.RejectedLogged, "cases");
+        Figures.Print("fuzz.slowest-case", all.SlowestMs, "ms");
         Console.WriteLine($"time limit per case {CaseTimeLimit.TotalSeconds:F0} s; a fifth of the cases are random bytes, the rest mutated valid inputs (seed {Seed})");
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
