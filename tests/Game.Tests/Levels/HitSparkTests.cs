@@ -1,5 +1,7 @@
 using Zarvoth.Game.Kit;
+using Zarvoth.Game.Scenes;
 using Zarvoth.Game.Scenes.GamePlay;
+using Zarvoth.Game.Tests.Menus;
 
 namespace Zarvoth.Game.Tests.Levels;
 
@@ -42,5 +44,24 @@ public sealed class HitSparkTests
         var spark = Assert.Single(World.Current.AllObjects(), o => o.Name == "HitSpark(Clone)" && o.ActiveInHierarchy);
         Assert.True(Vector3.Distance(hit.Point, spark.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(spark.Transform.Up, -gun.LastDirection) > 0.999f);
+    }
+
+    /// <summary>The side series' worlds spark too: a shot into the ground of each series' first mission.</summary>
+    [Theory]
+    [InlineData(SpecialOpKind.Convoy)]
+    [InlineData(SpecialOpKind.Helicopter)]
+    [InlineData(SpecialOpKind.JetStrike)]
+    [InlineData(SpecialOpKind.EnemyWaves)]
+    public void A_shot_into_a_special_op_ground_shows_the_spark(SpecialOpKind kind)
+    {
+        using var m = new MenuHost(SeriesCatalog.All.Single(s => s.Kind == kind).Missions[0].Scene);
+        m.StepSeconds(0.5f);
+        var motor = SpecialOpMission.instance!.Player!;
+        var gun = motor.CurrentGun!;
+        var feet = motor.Transform.Position;
+        Assert.True(gun.Fire(feet + motor.Transform.Forward * 3f));
+        Assert.NotNull(gun.LastHit?.GameObject.GetComponent<GroundCollider>());
+        var spark = Assert.Single(World.Current.AllObjects(), o => o.Name == "HitSpark(Clone)" && o.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(gun.LastHit!.Value.Point, spark.Transform.Position) < 1e-3f);
     }
 }
