@@ -195,7 +195,8 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warn($"no program to open {url}: {e.Message}");
+            // Passed on, so the button that asked can say the page could not be opened.
+            throw new InvalidOperationException($"no program to open it ({opener}: {e.Message})", e);
         }
     }
 

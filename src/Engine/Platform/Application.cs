@@ -81,9 +81,11 @@ public static partial class Application
     /// <summary>Longest address handed to the system opener.</summary>
     public const int MaxUrlLength = 2048;
 
-    /// <summary>Opens a web or store address. Only http, https and market addresses are passed on, and only in
-    /// their normalised absolute form (blanks trimmed, unsafe characters escaped), never through a shell; the
-    /// host decides how (a browser, or a log line when it has none).</summary>
+    /// <summary>Opens a web or store address. Only http, https and market addresses (and files shipped in the
+    /// application's own folder) are passed on, and only in their normalised absolute form (blanks trimmed,
+    /// unsafe characters escaped), never through a shell; the host decides how (a browser, or a log line when
+    /// it has none). False when the address was refused or the host's opener failed (no browser), so the caller
+    /// can tell the player.</summary>
     public static bool OpenURL(string url)
     {
         string? normal = NormaliseOpenableUrl(url, out string why);
@@ -95,15 +97,20 @@ public static partial class Application
         OpenedUrls.Add(normal);
         Log.Info($"open url: {normal}");
         try { UrlOpener?.Invoke(normal); }
-        catch (Exception e) { Log.Error($"opening {normal} failed: {e.Message}"); }
+        catch (Exception e)
+        {
+            // The caller tells the player; nothing opened.
+            Log.Warn($"opening {normal} failed: {e.Message}");
+            return false;
+        }
         return true;
     }
 
     public static bool IsOpenableUrl(string? url) => NormaliseOpenableUrl(url, out _) != null;
 
     /// <summary>The address as the opener gets it, or null (and why) when it is not one to open: not an
-    /// absolute http, https or market address, longer than <see cref="MaxUrlLength"/>, or holding a control
-    /// character or an invisible direction mark (which can make a shown address differ from the real one).</summary>
+    /// absolute http, https or market address nor a file shipped in the application's folder, longer than
+    /// <see cref="MaxUrlLength"/>, or holding a control character or an invisible direction mark (which can make a shown address differ from the real one).</summary>
     public static string? NormaliseOpenableUrl(string? url, out string why)
     {
         if (string.IsNullOrWhiteSpace(url)) { why = "empty address"; return null; }
@@ -114,13 +121,19 @@ public static partial class Application
             if (IsDirectionMark(c)) { why = "text-direction character in the address"; return null; }
         }
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) ||
-            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "market"))
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "market" && !uri.IsFile))
         {
-            why = "only http, https and market addresses are opened";
+            why = "only http, https, market and the application's own file addresses are opened";
             return null;
         }
         string normal;
-        if (uri.Scheme == "market")
+        if (uri.IsFile)
+        {
+            // Only a page shipped with the application: an existing file inside its own folder.
+            if (!IsShippedFile(uri)) { why = "a file address outside the application's folder, or no such file"; return null; }
+            normal = uri.AbsoluteUri;
+        }
+        else if (uri.Scheme == "market")
         {
             // The URI class would give a store address a path ("market://details/?id="), which stores do not
             // read; only the one form of address the game opens passes, exactly as written.
@@ -138,6 +151,15 @@ public static partial class Application
 
     [System.Text.RegularExpressions.GeneratedRegex("^market://details\\?id=[A-Za-z0-9._-]*$")]
     private static partial System.Text.RegularExpressions.Regex StoreAddress();
+
+    static bool IsShippedFile(Uri uri)
+    {
+        if (!string.IsNullOrEmpty(uri.Host)) return false;
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory)) + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(uri.LocalPath);
+        return path.StartsWith(root, StringComparison.Ordinal) && File.Exists(path) &&
+            (File.GetAttributes(path) & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) == 0;
+    }
 
     static bool IsDirectionMark(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 

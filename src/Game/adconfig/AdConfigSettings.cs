@@ -12,7 +12,12 @@ namespace Zarvoth.Game;
 /// </summary>
 public static class AdConfigSettings
 {
-    public const string PrivacyPolicyUrl = "https://zarvoth.example.org/privacy";
+    /// <summary>The privacy policy ships with the game, next to its program files.</summary>
+    public const string PrivacyPolicyFile = "privacy-policy.html";
+
+    /// <summary>The address of the shipped privacy policy (a file address in the game's own folder).</summary>
+    public static string PrivacyPolicyUrl => new Uri(Path.Combine(AppContext.BaseDirectory, PrivacyPolicyFile)).AbsoluteUri;
+
     public const string MoreAppsUrl = "https://zarvoth.example.org/games";
 
     /// <summary>Port of the local configuration server (<c>ConfigTool serve</c>) that the packed copies name.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game;
@@ -6,10 +7,42 @@ namespace Zarvoth.Game;
 /// It grants nothing: the video is all there is.</summary>
 public sealed class SHow_Rvdo : Behaviour
 {
+    public const string NoVideoText = "NO VIDEO RIGHT NOW";
+
+    string? label;
+
     public void Show_video()
     {
+        // Without a loaded video (offline, no fill) the SDK shows nothing; the button says so for a moment
+        // instead of looking broken.
+        bool ready = AdNetworkSdk.HasRewardedVideo(AdNetworkAds._VideoOnRewardId);
         AdNetworkSdk.ShowRewardedVideo(AdNetworkAds._VideoOnRewardId, null);
         AdNetworkAds.loadRewardedVideo(AdNetworkAds._VideoOnRewardId);
+        if (!ready) SayNoVideo();
+    }
+
+    void SayNoVideo()
+    {
+        var text = GetComponentInChildren<Text>();
+        if (text == null) return;
+        label ??= text.Content;
+        text.Content = NoVideoText;
+        StopAllCoroutines();
+        StartCoroutine(RestoreLabel(text));
+    }
+
+    IEnumerator RestoreLabel(Text text)
+    {
+        // Real time: the pause dialog that holds the button has stopped the game's clock.
+        yield return new WaitForSecondsRealtime(2.5f);
+        if (label != null) text.Content = label;
+    }
+
+    /// <summary>A button switched off while it said so comes back with its own label.</summary>
+    protected override void OnDisable()
+    {
+        var text = GetComponentInChildren<Text>(true);
+        if (text != null && label != null) text.Content = label;
     }
 }
 

@@ -23,7 +23,21 @@ public sealed class permissionDialogue : Behaviour
         if (Prefs.GetInt(alreadyAsked, 0) == 1) SceneManager.LoadScene(sceneName);
     }
 
-    public void openUrl() => Application.OpenURL(privacyURL);
+    /// <summary>Opens the privacy page; when it cannot be opened (no address, no browser) the dialog's text says
+    /// so and where the policy is, instead of the button doing nothing.</summary>
+    public void openUrl()
+    {
+        if (Application.OpenURL(privacyURL)) return;
+        if (privacyText != null) privacyText.Content = PolicyUnavailable(privacyURL);
+    }
+
+    /// <summary>What a privacy button shows when its page cannot be opened.</summary>
+    public static string PolicyUnavailable(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return "The privacy policy cannot be opened: no address is set.";
+        string where = Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : address;
+        return "The privacy policy could not be opened here (no web browser). You can read it at " + where;
+    }
 
     public void consent(bool val)
     {

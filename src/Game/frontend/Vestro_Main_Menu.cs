@@ -18,6 +18,9 @@ public sealed class Vestro_Main_Menu : Behaviour
     public GameObject? Setting_Panel;
     public GameObject? handimg;
     public GameObject? PrivacySubPanel;
+
+    /// <summary>The privacy sub-panel's text; it says so when the policy cannot be opened.</summary>
+    public Text? PrivacyMessage;
     public GameObject? Playbtn, RateBtn, Morebtn, ExitBtn, PrivacyBtn;
 
     public static Vestro_Main_Menu? instance;
@@ -132,7 +135,8 @@ public sealed class Vestro_Main_Menu : Behaviour
     public void OnClickPrivacy()
     {
         ButtonClickSound();
-        Application.OpenURL(Prefs.GetString(PrefKeys.PrivacyPolicy));
+        string address = Prefs.GetString(PrefKeys.PrivacyPolicy);
+        if (!Application.OpenURL(address) && PrivacyMessage != null) PrivacyMessage.Content = permissionDialogue.PolicyUnavailable(address);
     }
 
     public void OnClickCross()

@@ -18,7 +18,7 @@ public static class ConsentScene
         "not chosen from your data.\n\n" +
         "The game itself keeps your settings and progress on this device only. It records a few game events " +
         "(the game started, a mission was won or lost) in a file on this device, without anything that names you.\n\n" +
-        "You can change your answer at any time by clearing the game's data. Our full policy is online: open it " +
+        "You can change your answer at any time by clearing the game's data. Our full policy comes with the game: open it " +
         "with the PRIVACY POLICY button.";
 
     public static void Build(Scene scene)

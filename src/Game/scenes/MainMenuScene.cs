@@ -135,7 +135,7 @@ public static class MainMenuScene
         var t = panel.Transform;
         Panel(t, "Strip", Top, V(0, 0), V(420, 8), Brass, 4, Top).RaycastTarget = false;
         Label(t, "Title", "PRIVACY", 38, TopLeft, V(28, -26), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
-        Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
+        menu.PrivacyMessage = Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
             23, TopLeft, V(28, -92), V(364, 150), TextAnchor.UpperLeft, TextColor, pivot: TopLeft);
         Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), Style.Primary, 30, Bottom)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickPrivacy));

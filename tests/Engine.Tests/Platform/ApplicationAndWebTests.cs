@@ -17,6 +17,11 @@ public class ApplicationAndWebTests
         { "market://details?id=com.x;$(id)", null },
         { "market://search?q=`id`", null },
         { "file:///etc/passwd", null },
+        // A page shipped in the application's own folder opens; anything else by file address does not.
+        { Shipped("Engine.Tests.dll"), Shipped("Engine.Tests.dll") },
+        { Shipped("no-such-page.html"), null },
+        { Shipped("../../../../../../../../etc/passwd"), null },
+        { "file://example.com" + new Uri(Path.Combine(AppContext.BaseDirectory, "Engine.Tests.dll")).AbsolutePath, null },
         { "javascript:alert(1)", null },
         { "/usr/bin/xterm", null },
         { "", null },
@@ -39,6 +44,17 @@ public class ApplicationAndWebTests
         { "https://example.com/" + new string('a', 100_000), null },
         { "https://example.com/" + string.Concat(Enumerable.Repeat("`", 700)), null }, // fits, but not once escaped
     };
+
+    static string Shipped(string name) => new Uri(Path.Combine(AppContext.BaseDirectory, name)).AbsoluteUri;
+
+    [Fact]
+    public void An_opener_that_fails_makes_the_open_report_failure()
+    {
+        using var t = new TestHost(_ => { }).Start();
+        Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        try { Assert.False(Application.OpenURL("https://example.com/")); }
+        finally { Application.UrlOpener = null; }
+    }
 
     [Theory]
     [MemberData(nameof(Addresses))]

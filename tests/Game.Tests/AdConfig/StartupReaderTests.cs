@@ -38,7 +38,9 @@ public class StartupReaderTests
         StartScene(h);
 
         Assert.Equal(Id, Prefs.GetString("BundleIdentifier", ""));
-        Assert.StartsWith("http", Prefs.GetString("PrivacyPolicy", ""));
+        // The privacy policy is the page shipped with the game, an address the opener takes.
+        Assert.Equal(AdConfigSettings.PrivacyPolicyUrl, Prefs.GetString("PrivacyPolicy", ""));
+        Assert.True(Application.IsOpenableUrl(Prefs.GetString("PrivacyPolicy", "")));
         Assert.StartsWith("http", Prefs.GetString("MoreApps", ""));
         Assert.Equal("http://127.0.0.1:1/cfg.xml", GameStartScript.xmlURL);
         Assert.Equal("native", AdIDs._NativeAdID);

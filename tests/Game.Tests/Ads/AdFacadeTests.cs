@@ -130,4 +130,25 @@ public class AdFacadeTests
             "RequestRewardedVideo(\"video\", null, null, null, 99999, 99999, null)",
         ], AdNetworkSdk.CallLines);
     }
+
+    /// <summary>Offline there is no video to show: the button says so for a moment (in real time, as it sits
+    /// on the pause dialog) and then reads WATCH VIDEO again.</summary>
+    [Fact]
+    public void Rewarded_video_button_without_a_video_says_so()
+    {
+        using var h = Empty();
+        Ids.Fill();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = RewardedVideoButton.Create(canvas.Transform, new Vector2(0.5f, 0), Vector2.Zero);
+        var label = button.GameObject.GetComponentInChildren<Text>()!;
+        h.Frames(1);
+        Time.TimeScale = 0f;
+        button.Click();
+        h.Frames(1);
+        Assert.Equal(SHow_Rvdo.NoVideoText, label.Content);
+        h.Seconds(3f);
+        Assert.Equal("WATCH VIDEO", label.Content);
+        Time.TimeScale = 1f;
+    }
 }

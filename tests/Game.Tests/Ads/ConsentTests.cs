@@ -50,6 +50,24 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_privacy_address_is_the_policy_shipped_with_the_game_and_without_a_browser_the_dialog_says_where_it_is()
+    {
+        var address = new Uri(AdConfigSettings.PrivacyPolicyUrl);
+        Assert.True(address.IsFile, "the privacy address is not the shipped page");
+        Assert.Contains("Zarvoth privacy policy", File.ReadAllText(address.LocalPath));
+        Assert.True(Application.IsOpenableUrl(AdConfigSettings.PrivacyPolicyUrl));
+
+        using var h = Consent();
+        h.Frames(2);
+        Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        try { Tap("PrivacyPolicyLink"); }
+        finally { Application.UrlOpener = null; }
+        var text = GameObject.Find("Message")!.GetComponent<Text>()!.Content;
+        Assert.Contains("could not be opened", text);
+        Assert.Contains(address.LocalPath, text);
+    }
+
+    [Fact]
     public void The_privacy_panel_opens_and_closes_with_its_two_buttons()
     {
         using var h = Consent();

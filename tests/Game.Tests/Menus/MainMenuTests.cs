@@ -116,6 +116,24 @@ public class MainMenuTests
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
     }
 
+    /// <summary>READ POLICY that cannot open its page (no address stored, or no browser to open it) says so
+    /// in the privacy panel instead of doing nothing.</summary>
+    [Theory]
+    [InlineData("", false, "no address")]
+    [InlineData("https://example.com/privacy", true, "https://example.com/privacy")]
+    public void Read_policy_that_cannot_open_says_so(string address, bool noBrowser, string named)
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetString(PrefKeys.PrivacyPolicy, address));
+        m.Step();
+        m.PointerClick(Menu.PrivacyBtn!);
+        if (noBrowser) Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        try { m.PointerClick(m.Named("OpenPolicy")); }
+        finally { Application.UrlOpener = null; }
+        string shown = Menu.PrivacyMessage!.Content;
+        Assert.StartsWith("The privacy policy c", shown);
+        Assert.Contains(named, shown);
+    }
+
     [Fact]
     public void Difficulty_tabs_set_the_mode_and_the_highlight_follows()
     {
