@@ -90,6 +90,7 @@ public sealed class GameWindow : IDisposable
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.Width = w;
         Screen.Height = h;
+        ApplyCursor(); // a change made between frames holds before this frame reads the pointer
         input.Fill(host.InputState, h);
 
         float dt = config.FixedStep ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.1f);
@@ -136,6 +137,7 @@ public sealed class GameWindow : IDisposable
     public (double step, double scene, double ui, double present) Timing { get; private set; }
 
     bool cursorHidden;
+    Vector2? beforeCapture;
 
     /// <summary>A locked pointer is captured (raylib reports its movement as deltas); a hidden one only
     /// disappears over the window.</summary>
@@ -144,8 +146,19 @@ public sealed class GameWindow : IDisposable
         if (Cursor.Locked != cursorLocked)
         {
             cursorLocked = Cursor.Locked;
-            if (cursorLocked) DisableCursor();
-            else EnableCursor();
+            // raylib puts the pointer in the middle of the window both ways; freed there, it would appear on
+            // whatever button a panel has in the middle (a result panel's first one). It comes back where it
+            // was when play took it.
+            if (cursorLocked)
+            {
+                beforeCapture = GetMousePosition();
+                DisableCursor();
+            }
+            else
+            {
+                EnableCursor();
+                if (beforeCapture is { } p) SetMousePosition((int)p.X, (int)p.Y);
+            }
             cursorHidden = cursorLocked;
         }
         bool hide = !cursorLocked && !Cursor.Visible;

@@ -121,11 +121,31 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(InputSource.KeyboardMouse, Source());
     }
 
+    [WindowFact]
+    public void A_freed_pointer_comes_back_where_it_was_when_play_captured_it()
+    {
+        Assert.True(Xdotool("mousemove", "200", "150"), "xdotool is needed for this test (.ci/run installs it)");
+        Frames(3);
+        session!.Run(() => Cursor.Locked = true);
+        Frames(3);
+        session.Run(() => Cursor.Locked = false);
+        // From the first frame after the capture ends the game sees the pointer where the player left it
+        // (pixels from the bottom-left), never in the middle of the window, where a panel has its first button.
+        for (int i = 0; i < 3; i++)
+        {
+            Frames(1);
+            var seen = session.Run(() => host!.InputState.MousePosition);
+            Assert.True(Vector2.Distance(seen, new Vector2(200, 720 - 150)) < 3, $"frame {i + 1} after the capture: the pointer is at {seen}");
+        }
+    }
+
     public void Dispose()
     {
         if (session == null) return;
         session.Run(() =>
         {
+            Cursor.Locked = false;
+            session.Window.Frame(host!);
             host?.Dispose();
             World.ThrowOnBehaviourError = false;
             return 0;

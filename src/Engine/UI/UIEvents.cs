@@ -95,7 +95,7 @@ public static class UIEvents
         PointerOverUI = hit != null;
         Hovered = hit == null ? null : (Behaviour?)HandlerFor<IPointerClickHandler>(hit) ?? hit;
 
-        if (Input.GetMouseButtonDown(0) && hit != null)
+        if (Input.GetMouseButtonDown(0) && hit != null && !PressGrace.Holds(hit))
         {
             downTarget = hit;
             Pressed = HandlerFor<IPointerClickHandler>(hit) as Behaviour;

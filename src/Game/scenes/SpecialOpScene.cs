@@ -349,6 +349,7 @@ public static class SpecialOpScene
         Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), Style.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.PausePanel = pause;
+        pause.AddComponent<PressGrace>();
 
         // Tall enough that a two-line message stays clear of the first button.
         var (result, resultCard) = Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 480));
@@ -360,6 +361,7 @@ public static class SpecialOpScene
         Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), Style.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.ResultPanel = result;
+        result.AddComponent<PressGrace>();
         // Without a next mission the card closes up over the empty slot.
         var fit = result.AddComponent<ResultCardFit>();
         fit.Card = resultCard.GetComponent<RectTransform>();

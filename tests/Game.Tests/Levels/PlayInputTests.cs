@@ -139,4 +139,37 @@ public sealed class PlayInputTests
         Assert.True(f.RunUntil(() => f.Dialogs.SuccessPanel.ActiveInHierarchy, 300));
         Assert.False(scope.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_click_just_as_a_pause_or_result_panel_opens_presses_none_of_its_buttons_and_one_a_moment_later_does()
+    {
+        using var f = new LevelsFixture(2);
+        StartPlaying(f);
+        void ClickOn(Button b)
+        {
+            f.Host.InputState.MousePosition = ScreenCentre(b.GameObject);
+            Click(f);
+        }
+
+        f.Host.InputState.Tap(KeyCode.Escape);
+        f.Step(2);
+        Assert.True(f.Dialogs.PausedPanel.ActiveInHierarchy);
+        Assert.False(Cursor.Locked);
+        ClickOn(f.Dialogs.PausedResume);
+        Assert.True(f.Dialogs.PausedPanel.ActiveInHierarchy, "a click as the panel opened resumed the game");
+        f.Step(15);
+        ClickOn(f.Dialogs.PausedResume);
+        Assert.False(f.Dialogs.PausedPanel.ActiveInHierarchy);
+        Assert.Equal(GameStates.Start, f.Game.State);
+
+        f.Game.OnSuccessAfter();
+        Assert.True(f.RunUntil(() => f.Dialogs.SuccessPanel.ActiveInHierarchy, 300));
+        ClickOn(f.Dialogs.SuccessNext);
+        Assert.Equal(SceneNames.GamePlay, f.Host.ActiveScene.Name);
+        Assert.True(f.Dialogs.SuccessPanel.ActiveInHierarchy, "a stray click skipped the result");
+        f.Step(15);
+        ClickOn(f.Dialogs.SuccessNext);
+        f.Step();
+        Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+    }
 }

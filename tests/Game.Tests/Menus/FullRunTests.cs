@@ -81,6 +81,7 @@ public class FullRunTests
         Assert.True(success.ActiveInHierarchy);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Unlocked, 0));
 
+        m.StepSeconds(0.5f); // the result panel takes presses once it has been up a moment
         m.PointerClick(MissionPlan.instance!.Dialogs!.SuccessNext.GameObject);
         m.Step();
         Assert.Equal(SceneNames.MainMenu, m.SceneName);

@@ -306,6 +306,7 @@ public class SpecialOpTests
         m.Step();
         m.PointerClick(m.Named("PauseButton"));
         Assert.Equal(SpecialOpState.Paused, Op.State);
+        m.StepSeconds(0.5f); // the pause panel takes presses once it has been up a moment
         m.PointerClick(m.Named("PausePanel").Transform.FindDeep("Quit")!.GameObject);
         Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
         Assert.Equal(1f, Time.TimeScale);

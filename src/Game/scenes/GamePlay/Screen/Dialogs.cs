@@ -60,6 +60,7 @@ public sealed class Dialogs
         o.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 70), new Vector2(0.5f, 0));
         o.AddComponent<Animator>().Enabled = false;
         outer = o.Transform;
+        p.AddComponent<PressGrace>();
         p.SetActive(false);
         return p;
     }
