@@ -18,13 +18,33 @@ public static class Program
         ["fuzz"] = FuzzBench.Run,
         ["kit-enemies"] = KitBench.TwentyAgainstForty,
         ["dispatch"] = DispatchBench.AgainstPlainLoop,
+        ["soak"] = SoakBench.Run,
     };
+
+    /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>
+    static readonly HashSet<string> OnlyByName = ["soak"];
 
     public static int Main(string[] args)
     {
         Log.EchoToConsole = false;
         if (args.Length > 0 && args[0] == "ab") return AbHarness.Run(args[1..]);
-        var names = args.Length == 0 ? Cases.Keys.ToArray() : args;
+        var names = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--minutes")
+            {
+                if (i + 1 >= args.Length || !double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out double minutes) || minutes <= 0)
+                {
+                    Console.Error.WriteLine("--minutes needs a positive number");
+                    return 2;
+                }
+                SoakBench.Minutes = minutes;
+                i++;
+            }
+            else names.Add(args[i]);
+        }
+        if (names.Count == 0) names.AddRange(Cases.Keys.Where(k => !OnlyByName.Contains(k)));
         foreach (var name in names)
         {
             if (!Cases.TryGetValue(name, out var run))

@@ -276,8 +276,11 @@ public sealed class ExplosionEffect : Behaviour
         go.Transform.Position = at + new Vector3(Rand.Range(-0.5f, 0.5f), 0.8f + Rand.Value * 0.6f, Rand.Range(-0.5f, 0.5f)) * Size;
         go.Transform.Rotation = Vec.Euler(Rand.Range(0f, 360f), Rand.Range(0f, 360f), Rand.Range(0f, 360f));
         bool glowing = i % 3 == 0;
-        Paint(go, BoxMesh(size), glowing ? new Color(1f, 0.45f, 0.1f) : DebrisColor, glowing ? 0.9f : 0f);
-        go.AddComponent<BoxCollider>().Size = size;
+        // Every piece draws the one unit cube, sized by its transform (the collider scales with it): a mesh
+        // per random size would add meshes to the shared cache with every explosion for the rest of the run.
+        go.Transform.LocalScale = size;
+        Paint(go, BoxMesh(Vector3.One), glowing ? new Color(1f, 0.45f, 0.1f) : DebrisColor, glowing ? 0.9f : 0f);
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = 2f;
         float a = Rand.Range(0f, MathF.PI * 2f);
