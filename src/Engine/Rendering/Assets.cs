@@ -80,11 +80,12 @@ public sealed class Texture2D
 
     public void Apply() => Version++;
 
-    /// <summary>Replaces the image with a decoded PNG (or JPEG/BMP). Returns false, unchanged, when the bytes
-    /// do not decode.</summary>
-    public bool LoadImage(byte[] data)
+    /// <summary>Replaces the image with a decoded PNG of at most <paramref name="maxSide"/> pixels a side.
+    /// Returns false, unchanged, when the bytes are not such a PNG or do not decode (see <see cref="PngImage"/>:
+    /// other formats never reach the decoder).</summary>
+    public bool LoadImage(byte[] data, int maxSide = PngImage.DefaultMaxSide)
     {
-        var img = TryDecode(data);
+        var img = TryDecode(data, maxSide);
         if (img == null) return false;
         Width = img.Value.w;
         Height = img.Value.h;
@@ -99,24 +100,23 @@ public sealed class Texture2D
         return t.LoadImage(data) ? t : null;
     }
 
-    /// <summary>Decodes an image; null when it is not one.</summary>
-    public static (int w, int h, byte[] rgba)? TryDecode(byte[] data)
+    /// <summary>A texture over decoded RGBA8 pixels (taken, not copied).</summary>
+    public static Texture2D FromPixels(int width, int height, byte[] rgba, string name = "texture")
     {
-        if (data.Length < 8) return null;
-        try
-        {
-            var r = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (r == null || r.Width <= 0 || r.Height <= 0) return null;
-            return (r.Width, r.Height, r.Data);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException("pixels do not match the size");
+        var t = new Texture2D(1, 1) { Name = name, Width = width, Height = height, Pixels = rgba };
+        t.Apply();
+        return t;
     }
 
-    public static bool IsPng(byte[] data) =>
-        data.Length > 8 && data[0] == 0x89 && data[1] == (byte)'P' && data[2] == (byte)'N' && data[3] == (byte)'G' && TryDecode(data) != null;
+    /// <summary>Decodes a checked PNG; null when the bytes are not one within <paramref name="maxSide"/>.</summary>
+    public static (int w, int h, byte[] rgba)? TryDecode(byte[] data, int maxSide = PngImage.DefaultMaxSide) =>
+        PngImage.Decode(data, maxSide, out _);
+
+    /// <summary>Whether the bytes are a whole PNG (signature, a valid header within <paramref name="maxSide"/>,
+    /// a complete chunk list). Reads chunk headers only; decoding may still fail.</summary>
+    public static bool IsPng(byte[] data, int maxSide = PngImage.DefaultMaxSide) =>
+        PngImage.ReadHeader(data, maxSide, out _) != null;
 }
 
 /// <summary>A rectangle of a texture, drawn by UI images and sprite renderers.</summary>

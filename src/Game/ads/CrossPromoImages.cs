@@ -41,14 +41,29 @@ public static class CrossPromoImages
     public static string ExtraImageUrl(string packageFileName, string suffix) =>
         BaseUrl + "moreadicons/" + SafeName(packageFileName) + suffix + ".png";
 
-    /// <summary>Writes a downloaded image to its cache file only when it decodes as a PNG, through a temporary
-    /// file in the same directory that is then moved over the target, so a broken or cut-off download never
-    /// becomes a stored image. False (nothing written) when the bytes are not a PNG or the write fails.</summary>
+    /// <summary>Largest icon image accepted, downloaded or stored; anything bigger is refused unread.</summary>
+    public const int MaxImageSide = 2048;
+
+    /// <summary>Side of the texture an icon is shown with: bigger images are reduced to it once decoded, so the
+    /// images kept for the run stay small.</summary>
+    public const int TextureSide = 512;
+
+    /// <summary>A stored file longer than any download may be is not one of ours.</summary>
+    public static long MaxStoredBytes => WebRequest.DefaultMaxBytes;
+
+    /// <summary>Checks and decodes icon bytes (a worker thread does the big ones).</summary>
+    public static PngDecode Decode(byte[] bytes) =>
+        PngImage.DecodeAsync(bytes, "cross-promotion icon", MaxImageSide, TextureSide);
+
+    /// <summary>Writes a downloaded image (decoded just before) to its cache file, through a temporary file in
+    /// the same directory that is then moved over the target, so a cut-off write never becomes a stored
+    /// image. False (nothing written) when the bytes are not a whole PNG within <see cref="MaxImageSide"/> or
+    /// the write fails.</summary>
     public static bool Store(string path, byte[] bytes)
     {
-        if (!Texture2D.IsPng(bytes))
+        if (PngImage.ReadHeader(bytes, MaxImageSide, out string? reason) == null)
         {
-            Log.Warn($"cross-promotion: {Path.GetFileName(path)} not stored: the download is not a PNG image");
+            Log.Warn($"cross-promotion: {Path.GetFileName(path)} not stored: {reason}");
             return false;
         }
         string dir = Path.GetDirectoryName(path) ?? ".";
@@ -72,17 +87,40 @@ public static class CrossPromoImages
         }
     }
 
-    /// <summary>The stored image, or null when there is none or it does not decode.</summary>
+    /// <summary>The stored image's bytes, or null when there is none or it cannot be read. A file too long to
+    /// be one of ours is set aside unread.</summary>
     public static byte[]? ReadStored(string path)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxStoredBytes)
+            {
+                SetAside(path, $"it is {info.Length} bytes long");
+                return null;
+            }
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cross-promotion: {path} could not be read: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Deletes a stored image that cannot be shown, with the reason in the log, so the icon downloads
+    /// it again instead of failing on it at every start.</summary>
+    public static void SetAside(string path, string? reason)
+    {
+        try
+        {
+            File.Delete(path);
+            Log.Warn($"cross-promotion: stored {Path.GetFileName(path)} deleted, {reason ?? "it does not decode"}; it will be downloaded again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cross-promotion: stored {path} cannot be shown ({reason}) and could not be deleted: {e.Message}");
         }
     }
 }

@@ -140,45 +140,86 @@ public abstract class MiniAdIcon<TSelf> : Behaviour where TSelf : MiniAdIcon<TSe
         while (Time.RealtimeSinceStartup < start + delay) yield return null;
     }
 
-    static Texture2D NewTexture() => new(512, 512) { Name = "cross-promotion icon" };
+    /// <summary>The decoded main, first and second images of this copy, kept for the run once decoded, so the
+    /// cycle and later activations show them without reading or decoding anything again.</summary>
+    static readonly Texture2D?[] decoded = new Texture2D?[3];
+
+    static int Slot(string suffix) => suffix switch { "" => 0, ".1" => 1, _ => 2 };
 
     static WebRequest Request(string address) => WebRequest.Get(address).Send();
 
-    /// <summary>Downloads one image and stores it; false when the request failed or the body is not a PNG.</summary>
-    static IEnumerator Download(string address, string path, bool[] ok)
+    /// <summary>Makes the image of <paramref name="suffix"/> ready in <see cref="decoded"/>: already decoded,
+    /// from its stored file, or (when <paramref name="address"/> is given) downloaded, decoded once and stored.
+    /// A stored file that is not a usable PNG is deleted and downloaded again; a download that is not one is
+    /// never stored. <paramref name="ok"/>[0] tells whether the image is ready.</summary>
+    static IEnumerator Prepare(string suffix, string? address, bool[] ok)
     {
+        int slot = Slot(suffix);
+        ok[0] = decoded[slot] != null;
+        if (ok[0]) yield break;
+        string path = CrossPromoImages.LocalPath(FileName, suffix);
+        var stored = CrossPromoImages.ReadStored(path);
+        if (stored != null)
+        {
+            var decode = CrossPromoImages.Decode(stored);
+            if (!decode.IsDone) yield return decode;
+            if (decode.Texture != null)
+            {
+                decoded[slot] = decode.Texture;
+                ok[0] = true;
+                yield break;
+            }
+            CrossPromoImages.SetAside(path, decode.Error);
+        }
+        if (address == null) yield break;
         var request = Request(address);
         yield return request;
-        ok[0] = request.Error == null && request.Bytes != null && CrossPromoImages.Store(path, request.Bytes);
-        if (request.Error != null) Log.Info($"cross-promotion: {address} not downloaded: {request.Error}");
+        if (request.Error != null || request.Bytes == null)
+        {
+            Log.Info($"cross-promotion: {address} not downloaded: {request.Error}");
+            yield break;
+        }
+        var fresh = CrossPromoImages.Decode(request.Bytes);
+        if (!fresh.IsDone) yield return fresh;
+        if (fresh.Texture == null)
+        {
+            Log.Warn($"cross-promotion: {Path.GetFileName(path)} not stored: the download from {address} is refused: {fresh.Error}");
+            yield break;
+        }
+        decoded[slot] = fresh.Texture;
+        CrossPromoImages.Store(path, request.Bytes);
+        ok[0] = true;
     }
+
+    /// <summary>Whether an image of this copy is ready or stored; a stored file that is not a usable PNG is
+    /// deleted on the way, so it counts as missing and is downloaded again.</summary>
+    static IEnumerator Present(string suffix, bool[] ok) => Prepare(suffix, null, ok);
+
+    static string ImageUrl(string suffix) => suffix.Length == 0 ? url : CrossPromoImages.ExtraImageUrl(FileName, suffix);
 
     /// <summary>Finds which of the three images are stored and downloads the missing ones.</summary>
     public IEnumerator Temp_atbackend_GetAddPackage()
     {
-        _ = NewTexture();
-        string name = FileName;
-        string main = CrossPromoImages.LocalPath(name, ""), first = CrossPromoImages.LocalPath(name, ".1"), second = CrossPromoImages.LocalPath(name, ".2");
-        string firstUrl = CrossPromoImages.ExtraImageUrl(name, ".1"), secondUrl = CrossPromoImages.ExtraImageUrl(name, ".2");
         var ok = new bool[1];
 
         // Main image.
-        if (File.Exists(main))
+        yield return Present("", ok);
+        if (ok[0])
         {
             miconok = true;
             checkall = true;
         }
         else
         {
-            yield return Download(url, main, ok);
+            yield return Prepare("", url, ok);
             if (ok[0])
             {
                 miconok = true;
-                yield return Download(firstUrl, first, ok);
+                yield return Prepare(".1", ImageUrl(".1"), ok);
                 if (ok[0])
                 {
                     icon1ok = true;
-                    yield return Download(secondUrl, second, ok);
+                    yield return Prepare(".2", ImageUrl(".2"), ok);
                     if (ok[0]) icon2ok = true;
                     checkall = true;
                 }
@@ -186,57 +227,46 @@ public abstract class MiniAdIcon<TSelf> : Behaviour where TSelf : MiniAdIcon<TSe
         }
 
         // First extra image.
-        if (File.Exists(first)) icon1ok = true;
+        yield return Present(".1", ok);
+        if (ok[0]) icon1ok = true;
         else
         {
-            yield return Download(firstUrl, first, ok);
+            yield return Prepare(".1", ImageUrl(".1"), ok);
             if (ok[0])
             {
                 icon1ok = true;
-                yield return Download(secondUrl, second, ok);
+                yield return Prepare(".2", ImageUrl(".2"), ok);
                 if (ok[0]) icon2ok = true;
                 checkall = true;
             }
         }
 
         // Second extra image.
-        if (File.Exists(second))
+        yield return Present(".2", ok);
+        if (ok[0])
         {
             icon2ok = true;
             checkall = true;
         }
         else
         {
-            yield return Download(secondUrl, second, ok);
+            yield return Prepare(".2", ImageUrl(".2"), ok);
             if (ok[0]) icon2ok = true;
             checkall = true;
         }
         if (checker == this) checker = null;
     }
 
-    /// <summary>Shows one image (suffix "", ".1" or ".2"): the stored file, or else a fresh download that is
-    /// then stored. A failure switches the icon object off.</summary>
+    /// <summary>Shows one image (suffix "", ".1" or ".2"): the one decoded earlier in the run, the stored file,
+    /// or else a fresh download that is then stored. A failure switches the icon object off.</summary>
     IEnumerator Display(string suffix)
     {
         if (suffix.Length > 0) GetComponent<ScreenFader>()?.FadeToClear(FadeInSpeed);
-        var texture = NewTexture();
-        string name = FileName;
-        string path = CrossPromoImages.LocalPath(name, suffix);
-        var bytes = CrossPromoImages.ReadStored(path);
-        if (bytes == null)
+        var ok = new bool[1];
+        yield return Prepare(suffix, ImageUrl(suffix), ok);
+        var texture = decoded[Slot(suffix)];
+        if (!ok[0] || texture == null)
         {
-            var request = Request(suffix.Length == 0 ? url : CrossPromoImages.ExtraImageUrl(name, suffix));
-            yield return request;
-            if (request.Error != null || request.Bytes == null || !texture.LoadImage(request.Bytes))
-            {
-                GameObject.SetActive(false);
-                yield break;
-            }
-            CrossPromoImages.Store(path, request.Bytes);
-        }
-        else if (!texture.LoadImage(bytes))
-        {
-            Log.Warn($"cross-promotion: stored {Path.GetFileName(path)} does not decode");
             GameObject.SetActive(false);
             yield break;
         }
@@ -322,6 +352,7 @@ public abstract class MiniAdIcon<TSelf> : Behaviour where TSelf : MiniAdIcon<TSe
         url = miniicon_url = tempaddpackage = "";
         checkurl = miconok = icon1ok = icon2ok = checkall = false;
         checker = null;
+        Array.Clear(decoded);
     }
 }
 

@@ -12,6 +12,8 @@ public class CrossPromotionTests
         public readonly LoopbackServer Server = new();
         public readonly AdsHost Ads;
         public GameObject Icon = null!;
+        public readonly List<string> Lines = new();
+        readonly Action<LogLevel, string> onLog;
 
         public Rig(bool main = true, bool first = true, bool second = true, string? dir = null, bool visual = true)
         {
@@ -31,7 +33,17 @@ public class CrossPromotionTests
             }, dir: dir);
             CrossPromoImages.BaseUrl = Server.Url("/promo/");
             SoltrecAds.arrpackages[0] = Server.Url("/icons/" + Package + ".png");
+            onLog = (_, line) => { lock (Lines) Lines.Add(line); };
+            Log.Message += onLog;
         }
+
+        public bool Logged(string part)
+        {
+            lock (Lines) return Lines.Any(l => l.Contains(part));
+        }
+
+        /// <summary>The texture on show, or null.</summary>
+        public Texture2D? Texture => Image.Enabled ? Image.Sprite?.Texture : null;
 
         public string Dir => Ads.Dir;
         public string Stored(string suffix) => Path.Combine(Dir, Package + suffix + ".png");
@@ -69,6 +81,7 @@ public class CrossPromotionTests
 
         public void Dispose()
         {
+            Log.Message -= onLog;
             Ads.Dispose();
             Server.Dispose();
         }
@@ -213,6 +226,99 @@ public class CrossPromotionTests
             Assert.False(MiniADdIcon_script.miconok);
             Assert.Equal('-', r.Shown);
         }
+    }
+
+    /// <summary>Runs <paramref name="steps"/> on a thread of its own, so a decoder that never returns fails the
+    /// test instead of hanging the run.</summary>
+    static void WithoutHanging(Action steps)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { steps(); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "the game loop hung");
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+    }
+
+    [Fact]
+    public void An_image_of_huge_dimensions_is_refused_unread_never_stored_and_nothing_is_shown()
+    {
+        using var r = new Rig();
+        r.Server.Files["/icons/" + Package + ".png"] = Png.Solid(3000, 3000, 255, 0, 0);
+        r.Ads.Start();
+        r.Pump(() => MiniADdIcon_script.checkall);
+        r.Ads.Seconds(2f);
+        Assert.False(MiniADdIcon_script.miconok);
+        Assert.False(File.Exists(r.Stored("")));
+        Assert.Equal('-', r.Shown);
+        Assert.True(r.Logged("3000×3000, larger than 2048×2048"), string.Join("\n", r.Lines));
+    }
+
+    [Fact]
+    public void Each_image_is_decoded_once_a_run_and_a_big_one_is_kept_at_icon_size()
+    {
+        using var r = new Rig();
+        r.StoreAll();
+        File.WriteAllBytes(r.Stored(""), Png.Solid(1536, 1536, 255, 0, 0));
+        r.Ads.Start();
+        r.Pump(() => r.Shown == 'R');
+        Assert.Equal((512, 512), (r.Texture!.Width, r.Texture.Height));
+
+        // Two whole cycles: every showing of a colour is the texture decoded the first time.
+        var textures = new Dictionary<char, HashSet<Texture2D>>();
+        for (int i = 0; i < 60 * 24; i++)
+        {
+            r.Ads.Host.Step();
+            if (r.Texture is { } t) (textures.TryGetValue(r.Shown, out var set) ? set : textures[r.Shown] = new(ReferenceEqualityComparer.Instance)).Add(t);
+        }
+        Assert.Equal("BGR", string.Concat(textures.Keys.Order()));
+        Assert.All(textures.Values, set => Assert.Single(set));
+    }
+
+    /// <summary>4 KB of random bytes after the given magic number.</summary>
+    static byte[] Junk(params byte[] magic)
+    {
+        var bytes = new byte[4096];
+        new Random(5).NextBytes(bytes);
+        magic.CopyTo(bytes, 0);
+        return bytes;
+    }
+
+    public static TheoryData<string, string, byte[]> BadStored => new()
+    {
+        { "JPEG magic and junk", "", Junk(0xFF, 0xD8, 0xFF, 0xE0) },
+        { "a web page", "", "<html>504 Gateway Time-out</html>"u8.ToArray() },
+        { "a PNG cut short", "", Red[..^20] },
+        { "a PNG of huge dimensions", "", Png.Solid(3000, 3000, 255, 0, 0) },
+        { "JPEG magic and junk", ".1", Junk(0xFF, 0xD8, 0xFF, 0xE0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadStored))]
+    public void A_stored_file_that_is_not_a_usable_png_is_deleted_with_a_log_line_and_downloaded_again(string what, string suffix, byte[] bad)
+    {
+        using var r = new Rig();
+        r.StoreAll();
+        File.WriteAllBytes(r.Stored(suffix), bad);
+        WithoutHanging(() =>
+        {
+            r.Ads.Start();
+            r.Pump(() => r.Shown == 'R' && MiniADdIcon_script.icon1ok && MiniADdIcon_script.icon2ok);
+            // An extra image fetched during this activation counts from the next one.
+            r.Icon.SetActive(false);
+            r.Ads.Frames(1);
+            r.Icon.SetActive(true);
+            r.Ads.Seconds(5.6f);
+        });
+        Assert.Equal('G', r.Shown);
+        Assert.True(r.Logged($"stored {Package}{suffix}.png deleted"), $"{what}: " + string.Join("\n", r.Lines));
+        Assert.Equal(suffix == "" ? Red : Green, File.ReadAllBytes(r.Stored(suffix)));
+        string served = suffix == "" ? "/icons/" + Package + ".png" : "/promo/moreadicons/" + Package + suffix + ".png";
+        Assert.Equal(1, r.Server.HitsOf(served));
+        Assert.Equal(1, r.Server.TotalHits);
     }
 
     [Theory]
