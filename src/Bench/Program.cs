@@ -18,6 +18,7 @@ public static class Program
         ["fuzz"] = FuzzBench.Run,
         ["kit-enemies"] = KitBench.TwentyAgainstForty,
         ["dispatch"] = DispatchBench.AgainstPlainLoop,
+        ["hostile-images"] = HostileImagesBench.Run,
         ["soak"] = SoakBench.Run,
     };
 

@@ -81,5 +81,10 @@ public static class SoakBench
         Console.WriteLine($"memory after the first pass over all levels: managed heap {Mb(start.Heap)}, working set {Mb(start.WorkingSet)} (at {start.Minute:F1} min)");
         Console.WriteLine($"memory at the end: managed heap {Mb(end.Heap)}, working set {Mb(end.WorkingSet)}; " +
                           $"change {Mb(end.Heap - start.Heap)} heap, {Mb(end.WorkingSet - start.WorkingSet)} working set");
+        Figures.Print("soak.heap-start", start.Heap / (1024.0 * 1024.0), "MB");
+        Figures.Print("soak.heap-end", end.Heap / (1024.0 * 1024.0), "MB");
+        Figures.Print("soak.working-set-start", start.WorkingSet / (1024.0 * 1024.0), "MB");
+        Figures.Print("soak.working-set-end", end.WorkingSet / (1024.0 * 1024.0), "MB");
+        Figures.Print("soak.max-frame", maxFrameMs, "ms");
     }
 }
