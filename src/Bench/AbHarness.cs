@@ -8,7 +8,7 @@ namespace Zarvoth.Bench;
 /// git worktree of its own under <c>artifacts/ab/</c> and the working tree as it is (B), both in Release into
 /// folders of their own, then runs the cases against A and B in turn, A B A B …, N rounds in one go, so that
 /// both builds see the same machine at the same moment. For each figure the cases print it reports the median
-/// of A, the median of B, their ratio B/A, and the ratio of every pair (round).
+/// of A, the median of B, their ratio B/A, and the ratio of every pair (round) with its median.
 /// </summary>
 /// <remarks>
 /// Only revisions whose benchmarks print <c>figure</c> lines can be compared. A revision's build is kept under
@@ -146,15 +146,18 @@ public static class AbHarness
         var names = a.SelectMany(d => d.Keys).Concat(b.SelectMany(d => d.Keys)).Distinct().ToList();
         int width = Math.Max(6, names.Max(n => n.Length));
         Console.WriteLine();
-        Console.WriteLine($"{"figure".PadRight(width)}  {"unit",-9} {"A median",11} {"B median",11} {"B/A",7}   B/A per pair");
+        // B/A is the ratio of the medians; "pairs" the median of the rounds' own ratios, which a machine whose
+        // load drifts over the run disturbs less.
+        Console.WriteLine($"{"figure".PadRight(width)}  {"unit",-9} {"A median",11} {"B median",11} {"B/A",7} {"pairs",7}   B/A per pair");
         foreach (var name in names)
         {
             var av = a.Select(d => d.TryGetValue(name, out var v) ? v.value : double.NaN).ToArray();
             var bv = b.Select(d => d.TryGetValue(name, out var v) ? v.value : double.NaN).ToArray();
             string unit = a.Concat(b).Select(d => d.TryGetValue(name, out var v) ? v.unit : null).First(u => u != null)!;
             double ma = Median(av), mb = Median(bv);
-            var pairs = av.Zip(bv, (x, y) => Ratio(x, y)).Select(Format);
-            Console.WriteLine($"{name.PadRight(width)}  {unit,-9} {Format(ma),11} {Format(mb),11} {Format(Ratio(ma, mb)),7}   {string.Join(" ", pairs)}");
+            var pairs = av.Zip(bv, (x, y) => Ratio(x, y)).ToArray();
+            Console.WriteLine($"{name.PadRight(width)}  {unit,-9} {Format(ma),11} {Format(mb),11} {Format(Ratio(ma, mb)),7} {Format(Median(pairs)),7}   " +
+                              string.Join(" ", pairs.Select(Format)));
         }
     }
 
