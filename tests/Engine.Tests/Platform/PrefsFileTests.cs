@@ -230,4 +230,59 @@ public class PrefsFileTests
         Assert.True(lines.Skip(rename + 1).Any(l => l.Contains("fsync(") && l.Contains($"<{full}>") && l.Contains("= 0")),
             $"no fsync of {full} after the rename:\n{string.Join("\n", lines.Skip(rename))}");
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASettingsFileWithoutReadPermissionIsLeftAloneAndTheGameStarts()
+    {
+        // Root reads every file whatever its mode: the child then runs as "nobody", as a player would.
+        string dir = TestHost.NewDir();
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1FF);
+        string file = Path.Combine(dir, "prefs.json");
+        const string progress = "{\"ints\":{\"Unlocked\":4}}";
+        File.WriteAllText(file, progress);
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        bool root = Environment.UserName == "root";
+        var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (root) foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(PrefsTests.ChildPath());
+        psi.ArgumentList.Add(dir);
+        psi.Environment["HOME"] = dir;
+        string output;
+        using (var p = Process.Start(psi)!)
+        {
+            output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        Assert.Contains("frame ended", output);
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(file));
+        Assert.Equal(progress, File.ReadAllText(file));
+        Assert.Contains("settings file " + file + " cannot be used: it cannot be read", File.ReadAllText(Path.Combine(dir, "zarvoth.log")));
+    }
+
+    [Fact]
+    public void AFifoWhereTheLogGoesDoesNotStopTheStart()
+    {
+        string dir = TestHost.NewDir();
+        Directory.CreateDirectory(dir);
+        string log = Path.Combine(dir, "zarvoth.log");
+        Run("mkfifo", log);
+        Exception? thrown = null;
+        var start = new Thread(() =>
+        {
+            try
+            {
+                using var t = new TestHost(_ => { }, dir).Start();
+                Prefs.SetInt("Unlocked", 2);
+                t.Step();
+            }
+            catch (Exception e) { thrown = e; }
+        }) { IsBackground = true };
+        start.Start();
+        Assert.True(start.Join(TimeSpan.FromSeconds(30)), "the start blocked on the log FIFO");
+        Assert.Null(thrown);
+        Assert.Equal(FileKind.Fifo, DataFiles.Kind(log));
+        Assert.Contains("\"Unlocked\": 2", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
 }
