@@ -234,15 +234,20 @@ public static class DataDirectory
             }
             return $"it cannot be created ({e.Message})";
         }
-        string probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+        // A fresh name, created new: nothing already there (a FIFO would block the open) is ever opened.
+        string probe = Path.Combine(dir, $".write-check-{Guid.NewGuid():N}");
         try
         {
-            using var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            using var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             fs.WriteByte(0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            return $"it cannot be written ({e.Message})";
+            return "it cannot be written (no permission to create files there)";
+        }
+        catch (IOException e)
+        {
+            return $"it cannot be written ({e.Message.Replace(probe, dir)})";
         }
         return null;
     }

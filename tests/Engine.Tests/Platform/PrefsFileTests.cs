@@ -231,6 +231,38 @@ public class PrefsFileTests
             $"no fsync of {full} after the rename:\n{string.Join("\n", lines.Skip(rename))}");
     }
 
+    /// <summary>Runs the settings child program as a player would (root reads and writes everything: then as
+    /// "nobody") and returns its output and error text.</summary>
+    static string RunChildAsPlayer(string dir)
+    {
+        bool root = Environment.UserName == "root";
+        var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (root) foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(PrefsTests.ChildPath());
+        psi.ArgumentList.Add(dir);
+        psi.Environment["HOME"] = Path.GetTempPath();
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output + err.Result;
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AReadOnlyDataDirectoryIsOneClearLineAndTheGameStarts()
+    {
+        string dir = TestHost.NewDir();
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x16D); // r-xr-xr-x
+        string output = RunChildAsPlayer(dir);
+        Assert.Contains("frame ended", output);
+        var lines = output.Split('\n').Where(l => l.Contains("ERROR")).ToList();
+        string line = Assert.Single(lines);
+        Assert.Contains($"the data directory {dir} cannot be used: it cannot be written", line);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ASettingsFileWithoutReadPermissionIsLeftAloneAndTheGameStarts()
@@ -243,18 +275,7 @@ public class PrefsFileTests
         const string progress = "{\"ints\":{\"Unlocked\":4}}";
         File.WriteAllText(file, progress);
         File.SetUnixFileMode(file, UnixFileMode.None);
-        bool root = Environment.UserName == "root";
-        var psi = new ProcessStartInfo(root ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (root) foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(PrefsTests.ChildPath());
-        psi.ArgumentList.Add(dir);
-        psi.Environment["HOME"] = dir;
-        string output;
-        using (var p = Process.Start(psi)!)
-        {
-            output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-        }
+        string output = RunChildAsPlayer(dir);
         Assert.Contains("frame ended", output);
         Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(file));
         Assert.Equal(progress, File.ReadAllText(file));
