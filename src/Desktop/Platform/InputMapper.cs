@@ -85,8 +85,8 @@ sealed class InputMapper
             Set(s, KeyCode.Mouse2, IsMouseButtonDown(RL.MouseButton.Middle), IsMouseButtonPressed(RL.MouseButton.Middle));
         }
 
-        bool leftPress = queued ? events.Exists(e => e.mouse && e.code == 0 && e.down) : s.down.Contains(KeyCode.Mouse0);
-        bool otherPress = queued ? events.Exists(e => e.down && !(e.mouse && e.code == 0)) : s.down.Count > (leftPress ? 1 : 0);
+        bool leftPress = queued ? events.Exists(e => e.mouse && e.code == 0 && e.down) : s.IsDown(KeyCode.Mouse0);
+        bool otherPress = queued ? events.Exists(e => e.down && !(e.mouse && e.code == 0)) : s.DownCount > (leftPress ? 1 : 0);
         s.LastSource = Source(s, pos, locked, onScreen, leftPress, otherPress) ?? s.LastSource;
 
         if (IsGamepadAvailable(0))
@@ -134,7 +134,7 @@ sealed class InputMapper
             }
             lastMotion = now;
         }
-        bool leftHeld = s.held.Contains(KeyCode.Mouse0);
+        bool leftHeld = s.IsHeld(KeyCode.Mouse0);
         if (leftPress && !locked)
         {
             bool jumped = now - motionStart <= JumpToPress && stillBefore >= StillBeforeTouch;

@@ -82,6 +82,15 @@ public sealed class InputState
     readonly List<(KeyCode key, bool pressed)> later = new();
     readonly HashSet<KeyCode> moved = new();
 
+    /// <summary>True while <paramref name="k"/> is held in this frame.</summary>
+    public bool IsHeld(KeyCode k) => held.Contains(k);
+
+    /// <summary>True when <paramref name="k"/> went down in this frame.</summary>
+    public bool IsDown(KeyCode k) => down.Contains(k);
+
+    /// <summary>How many keys and buttons went down in this frame.</summary>
+    public int DownCount => down.Count;
+
     /// <summary>Starts a new frame: held keys stay held, edges and deltas clear.</summary>
     public void NextFrame()
     {

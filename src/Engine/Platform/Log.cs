@@ -34,12 +34,15 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    internal static bool HasFile
+    /// <summary>True while the log is also written to a file.</summary>
+    public static bool HasFile
     {
         get { lock (gate) return file != null; }
     }
 
-    internal static void OpenFile(string path, bool append = false)
+    /// <summary>Writes the log to <paramref name="path"/> as well (a host opens its own; a window that stops
+    /// before or after its host has run opens one for its last lines). Anything but a regular file is refused.</summary>
+    public static void OpenFile(string path, bool append = false)
     {
         lock (gate)
         {
@@ -65,7 +68,7 @@ public static class Log
         }
     }
 
-    internal static void CloseFile()
+    public static void CloseFile()
     {
         lock (gate)
         {

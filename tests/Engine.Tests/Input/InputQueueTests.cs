@@ -48,4 +48,28 @@ public sealed class InputQueueTests
         Assert.True(Input.GetKeyUp(KeyCode.Escape) && Input.GetKeyUp(KeyCode.R));
         Assert.False(Input.GetKey(KeyCode.Escape) || Input.GetKey(KeyCode.R));
     }
+
+    /// <summary>The window reads a state before it is in use (which device a press came from): the state's own
+    /// reads see the same frame as <see cref="Input"/> does.</summary>
+    [Fact]
+    public void A_state_reads_its_keys_as_the_input_it_feeds()
+    {
+        var s = new InputState();
+        s.Queue(KeyCode.Mouse0, true);
+        s.Queue(KeyCode.Mouse0, false);
+        s.Queue(KeyCode.R, true);
+        s.ApplyQueued();
+        Input.Use(s);
+        Assert.True(s.IsDown(KeyCode.Mouse0) && s.IsHeld(KeyCode.Mouse0) && s.IsDown(KeyCode.R) && s.IsHeld(KeyCode.R));
+        Assert.False(s.IsDown(KeyCode.Escape) || s.IsHeld(KeyCode.Escape));
+        Assert.Equal(2, s.DownCount);
+        Assert.True(Input.AnyKeyDown);
+
+        s.NextFrame();
+        s.ApplyQueued();
+        Assert.False(s.IsDown(KeyCode.Mouse0) || s.IsHeld(KeyCode.Mouse0) || s.IsDown(KeyCode.R));
+        Assert.True(s.IsHeld(KeyCode.R) && Input.GetKey(KeyCode.R));
+        Assert.Equal(0, s.DownCount);
+        Assert.False(Input.AnyKeyDown);
+    }
 }
