@@ -1,4 +1,5 @@
 using Zarvoth.Game;
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Bench;
@@ -58,7 +59,7 @@ public static class KitBench
         Game_Mode.CurrentMode = "Medium";
         using var host = new GameHost(new HostOptions
         {
-            BuildList = [new SceneDef("kit-battle", _ => Build(soldiers))],
+            BuildList = [new SceneDef("kit-battle", _ => { PlayRules.Install(); Build(soldiers); })],
             DataDirectory = dir,
             FrameTime = 1f / 60f,
         });

@@ -121,7 +121,7 @@ public sealed class AIController : Behaviour
 
     protected override void Update()
     {
-        if (KitLayers.GamePaused) return;
+        if (KitRules.GamePaused) return;
         if (motor == null || !motor.IsAlive)
         {
             if (motor != null) motor.MoveDirection = Vector3.Zero;

@@ -119,7 +119,7 @@ public sealed class CharacterMotor : Behaviour
     /// <summary>Fires the held weapon at <see cref="AimTarget"/> (or straight ahead); false when nothing left the barrel.</summary>
     public bool Fire()
     {
-        if (!IsAlive || IsChangingWeapon || KitLayers.GamePaused) return false;
+        if (!IsAlive || IsChangingWeapon || KitRules.GamePaused) return false;
         var gun = CurrentGun;
         if (gun == null) return false;
         var target = HasAimTarget ? AimTarget : gun.Origin + Transform.Forward * gun.Range;
@@ -137,9 +137,10 @@ public sealed class CharacterMotor : Behaviour
 
     // ------------------------------------------------------------------ death and revival
 
-    /// <summary>The "OnDead" message. The first one marks the character dead: an enemy reports the kill, hides
-    /// its mini-map marker, sinks to the <see cref="None"/> layer after 3 s and is removed after 5 s; the player
-    /// tells the play controller, which opens the failed dialog 3 s later. Later ones change nothing.</summary>
+    /// <summary>The "OnDead" message. The first one marks the character dead: an AI character goes to the
+    /// scene's rules (an enemy counts as a kill), hides its mini-map marker, sinks to the <see cref="None"/>
+    /// layer after 3 s and is removed after 5 s; the player's death goes to the scene's rules (in play, the failed
+    /// dialog 3 s later). Later ones change nothing.</summary>
     public void OnDead()
     {
         if (!IsAlive) return;
@@ -148,27 +149,22 @@ public sealed class CharacterMotor : Behaviour
         animator?.SetBool("Dead", true);
         if (GetComponent<AIController>() != null)
         {
-            // Released deer are AI characters too; only enemies count towards a kill objective.
-            var objectives = Kalmo_ObjectiveHandler.instance;
-            if (Alive(objectives) && CompareTag("Enemy")) objectives!.EnemyKilled();
+            KitRules.Current.AiCharacterDied(this);
             GetComponent<MiniMapMarker>()?.Hide();
             Invoke(nameof(Sinkit), 3f);
             Destroy(GameObject, 5f);
         }
         else if (GetComponent<PlayerController>() != null)
-        {
-            var game = Vestro_Game_Controller.instance;
-            if (Alive(game)) game!.OnFailAfter(3);
-        }
+            KitRules.Current.PlayerDied(this);
     }
 
     /// <summary>Timed call after death: the body leaves the layers that shots and sweeps look at.</summary>
     public void Sinkit() => GameObject.Layer = None;
 
-    /// <summary>Back to life where the character stands, with full health.</summary>
+    /// <summary>Back to life where the character stands; the "Revived" message tells the character's health.</summary>
     public void ReSpawn()
     {
-        GetComponent<Ruvex_CharacterHealth>()?.Revived();
+        SendMessage("Revived");
         IsAlive = true;
         velocity = Vector3.Zero;
         animator?.SetBool("Dead", false);
@@ -178,7 +174,7 @@ public sealed class CharacterMotor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (KitLayers.GamePaused) return;
+        if (KitRules.GamePaused) return;
         float dt = Time.DeltaTime;
         if (dt <= 0) return;
 
@@ -350,7 +346,7 @@ public sealed class CharacterMotor : Behaviour
     /// <summary>Movement that the animation asks for (scripted walks); stands still while the game is paused.</summary>
     public void AnimatorMove(Vector3 delta)
     {
-        if (KitLayers.GamePaused || !IsAlive) return;
+        if (KitRules.GamePaused || !IsAlive) return;
         Transform.Position = SlideMove(Transform.Position, Flat(delta));
     }
 }

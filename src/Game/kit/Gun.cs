@@ -3,7 +3,7 @@ namespace Zarvoth.Game.Kit;
 /// <summary>
 /// A hitscan weapon: each shot is one ray from the aim origin towards the target point, as far as
 /// <see cref="Range"/>, and the closest collider on it (the owner's own body excluded) is what the shot hit.
-/// What a hit does is the game's business: <see cref="GunHitRules.OnShotHit"/> gets the hit object and a
+/// What a hit does is the game's business: <see cref="KitRules.ShotHit"/> gets the hit object and a
 /// <see cref="HitRecord"/> (hit point, the reverse of the shot direction, damage, owner). Every shot shows a
 /// muzzle flash and a tracer and plays its sound, hit or miss.
 /// </summary>
@@ -127,7 +127,7 @@ public sealed class Gun : Behaviour
         if (LastHit is { } h)
         {
             var record = new HitRecord { Position = h.Point, Normal = -dir, Damage = Damage, Attacker = Owner };
-            GunHitRules.OnShotHit(this, h.GameObject, record);
+            KitRules.Current.ShotHit(this, h.GameObject, record);
         }
         if (Ammo <= 0) Reload();
         return true;

@@ -26,14 +26,4 @@ public static class KitLayers
     /// <summary>What a motor's capsule collides with: the world, not other characters (the motors keep
     /// characters apart themselves, and a sweep that starts touching another capsule would stick).</summary>
     public const int MoveMask = Physics.DefaultRaycastLayers & ~(1 << None) & ~(1 << Player) & ~(1 << Enemy);
-
-    /// <summary>True while the play controller of the scene is paused: the AI and the motors stand still.</summary>
-    public static bool GamePaused
-    {
-        get
-        {
-            var gc = Vestro_Game_Controller.instance;
-            return EngineObject.Alive(gc) && gc!.State == GameStates.Paused;
-        }
-    }
 }

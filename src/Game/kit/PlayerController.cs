@@ -67,7 +67,7 @@ public sealed class PlayerController : Behaviour
     protected override void Update()
     {
         if (motor == null) return;
-        bool paused = KitLayers.GamePaused;
+        bool paused = KitRules.GamePaused;
         if (LockCursor)
         {
             Cursor.Locked = !paused && motor.IsAlive && !UserSettings.TouchControlsShown;

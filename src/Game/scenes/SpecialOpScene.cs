@@ -18,6 +18,7 @@ public static class SpecialOpScene
 
     public static void Build(SeriesCatalog.Series series, int index)
     {
+        PlayRules.Install();
         var mission = series.Missions[index];
         int seed = 101 + (int)series.Kind * 17 + index * 5;
         new GameObject("Settings").AddComponent<UserSettingsLoader>();

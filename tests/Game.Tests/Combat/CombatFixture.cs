@@ -22,7 +22,7 @@ public sealed class CombatFixture : IDisposable
         onLog = (_, line) => Lines.Add(line);
         Host = new GameHost(new HostOptions
         {
-            BuildList = [new SceneDef("combat", build ?? (_ => { }))],
+            BuildList = [new SceneDef("combat", s => { PlayRules.Install(); build?.Invoke(s); })],
             DataDirectory = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
             FrameTime = frameTime,
         });

@@ -1,5 +1,6 @@
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.CombatStage;
+using Zarvoth.Game.Content;
 
 namespace Zarvoth.Game.Tests.Combat;
 

@@ -1,6 +1,7 @@
 using PyxAdSdk;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Services;
+using Zarvoth.Game.Content;
 
 namespace Zarvoth.Game.Tests.Flow;
 
@@ -174,6 +175,7 @@ public sealed class FlowFixture : IDisposable
     FlowScene BuildScene()
     {
         var s = new FlowScene { Build = ++builds };
+        PlayRules.Install();
         var ground = Node("Ground");
         ground.AddComponent<GroundCollider>();
 

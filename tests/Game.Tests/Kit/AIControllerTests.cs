@@ -1,3 +1,4 @@
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Game.Tests.KitTests;
@@ -120,6 +121,7 @@ public sealed class AIControllerTests
             player = KitFixture.Player(Vector3.Zero, health: 120).player;
             ai = Enemy(new Vector3(3, 0, 18), 180);
         });
+        PlayRules.Install();
         var game = new GameObject("UI") { Tag = "UI" }.AddComponent<Vestro_Game_Controller>();
         var motor = player.GetComponent<CharacterMotor>()!;
         f.Seconds(0.1f);

@@ -1,3 +1,4 @@
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Game.Tests.KitTests;
@@ -103,6 +104,7 @@ public sealed class CharacterMotorTests
         Kalmo_ObjectiveHandler objectives = null!;
         using var f = new KitFixture(_ =>
         {
+            PlayRules.Install();
             enemy = Soldier.Enemy(new Vector3(0, 0, 5), 0);
             objectives = new GameObject("Mission").AddComponent<Kalmo_ObjectiveHandler>();
             objectives.LevelsOrder = [0];
@@ -135,6 +137,7 @@ public sealed class CharacterMotorTests
         Vestro_Game_Controller game = null!;
         using var f = new KitFixture(_ =>
         {
+            PlayRules.Install();
             player = KitFixture.Player(Vector3.Zero, health: 150).player;
             game = new GameObject("UI") { Tag = "UI" }.AddComponent<Vestro_Game_Controller>();
         });
@@ -169,6 +172,7 @@ public sealed class CharacterMotorTests
         Vestro_Game_Controller game = null!;
         using var f = new KitFixture(_ =>
         {
+            PlayRules.Install();
             player = KitFixture.Player(Vector3.Zero, health: 1e9f).player;
             ai = Soldier.Enemy(new Vector3(0, 0, 30), 180).GetComponent<AIController>()!;
             game = new GameObject("UI") { Tag = "UI" }.AddComponent<Vestro_Game_Controller>();

@@ -1,3 +1,4 @@
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Game.Tests.KitTests;

@@ -24,6 +24,7 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        PlayRules.Install();
         int current = GlobalScripts.CurrLevelIndex;
         var drafts = Missions.BuildAll();
         var draft = current >= 0 && current < drafts.Length ? drafts[current] : null;

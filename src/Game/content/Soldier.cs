@@ -1,4 +1,6 @@
-namespace Zarvoth.Game.Kit;
+using Zarvoth.Game.Kit;
+
+namespace Zarvoth.Game.Content;
 
 /// <summary>Colours of one side's uniform; <see cref="Band"/> is the side's mark (arm bands, helmet band).</summary>
 public readonly record struct SoldierLook(Color Uniform, Color Vest, Color Helmet, Color Skin, Color Boots, Color Band)
