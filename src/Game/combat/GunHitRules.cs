@@ -49,6 +49,9 @@ public static class GunHitRules
                 hitObject.SendMessage("OnHit", record);
                 return;
             }
+            // The replay of this kill is already flying: a second shot must not start it over (a second marker
+            // would leave the bullet camera two targets and the kill would be replayed twice).
+            if (Registry()?.Bulletcam is { ActiveSelf: true }) return;
             StartLastBullet(gun, hitObject, ai, record);
             return;
         }

@@ -2,8 +2,9 @@ using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Game.Tests.Levels;
 
-/// <summary>The autoplay bot plays every level of the real gameplay scene in Medium mode, through the player
-/// controller's input and the screen's buttons, and must reach the success dialog before time runs out.</summary>
+/// <summary>The autoplay bot plays every level of the real gameplay scene in every difficulty, through the player
+/// controller's input and the screen's buttons, and must reach the success dialog before time runs out. Every
+/// last-bullet replay it starts ends in exactly one impact: a kill is never replayed twice.</summary>
 public class LevelPlaythroughTests
 {
     [Theory]
@@ -40,5 +41,33 @@ public class LevelPlaythroughTests
         }
         Assert.Equal(f.Objectives.AllObjectives[level].All.Length, f.Objectives.Progress);
         Assert.Equal(outcome.Line, $"result: success level={level} time={outcome.PlayTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}s");
+        Assert.Equal(Impacts(f.Lines), Replays(f.Lines));
+    }
+
+    static int Replays(IEnumerable<string> log) => log.Count(l => l.EndsWith("last Firee", StringComparison.Ordinal));
+    static int Impacts(IEnumerable<string> log) => log.Count(l => l.EndsWith("Hittt buttle To Bottle", StringComparison.Ordinal));
+
+    /// <summary>Easy and Hard, each level in a headless autoplay process of its own, side by side. Easy level 7 with
+    /// seed 7 stands in as well: there the last marksman stood where a crate by the player's shoulder took the
+    /// camera's aim, and the bot waited for the clock to run out.</summary>
+    [Theory]
+    [InlineData("Easy")]
+    [InlineData("Hard")]
+    public void Bot_wins_every_level_in_the_other_modes_replaying_each_kill_once(string mode)
+    {
+        var runs = Enumerable.Range(0, 10).Select(l => new AutoplayRun(l, mode)).ToList();
+        if (mode == "Easy") runs.Add(new AutoplayRun(7, mode, Seed: 7));
+
+        var faults = new List<string>();
+        foreach (var r in AutoplayProcess.RunAll(runs))
+        {
+            if (r.ExitCode != 0 || !r.LastLine.StartsWith($"result: success level={r.Run.Level} time=", StringComparison.Ordinal))
+                faults.Add($"{r.Run}: exit {r.ExitCode}, \"{r.LastLine}\"");
+            else if (Replays(r.Log) != Impacts(r.Log))
+                faults.Add($"{r.Run}: {Replays(r.Log)} replays started for {Impacts(r.Log)} replayed kills");
+            else if (Replays(r.Log) == 0)
+                faults.Add($"{r.Run}: won without a single last-bullet replay in its log");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

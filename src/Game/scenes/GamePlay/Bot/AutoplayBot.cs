@@ -240,9 +240,12 @@ public sealed class AutoplayBot : Behaviour
             var at = enemy.ChestPosition + wobble;
             input.AimAt = at;
             input.Zoom = true; // raising the weapon turns the body to the aim
-            input.Fire = seenFor >= ReactionTime && AimedAt(player, at);
+            bool lined = AimedAt(player, at);
+            input.Fire = seenFor >= ReactionTime && lined && !ReplayRunning();
+            blockedFor = seenFor >= ReactionTime && !lined ? blockedFor + Time.DeltaTime : 0f;
             if (huntLeft && Flat(at - me).Length() <= HuntDistance) goal = null;
         }
+        else blockedFor = 0f;
         // Badly hurt under fire: stay down and let the wounds close before pushing on.
         var health = player.GetComponent<Ruvex_CharacterHealth>();
         if (health != null && health.MaxHealth > 0)
@@ -267,6 +270,24 @@ public sealed class AutoplayBot : Behaviour
             input.Move = CameraRelative(player, dir);
             input.Run = enemy == null;
         }
+        else if (enemy != null && blockedFor > BlockedStepAside)
+        {
+            // The man is in plain sight but the camera looks past the shoulder into a crate or a corner, so the
+            // body never turns to him: step sideways (now one way, then the other) until the view clears.
+            var to = Flat(enemy.Transform.Position - me);
+            if (to.LengthSquared() > 1e-4f)
+            {
+                to = Vector3.Normalize(to);
+                var side = new Vector3(to.Z, 0, -to.X) * strafeDir;
+                input.Move = CameraRelative(player, Vector3.Normalize(side + to * 0.3f));
+            }
+            if (blockedFor > BlockedStepAside + 1.5f)
+            {
+                blockedFor = BlockedStepAside;
+                strafeDir = -strafeDir;
+            }
+            stuckTime = 0;
+        }
         else stuckTime = 0;
         lastPos = me;
         player.Bot = input;
@@ -278,6 +299,20 @@ public sealed class AutoplayBot : Behaviour
                 $"enemy={(enemy != null ? enemy.GameObject.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
         }
     }
+
+    /// <summary>Seconds of an enemy in sight that the aim cannot line up on before the bot steps aside.</summary>
+    public float BlockedStepAside = 1f;
+    [NonSerialized] float blockedFor;
+    [NonSerialized] float strafeDir = 1f;
+
+    /// <summary>The last-bullet replay is flying: the player's camera is off, so there is nothing to shoot at
+    /// until the view comes back.</summary>
+    bool ReplayRunning()
+    {
+        if (!Alive(registry)) registry = GameObject.FindWithTag(GunHitRules.RegistryTag)?.GetComponent<Objectscontt>();
+        return registry?.Bulletcam != null && registry.Bulletcam.ActiveSelf;
+    }
+    [NonSerialized] Objectscontt? registry;
 
     [NonSerialized] readonly List<Vector3> badSpots = new();
     [NonSerialized] Vector3? shootSpot;
