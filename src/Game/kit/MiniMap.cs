@@ -68,6 +68,7 @@ public sealed class MiniMap : Behaviour
             if (!show) continue;
             VisibleDots++;
             dot.GetComponent<RectTransform>()!.AnchoredPosition = p * radius;
+            if (m.Kind == MiniMapMarkerKind.Objective) dot.Transform.SetAsLastSibling();
             dot.Color = MiniMapMarker.ColorOf(m.Kind);
         }
         foreach (var (m, dot) in dots)
@@ -84,9 +85,11 @@ public sealed class MiniMap : Behaviour
     {
         var go = new GameObject("Dot " + kind);
         go.Transform.SetParent(Transform, false);
-        go.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotSize, DotSize), new Vector2(0.5f, 0.5f));
+        // Where to go must not drown under the soldiers' dots: objectives are bigger and drawn over them.
+        float size = kind == MiniMapMarkerKind.Objective ? DotSize * 1.6f : DotSize;
+        go.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var img = go.AddComponent<Image>();
-        img.CornerRadius = DotSize / 2;
+        img.CornerRadius = size / 2;
         img.RaycastTarget = false;
         img.Color = MiniMapMarker.ColorOf(kind);
         return img;

@@ -204,6 +204,24 @@ public static class GamePlayScene
         screen.Hud = hud;
         screen.Dialogs = dialogs;
         screen.Player = controller;
+        var guide = uiGo.AddComponent<ObjectiveGuide>();
+        guide.Steps = drafts.Select(d => d.Objectives.Select(o => new GuideStep { Text = o.Hint, Target = o.ShootTarget }).ToArray()).ToArray();
+        guide.Player = player.Transform;
+        guide.View = mainCam;
+        guide.Panel = hud.ObjectivePanel;
+        guide.ObjectiveText = hud.ObjectiveText;
+        guide.DistanceText = hud.ObjectiveDistance;
+        guide.Pointer = hud.Pointer;
+        guide.PointerImage = hud.PointerImage;
+        guide.PointerLabel = hud.PointerLabel;
+        var mark = new GameObject("Objective Map Marker");
+        guide.MapMarker = mark.AddComponent<MiniMapMarker>();
+        guide.MapMarker.Kind = MiniMapMarkerKind.Objective;
+        guide.MapMarker.Hidden = true;
+        // The mini-map first: a beacon seen through the top-right corner would otherwise hide behind it.
+        guide.KeepClear = new[] { kit.MiniMap.GameObject, hud.PauseBtn, hud.Radio, hud.TutorialButton.GameObject }
+            .Concat(hud.GameControls.Transform.Children.Where(c => c.GameObject.Name.EndsWith(" Panel", StringComparison.Ordinal)).Select(c => c.GameObject))
+            .Select(g => g.GetComponent<RectTransform>()!).ToArray();
         plan.Steps = drafts.Select(BotSteps).ToArray();
         plan.Hud = hud;
         plan.Dialogs = dialogs;

@@ -28,6 +28,9 @@ public sealed class ObjectiveDraft
     public readonly List<GameObject> Enable = new();
     public readonly List<GameObject> Disable = new();
 
+    /// <summary>What the HUD's objective line says while this objective runs (empty: a plain line by type).</summary>
+    public string Hint = "";
+
     // For the bot: where to walk, and what to do there.
     public BotTask Task;
     public readonly List<Vector3> Route = new();

@@ -30,16 +30,19 @@ public static partial class Missions
 
         b.PlayerStart(V(0, -44), 0);
         var kill = b.Objective(Goal.Kill, BotTask.KillAll);
+        kill.Hint = "Take out the two lookouts";
         b.Route(kill, V(0, -30));
         b.Enemy(kill, V(2, -11), 180);
         b.Enemy(kill, V(-5, -7), 170);
 
         var secure = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
+        secure.Hint = "Reach the green beacon at the barn";
         b.Show(secure, Props.Hostage(b.Play, V(15, 2), -90, new Color(0.3f, 0.42f, 0.6f)));
         b.Route(secure, V(0, 2));
         b.Checkpoint(secure, V(9.5f, 2));
 
         var rescue = b.Objective(Goal.Rescue, BotTask.ReachCheckpoint);
+        rescue.Hint = "Carry the farmer to the helipad";
         b.Route(rescue, V(0, 12), V(-6, 26));
         b.Checkpoint(rescue, V(-8, 36), extraction: true);
 

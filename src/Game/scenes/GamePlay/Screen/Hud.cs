@@ -35,6 +35,12 @@ public sealed class Hud
     public GameObject CarryHint = null!;
     public GameObject Radio = null!;
     public Text RadioText = null!;
+    public GameObject ObjectivePanel = null!;
+    public Text ObjectiveText = null!;
+    public Text ObjectiveDistance = null!;
+    public RectTransform Pointer = null!;
+    public Image PointerImage = null!;
+    public Text PointerLabel = null!;
 
     static readonly Vector2 TL = new(0, 1), TR = new(1, 1), TC = new(0.5f, 1), BL = new(0, 0), BR = new(1, 0), C = new(0.5f, 0.5f), BC = new(0.5f, 0);
 
@@ -105,6 +111,25 @@ public sealed class Hud
         Ui.Box(h.Radio.Transform, "Radio Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 74), Palette.HudAccent, 2);
         Ui.Label(h.Radio.Transform, "Radio Caption", "RADIO  -  HQ", 12, TL, new Vector2(14, -4), new Vector2(200, 16), TextAnchor.UpperLeft, Palette.HudAccent);
         h.RadioText = Ui.Label(h.Radio.Transform, "Radio Text", "", 15, TL, new Vector2(14, -20), new Vector2(436, 52), TextAnchor.UpperLeft, Palette.HudText);
+
+        // Top left, beside the "?" button: what to do now and how far away it is.
+        h.ObjectivePanel = Ui.Box(gc, "Objective Panel", TL, new Vector2(70, -70), new Vector2(560, 40), Palette.HudPanel, 8);
+        var op = h.ObjectivePanel.Transform;
+        Ui.Box(op, "Objective Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 40), GuideArt.Fill, 2);
+        Ui.Label(op, "Objective Caption", "OBJECTIVE", 12, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 20), TextAnchor.MiddleLeft, Palette.HudAccent, bold: true);
+        h.ObjectiveText = Ui.Label(op, "Objective Text", "", 18, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(390, 34), TextAnchor.MiddleLeft, Palette.HudText, bold: true);
+        h.ObjectiveDistance = Ui.Label(op, "Objective Distance", "", 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(70, 34), TextAnchor.MiddleRight, GuideArt.Fill, bold: true);
+        h.ObjectivePanel.SetActive(false);
+
+        // The pointer over the place to go, or an arrow at the screen's edge towards it.
+        var pointer = new GameObject("Objective Pointer");
+        pointer.Transform.SetParent(gc, false);
+        h.Pointer = pointer.AddComponent<RectTransform>().Anchor(Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+        h.PointerImage = pointer.AddComponent<Image>();
+        h.PointerImage.Sprite = GuideArt.Marker;
+        h.PointerImage.RaycastTarget = false;
+        h.PointerLabel = Ui.Label(pointer.Transform, "Pointer Distance", "", 15, new Vector2(0.5f, 0), new Vector2(0, -18), new Vector2(90, 18), TextAnchor.MiddleCenter, GuideArt.Fill, bold: true);
+        pointer.SetActive(false);
 
         h.CarryHint = Ui.Label(gc, "Carry Hint", "CARRYING - GET TO THE EXTRACTION POINT", 18, BC, new Vector2(0, 150), new Vector2(600, 26),
             TextAnchor.MiddleCenter, Palette.HudAccent, bold: true).GameObject;
