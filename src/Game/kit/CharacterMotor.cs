@@ -236,6 +236,14 @@ public sealed class CharacterMotor : Behaviour
                 feet += delta;
                 break;
             }
+            // Already inside the thing (a turning turret swung into the character): every sweep meets it at once,
+            // so without this the character could never move again. A step that leads away from its middle is let
+            // through, and the character walks out.
+            if (hit.Distance <= 1e-4f && Vector3.Dot(Flat(feet - hit.Transform.Position), dir) > 0f)
+            {
+                feet += delta;
+                break;
+            }
             float go = MathF.Max(hit.Distance - Skin, 0);
             feet += dir * go;
             var rest = delta - dir * go;

@@ -47,16 +47,17 @@ public class LevelPlaythroughTests
     static int Replays(IEnumerable<string> log) => log.Count(l => l.EndsWith("last Firee", StringComparison.Ordinal));
     static int Impacts(IEnumerable<string> log) => log.Count(l => l.EndsWith("Hittt buttle To Bottle", StringComparison.Ordinal));
 
-    /// <summary>Easy and Hard, each level in a headless autoplay process of its own, side by side. Easy level 7 with
-    /// seed 7 stands in as well: there the last marksman stood where a crate by the player's shoulder took the
-    /// camera's aim, and the bot waited for the clock to run out.</summary>
+    /// <summary>Easy and Hard, each level in a headless autoplay process of its own, side by side. Two seeds that
+    /// lost stand in as well: Easy level 7 with seed 7, where the last marksman stood where a crate by the
+    /// player's shoulder took the camera's aim and the bot waited for the clock to run out; and Hard level 8
+    /// with seed 16, where the turning turret caught the player inside its box and no step could leave it.</summary>
     [Theory]
     [InlineData("Easy")]
     [InlineData("Hard")]
     public void Bot_wins_every_level_in_the_other_modes_replaying_each_kill_once(string mode)
     {
         var runs = Enumerable.Range(0, 10).Select(l => new AutoplayRun(l, mode)).ToList();
-        if (mode == "Easy") runs.Add(new AutoplayRun(7, mode, Seed: 7));
+        runs.Add(mode == "Easy" ? new AutoplayRun(7, mode, Seed: 7) : new AutoplayRun(8, mode, Seed: 16));
 
         var faults = new List<string>();
         foreach (var r in AutoplayProcess.RunAll(runs))
