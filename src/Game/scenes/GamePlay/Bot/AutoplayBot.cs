@@ -32,6 +32,13 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds (unscaled) the bot waits before pressing a button, as a player would.</summary>
     public float ButtonDelay = 0.4f;
 
+    /// <summary>Runs when no enemy is in sight (a new player may only ever walk).</summary>
+    public bool Runs = true;
+
+    /// <summary>Goes only where the screen's objective pointer shows, as a new player does, instead of along
+    /// the mission's planned route.</summary>
+    public bool FollowScreen;
+
     /// <summary>Ask the application to quit once the level has ended (the command-line autoplay).</summary>
     public bool QuitWhenDone;
 
@@ -182,7 +189,22 @@ public sealed class AutoplayBot : Behaviour
         // Where to go for this objective.
         Vector3? goal = null;
         bool huntLeft = false;
-        if (waypoint < step.Route.Length)
+        if (FollowScreen)
+        {
+            var shown = Guide()?.Place;
+            if (objective?.type == ObjectiveTypes.Kill)
+            {
+                if (shown is { } prey && (enemy == null || Flat(prey - me).Length() > HuntDistance))
+                {
+                    goal = prey;
+                    huntLeft = true;
+                }
+            }
+            else goal = shown;
+            waypoint = step.Route.Length;
+            step = new BotStep { Task = BotTask.Wait };
+        }
+        else if (waypoint < step.Route.Length)
         {
             goal = step.Route[waypoint];
             if (Flat(goal.Value - me).Length() < ArriveDistance)
@@ -268,7 +290,7 @@ public sealed class AutoplayBot : Behaviour
             var dir = Steer(me, g);
             Unstick(me, dir, ref dir);
             input.Move = CameraRelative(player, dir);
-            input.Run = enemy == null;
+            input.Run = Runs && enemy == null;
         }
         else if (enemy != null && blockedFor > BlockedStepAside)
         {
@@ -313,6 +335,13 @@ public sealed class AutoplayBot : Behaviour
         return registry?.Bulletcam != null && registry.Bulletcam.ActiveSelf;
     }
     [NonSerialized] Objectscontt? registry;
+
+    ObjectiveGuide? Guide()
+    {
+        if (!Alive(guide)) guide = Vestro_Game_Controller.instance?.GetComponent<ObjectiveGuide>();
+        return guide;
+    }
+    [NonSerialized] ObjectiveGuide? guide;
 
     [NonSerialized] readonly List<Vector3> badSpots = new();
     [NonSerialized] Vector3? shootSpot;
