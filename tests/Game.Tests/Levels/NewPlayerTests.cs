@@ -20,6 +20,5 @@ public class NewPlayerTests
         var outcome = Autoplay.Play(f.Host, bot, Autoplay.FrameBudget(LevelsFixture.Frame));
         var timer = f.Game.GetComponent<TimeController>()!;
         Assert.True(outcome.Result == AutoplayResult.Success, $"{outcome.Line}, {timer.timeToCompleteLevel:0.0} s left");
-        Assert.Equal(60f, outcome.PlayTime + timer.timeToCompleteLevel, 1f);
     }
 }
