@@ -306,4 +306,25 @@ public class PrefsFileTests
         Assert.Equal(FileKind.Fifo, DataFiles.Kind(log));
         Assert.Contains("\"Unlocked\": 2", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
+
+    [Fact]
+    public void ASettingsFileThatIsALinkIsReadAndSavedThroughTheLink()
+    {
+        // Players who keep their progress elsewhere (a synced folder) link prefs.json to it.
+        string dir = TestHost.NewDir();
+        string elsewhere = Path.Combine(dir, "synced");
+        Directory.CreateDirectory(elsewhere);
+        string real = Path.Combine(elsewhere, "zarvoth-prefs.json");
+        File.WriteAllText(real, "{\"ints\":{\"Unlocked\":4}}");
+        string link = Path.Combine(dir, "prefs.json");
+        File.CreateSymbolicLink(link, real);
+        using (var t = new TestHost(_ => { }, dir).Start())
+        {
+            Assert.Equal(4, Prefs.GetInt("Unlocked"));
+            Prefs.SetInt("Unlocked", 5);
+            t.Step();
+        }
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"Unlocked\": 5", File.ReadAllText(real));
+    }
 }
