@@ -37,6 +37,12 @@ public sealed class TimeController : Behaviour
     /// <summary>Scope zoom control, hidden by <see cref="Pasue"/> when set.</summary>
     public GameObject? zoomSprite;
 
+    /// <summary>A panel that the player reads at the start of play (the controls): the countdown stands while it
+    /// shows, so reading it costs no time.</summary>
+    public GameObject? HoldWhileShown;
+
+    bool Held => HoldWhileShown != null && HoldWhileShown.ActiveInHierarchy;
+
     public GameObject? zoomScroll;
     public bool checkIt;
     public bool TimelyAdShown;
@@ -60,7 +66,7 @@ public sealed class TimeController : Behaviour
         float t = timeToCompleteLevel;
         int m = Math.Abs((int)(t / 60f));
         int s = (int)t % 60;
-        if (t >= 0f && !isGamePaused && !levelWon) timeToCompleteLevel = t - Time.DeltaTime;
+        if (t >= 0f && !isGamePaused && !levelWon && !Held) timeToCompleteLevel = t - Time.DeltaTime;
         if (timeToCompleteLevel < 0f && !isTimeOver && !levelWon)
         {
             Vestro_Panels_Handler.instance?.Dia_TimesUp();

@@ -26,7 +26,8 @@ public struct PlayerInput
 
 /// <summary>
 /// The player's hands on the kit: mouse look, WASD (Shift runs, C toggles and Ctrl holds crouch), left button
-/// fires, right button zooms, R reloads, 1 and 2 pick weapons and Q swaps to the next; the gamepad (left stick, right stick, triggers,
+/// fires, right button zooms, R reloads, 1 picks the weapon the character started with and 2 the next, Q swaps
+/// to the next; the gamepad (left stick, right stick, triggers,
 /// buttons) and the on-screen joystick and buttons of the HUD work alongside. A bot steers instead by setting
 /// <see cref="BotControl"/> and writing <see cref="Bot"/> every frame.
 /// </summary>
@@ -62,7 +63,11 @@ public sealed class PlayerController : Behaviour
 
     public CharacterMotor? Motor => motor;
 
+    [NonSerialized] int startWeapon;
+
     protected override void Awake() => motor = GetComponent<CharacterMotor>();
+
+    protected override void Start() => startWeapon = Math.Max(motor?.CurrentWeapon ?? 0, 0);
 
     protected override void Update()
     {
@@ -143,11 +148,19 @@ public sealed class PlayerController : Behaviour
         i.Fire = (Input.GetMouseButton(0) && !overUI) || Input.GetAxis("RightTrigger") > 0.5f || Held(FireButton);
         i.Zoom = (Input.GetMouseButton(1) && !overUI) || Input.GetAxis("LeftTrigger") > 0.5f || Held(ZoomButton);
         i.Reload = Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.JoystickButton2) || Down(ReloadButton);
-        if (Input.GetKeyDown(KeyCode.Alpha1)) i.Weapon = 0;
-        else if (Input.GetKeyDown(KeyCode.Alpha2)) i.Weapon = 1;
+        if (Input.GetKeyDown(KeyCode.Alpha1)) i.Weapon = WeaponOfKey(0);
+        else if (Input.GetKeyDown(KeyCode.Alpha2)) i.Weapon = WeaponOfKey(1);
         else if ((Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.JoystickButton3) || Down(WeaponButton)) && motor!.Weapons.Length > 0)
             i.Weapon = (motor.CurrentWeapon + 1) % motor.Weapons.Length;
         return i;
+    }
+
+    /// <summary>The number keys count from the weapon the character started with, so 1 is always the weapon a
+    /// mission begins with (the rifle) and 2 the next one.</summary>
+    int WeaponOfKey(int slot)
+    {
+        int n = motor!.Weapons.Length;
+        return n == 0 ? -1 : (startWeapon + slot) % n;
     }
 
     static bool Held(TouchButton? b) => b != null && b.IsActiveAndEnabled && b.Held;

@@ -121,10 +121,11 @@ public sealed class PlayerControllerTests
     }
 
     [Theory]
-    [InlineData(KeyCode.Alpha1, 0)]
+    // The soldier starts on the rifle (weapon 1): key 1 is the weapon it starts with, key 2 the pistol.
+    [InlineData(KeyCode.Alpha1, 1)]
     [InlineData(KeyCode.Q, 0)]
     [InlineData(KeyCode.JoystickButton3, 0)]
-    [InlineData(KeyCode.Alpha2, 1)]
+    [InlineData(KeyCode.Alpha2, 0)]
     public void Weapon_keys_change_weapon_with_a_short_animation(KeyCode key, int expected)
     {
         GameObject player = null!;

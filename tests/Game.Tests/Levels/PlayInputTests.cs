@@ -172,4 +172,77 @@ public sealed class PlayInputTests
         f.Step();
         Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
     }
+
+    [Fact]
+    public void Key_one_is_the_rifle_the_mission_starts_with_and_key_two_the_pistol()
+    {
+        using var f = new LevelsFixture(2);
+        StartPlaying(f);
+        var motor = Player().Motor!;
+        Assert.Equal("Rifle", motor.CurrentGun!.WeaponName);
+        foreach (var (key, weapon) in new[] { (KeyCode.Alpha1, "Rifle"), (KeyCode.Alpha2, "Pistol"), (KeyCode.Alpha1, "Rifle") })
+        {
+            f.Host.InputState.Tap(key);
+            f.StepGameSeconds(motor.WeaponChangeTime + 0.2f);
+            Assert.Equal(weapon, motor.CurrentGun!.WeaponName);
+        }
+    }
+
+    [Fact]
+    public void The_controls_panel_lists_every_key_and_the_clock_stands_while_it_shows()
+    {
+        using var f = new LevelsFixture(2);
+        f.PressPlay();
+        var panel = f.Hud.InstructionPanel;
+        Assert.True(panel.ActiveInHierarchy, "a fresh install shows the controls at the first start of play");
+        // Every key play answers to, each named on its own on the keys column.
+        var column = panel.Transform.FindDeep("Controls Keys")!.GameObject.GetComponent<Text>()!.Content;
+        var named = column.Split('\n').SelectMany(l => l.Split(["  ", "/", "(", ")", ":"], StringSplitOptions.TrimEntries)).ToHashSet();
+        foreach (var key in new[] { "W A S D", "Mouse", "Left click", "Right click", "Shift", "C", "Ctrl", "R", "1", "2", "Q", "Esc", "P", "F11" })
+            Assert.Contains(key, named);
+        var timer = f.Game.GetComponent<TimeController>()!;
+        float left = timer.timeToCompleteLevel;
+        f.StepGameSeconds(3f);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.InRange(timer.timeToCompleteLevel, left - LevelsFixture.Frame, left);
+
+        // Confirmed, or closed by itself 5 s after it opened: from then on the clock runs.
+        f.Host.InputState.Tap(KeyCode.Return);
+        f.Step(2);
+        Assert.False(panel.ActiveInHierarchy);
+        f.StepGameSeconds(2f);
+        Assert.InRange(timer.timeToCompleteLevel, left - 2.2f, left - 1.8f);
+    }
+
+    [Fact]
+    public void The_controls_panel_closing_by_itself_has_cost_the_clock_nothing()
+    {
+        using var f = new LevelsFixture(2);
+        f.PressPlay();
+        var clock = f.Game.GetComponent<TimeController>()!;
+        float left = clock.timeToCompleteLevel;
+        Assert.True(f.Hud.InstructionPanel.ActiveInHierarchy);
+        f.StepGameSeconds(5.2f);
+        Assert.False(f.Hud.InstructionPanel.ActiveInHierarchy, "the panel closes by itself");
+        Assert.InRange(clock.timeToCompleteLevel, left - 0.3f, left);
+    }
+
+    [Fact]
+    public void The_key_table_fits_its_panels_above_their_buttons()
+    {
+        using var f = new LevelsFixture(2);
+        foreach (var (panel, button) in new[] { (f.Hud.InstructionPanel, "Instruction OK"), (f.Hud.TutorialPanel, "Tutorial Close") })
+        {
+            var card = UILayout.RectOf(panel.Transform.GetChild(1));
+            var ok = UILayout.RectOf(panel.Transform.FindDeep(button)!);
+            foreach (var part in new[] { "Controls Keys", "Controls Actions", "Controls Gamepad" })
+            {
+                var r = UILayout.RectOf(panel.Transform.FindDeep(part)!);
+                Assert.True(r.X >= card.X && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height,
+                    $"{panel.Name}: {part} {r} leaves the card {card}");
+                Assert.True(r.Y >= ok.Y + ok.Height, $"{panel.Name}: {part} {r} reaches down to the button {ok}");
+            }
+            Assert.True(card.Height <= 700, $"{panel.Name} fits the screen");
+        }
+    }
 }

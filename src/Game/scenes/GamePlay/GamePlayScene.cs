@@ -169,6 +169,7 @@ public static class GamePlayScene
         timer.buttonPaused = hud.PauseBtn;
         timer.GameControls = hud.GameControls;
         timer.zoomSprite = hud.ZoomSprite;
+        timer.HoldWhileShown = hud.InstructionPanel;
 
         // Shots into the ground, walls and vehicles of every level throw up the pooled spark.
         CombatStage.HitEffectStage.Place(drafts.SelectMany(d => new[] { d.Area, d.Root }).Append(wreck));

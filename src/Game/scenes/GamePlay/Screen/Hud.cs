@@ -44,15 +44,41 @@ public sealed class Hud
 
     static readonly Vector2 TL = new(0, 1), TR = new(1, 1), TC = new(0.5f, 1), BL = new(0, 0), BR = new(1, 0), C = new(0.5f, 0.5f), BC = new(0.5f, 0);
 
-    public const string ControlsText =
-        "W A S D  -  move\n" +
-        "Mouse  -  look and aim\n" +
-        "Left click  -  fire\n" +
-        "Right click  -  scope\n" +
-        "Shift  -  run\n" +
-        "C  -  crouch\n" +
-        "Esc or P  -  pause\n" +
-        "Gamepad: left stick moves, right stick aims, RT fires, LT scopes";
+    /// <summary>Every key of play, as the CONTROLS panel and the tutorial list them. Missions start on the
+    /// rifle, which is key 1.</summary>
+    public static readonly (string keys, string action)[] Controls =
+    [
+        ("W A S D  or arrows", "move"),
+        ("Mouse", "look and aim"),
+        ("Left click", "fire"),
+        ("Right click", "scope"),
+        ("Shift (hold)", "run"),
+        ("C  (Ctrl: hold)", "crouch"),
+        ("R", "reload"),
+        ("1  /  2", "rifle  /  pistol"),
+        ("Q", "next weapon"),
+        ("Esc  or  P", "pause"),
+        ("F11", "full screen"),
+    ];
+
+    public const string GamepadLine = "Gamepad: left stick moves, right stick aims, RT fires, LT scopes";
+
+    public static string ControlsText => string.Join("\n", Controls.Select(c => c.keys + "  -  " + c.action)) + "\n" + GamepadLine;
+
+    /// <summary>The key table in two columns, keys right-aligned against the actions, then the gamepad line.</summary>
+    static void ControlsTable(Transform card, float top, float width, int size)
+    {
+        float line = size * 1.25f, height = Controls.Length * line;
+        var keys = string.Join("\n", Controls.Select(c => c.keys));
+        var actions = string.Join("\n", Controls.Select(c => c.action));
+        float half = width / 2 - 12;
+        Ui.Label(card, "Controls Keys", keys, size, new Vector2(0.5f, 1), new Vector2(-half / 2 - 12, top), new Vector2(half, height),
+            TextAnchor.UpperRight, Palette.HudAccent, bold: true);
+        Ui.Label(card, "Controls Actions", actions, size, new Vector2(0.5f, 1), new Vector2(half / 2 + 12, top), new Vector2(half, height),
+            TextAnchor.UpperLeft, Palette.HudText);
+        Ui.Label(card, "Controls Gamepad", GamepadLine, size - 3, new Vector2(0.5f, 1), new Vector2(0, top - height - line * 0.5f), new Vector2(width, line),
+            TextAnchor.MiddleCenter, Palette.HudText);
+    }
 
     public static Hud Build(KitHudParts kit)
     {
@@ -194,10 +220,10 @@ public sealed class Hud
     {
         var panel = Ui.Node(root, "Instruction_Panel");
         Ui.Fill(panel.Transform, "Instruction Shade", Palette.Shade, catchesPointer: true);
-        var card = Ui.Box(panel.Transform, "Instruction Card", C, Vector2.Zero, new Vector2(640, 440), Palette.DialogPanel, 14);
-        Ui.Box(card.Transform, "Instruction Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 6), Palette.HudAccent, 2);
+        var card = Ui.Box(panel.Transform, "Instruction Card", C, Vector2.Zero, new Vector2(680, 500), Palette.DialogPanel, 14);
+        Ui.Box(card.Transform, "Instruction Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(680, 6), Palette.HudAccent, 2);
         Ui.Label(card.Transform, "Instruction Title", "CONTROLS", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
-        Ui.Label(card.Transform, "Instruction Text", ControlsText, 22, new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(580, 270), TextAnchor.UpperCenter, Palette.HudText);
+        ControlsTable(card.Transform, -76, 620, 21);
         ok = Ui.Button(card.Transform, "Instruction OK", "GOT IT", BC, new Vector2(0, 20), new Vector2(200, 54), Palette.ButtonGo, 26);
         panel.SetActive(false);
         return panel;
@@ -207,17 +233,17 @@ public sealed class Hud
     {
         var panel = Ui.Node(root, "Tutorial");
         Ui.Fill(panel.Transform, "Tutorial Shade", Palette.Shade, catchesPointer: true);
-        var card = Ui.Box(panel.Transform, "Tutorial Card", C, Vector2.Zero, new Vector2(760, 480), Palette.DialogPanel, 14);
-        Ui.Box(card.Transform, "Tutorial Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 6), Palette.HudAccent, 2);
+        var card = Ui.Box(panel.Transform, "Tutorial Card", C, Vector2.Zero, new Vector2(860, 600), Palette.DialogPanel, 14);
+        Ui.Box(card.Transform, "Tutorial Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(860, 6), Palette.HudAccent, 2);
         Ui.Label(card.Transform, "Tutorial Title", "HOW TO PLAY", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
         Ui.Label(card.Transform, "Tutorial Text",
             "Follow the objective messages at the top of the screen.\n" +
             "Green beacons are places to secure; blue beacons are the extraction.\n" +
             "Kill objectives end when every marked enemy is down.\n" +
             "Shoot red barrels to destroy the vehicles beside them.\n" +
-            "After securing a place you carry the rescued person: no weapon until the extraction.\n\n" +
-            ControlsText,
-            19, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(700, 330), TextAnchor.UpperCenter, Palette.HudText);
+            "After securing a place you carry the rescued person: no weapon until the extraction.",
+            19, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(800, 140), TextAnchor.UpperCenter, Palette.HudText);
+        ControlsTable(card.Transform, -222, 700, 18);
         var close = Ui.Button(card.Transform, "Tutorial Close", "CLOSE", BC, new Vector2(0, 18), new Vector2(200, 52), Palette.ButtonFace, 24);
         var closer = close.GameObject.AddComponent<PanelCloser>();
         closer.Panel = panel;
