@@ -25,15 +25,24 @@ public static class HostileImagesBench
     /// <summary>The kinds of answer, by the word in the package name that asks for them.</summary>
     static readonly string[] FirstStart = ["bomb", "zbomb", "junk", "drip", "huge"];
     static readonly string[] SecondStart = ["chunked", "stall", "good", "good", "good"];
+    static readonly string[] Largest = ["max", "max", "max", "max", "max"];
 
     public static void Run()
     {
         Log.EchoToConsole = false;
         using var server = new HostileServer();
         string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", Guid.NewGuid().ToString("N"));
+        // A fresh process spends its first frames compiling the game's code; one round of plain images first, so
+        // the measured rounds show what the hostile answers cost and not the warm-up.
+        Round("warm-up, plain images", dir, server, ["good", "good", "good", "good", "good"], storeBad: false, seconds: 5);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         var first = Round("first start, hostile answers", dir, server, FirstStart, storeBad: false);
         var second = Round("second start, bad files stored", dir, server, SecondStart, storeBad: true);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // Not hostile, only as big as allowed: fifteen 2048×2048 images arriving together.
+        var largest = Round("fresh start, every image 2048x2048", dir, server, Largest, storeBad: false);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        second = (Math.Max(second.max, largest.max), Math.Max(second.heap, largest.heap));
 
         using var me = Process.GetCurrentProcess();
         double peak = me.PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -45,7 +54,7 @@ public static class HostileImagesBench
         Figures.Print("hostile-images.peak-heap", Math.Max(first.heap, second.heap), "MB");
     }
 
-    static (double max, double heap) Round(string label, string dir, HostileServer server, string[] kinds, bool storeBad)
+    static (double max, double heap) Round(string label, string dir, HostileServer server, string[] kinds, bool storeBad, double seconds = RoundSeconds)
     {
         GameRun.Reset();
         if (storeBad)
@@ -82,7 +91,7 @@ public static class HostileImagesBench
         double heap = 0;
         var clock = Stopwatch.StartNew();
         long next = 0;
-        while (clock.Elapsed.TotalSeconds < RoundSeconds)
+        while (clock.Elapsed.TotalSeconds < seconds)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
@@ -92,12 +101,13 @@ public static class HostileImagesBench
             long wait = next - clock.ElapsedTicks;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
         }
+        var slowest = times.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(3).ToArray();
         times.Sort();
         double p99 = times[(int)(times.Count * 0.99)], max = times[^1];
         var shown = host.World.AllObjects().Where(g => g.Name.StartsWith("Icon") && g.GetComponent<Image>() is { Enabled: true, Sprite: not null }).Select(g => g.Name);
         var stored = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.png").Select(Path.GetFileName) : [];
-        Console.WriteLine($"{label}: {times.Count} frames in {RoundSeconds:F0} s, median {times[times.Count / 2]:F2} ms, p99 {p99:F2} ms, max {max:F1} ms, " +
-                          $"managed heap up to {heap:F0} MB");
+        Console.WriteLine($"{label}: {times.Count} frames in {seconds:F0} s, median {times[times.Count / 2]:F2} ms, p99 {p99:F2} ms, max {max:F1} ms, " +
+                          $"managed heap up to {heap:F0} MB; slowest frames: {string.Join(", ", slowest.Select(x => $"#{x.i} {x.ms:F1} ms"))}");
         Console.WriteLine($"  shown: {string.Join(", ", shown.DefaultIfEmpty("none"))}; stored: {string.Join(", ", stored.DefaultIfEmpty("none"))}");
         return (max, heap);
     }
@@ -108,6 +118,7 @@ public static class HostileImagesBench
     sealed class HostileServer : IDisposable
     {
         public static readonly byte[] Good = MakePng(128, 128, null, 200);
+        public static readonly byte[] Max = MakePng(2048, 2048, null, 90);
         public static readonly byte[] Bomb = MakePng(16384, 16384, null, 0);
         public static readonly byte[] ZlibBomb = MakePng(64, 64, 2L << 30, 0);
         public static readonly byte[] Junk = MakeJunk();
@@ -153,6 +164,7 @@ public static class HostileImagesBench
                         case "bomb": await Send(stream, Bomb); break;
                         case "zbomb": await Send(stream, ZlibBomb); break;
                         case "junk": await Send(stream, Junk); break;
+                        case "max": await Send(stream, Max); break;
                         case "drip":
                             await Head(stream, Good.Length);
                             foreach (byte b in Good)

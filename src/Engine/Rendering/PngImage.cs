@@ -22,6 +22,8 @@ public static class PngImage
     public const int InlineBytes = 64 * 1024;
     public const int InlinePixels = 256 * 256;
 
+    static readonly SemaphoreSlim workers = new(2);
+
     static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     public readonly record struct Header(int Width, int Height, int BitDepth, int ColorType, bool Interlaced)
@@ -218,7 +220,14 @@ public static class PngImage
             return img == null ? (null, why) : (Fit(img.Value.w, img.Value.h, img.Value.rgba, fitSide), null);
         }
         bool small = data.Length <= InlineBytes && (long)header.Value.Width * header.Value.Height <= InlinePixels;
-        return new PngDecode(name, small ? Task.FromResult(Work()) : Task.Run(Work));
+        return new PngDecode(name, small ? Task.FromResult(Work()) : Task.Run(async () =>
+        {
+            // A big decode holds tens of megabytes while it runs; a few at a time keep the peak low when many
+            // images arrive together, at no cost to the frame loop.
+            await workers.WaitAsync().ConfigureAwait(false);
+            try { return Work(); }
+            finally { workers.Release(); }
+        }));
     }
 }
 
