@@ -75,10 +75,12 @@ public static class SoakBench
         }
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
-        var start = samples.Count > 2 ? samples[1] : samples[0];
+        // The process settles for the first minutes (code compiled in tiers, the collector sizing its heap), so
+        // the start is the first sample after a tenth of the run.
+        var start = samples.FirstOrDefault(s => s.Minute >= Minutes / 10 && s != samples[^1], samples[0]);
         var end = samples[^1];
         Console.WriteLine($"soak: {end.Minute:F1} min, {plays} levels played ({wins} won), {frames} frames, max frame {maxFrameMs:F1} ms");
-        Console.WriteLine($"memory after the first pass over all levels: managed heap {Mb(start.Heap)}, working set {Mb(start.WorkingSet)} (at {start.Minute:F1} min)");
+        Console.WriteLine($"memory at the start: managed heap {Mb(start.Heap)}, working set {Mb(start.WorkingSet)} (at {start.Minute:F1} min)");
         Console.WriteLine($"memory at the end: managed heap {Mb(end.Heap)}, working set {Mb(end.WorkingSet)}; " +
                           $"change {Mb(end.Heap - start.Heap)} heap, {Mb(end.WorkingSet - start.WorkingSet)} working set");
         Figures.Print("soak.heap-start", start.Heap / (1024.0 * 1024.0), "MB");
