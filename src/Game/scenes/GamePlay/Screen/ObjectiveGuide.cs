@@ -35,8 +35,10 @@ public sealed class ObjectiveGuide : Behaviour
     /// <summary>Canvas units kept free between the pointer and the screen's edge.</summary>
     public float EdgeMargin = 40f;
 
-    /// <summary>How far above the place's foot the pointer hangs (metres).</summary>
+    /// <summary>How far above the place's foot the pointer hangs (metres): over a beacon's ring, and just over a
+    /// soldier's head, so the pointer does not draw the aim over him into the sky.</summary>
     public float PointerLift = 3.2f;
+    public float SoldierPointerLift = 2.3f;
 
     /// <summary>Where the guide points now (none between objectives and after the last).</summary>
     [NonSerialized] public Vector3? Place;
@@ -80,7 +82,8 @@ public sealed class ObjectiveGuide : Behaviour
         if (Pointer.GameObject.ActiveSelf != show) Pointer.GameObject.SetActive(show);
         if (!show) return;
 
-        var sp = View!.WorldToScreenPoint(Place!.Value + new Vector3(0, PointerLift, 0));
+        bool soldier = Kalmo_ObjectiveHandler.instance?.CurrentObjective?.type == ObjectiveTypes.Kill;
+        var sp = View!.WorldToScreenPoint(Place!.Value + new Vector3(0, soldier ? SoldierPointerLift : PointerLift, 0));
         var canvas = Canvas.Size;
         var point = new Vector2(sp.X, sp.Y) / Canvas.ScaleFactor;
         var clear = KeepClear.Where(r => r != null && r.GameObject.ActiveInHierarchy).Select(r => r.CanvasRect).ToArray();
