@@ -68,6 +68,9 @@ public static class PhysicsBench
         int hits = host.World.AllObjects().Sum(o => o.GetComponent<Mover>()?.Hits ?? 0);
         Console.WriteLine($"{Statics} static colliders, {Movers} capsules (3 sweeps, 1 probe, 2 rays each a frame): " +
                           $"median {median:F4} ms/frame, p95 {p95:F4} ms/frame, {perFrame} bytes allocated per frame ({hits} hits)");
+        Figures.Print("physics-battle.median", median, "ms");
+        Figures.Print("physics-battle.p95", p95, "ms");
+        Figures.Print("physics-battle.allocated", perFrame, "B/frame");
     }
 
     static void Build()
