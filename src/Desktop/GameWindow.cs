@@ -111,6 +111,7 @@ public sealed class GameWindow : IDisposable
         BeginDrawing();
         cache.BeginFrame();
         scene.Draw(w, h);
+        Gfx.Flush();
         long t2 = Stopwatch.GetTimestamp();
         ui.Draw(w, h);
         beforePresent?.Invoke();

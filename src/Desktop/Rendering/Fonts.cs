@@ -14,6 +14,7 @@ sealed class Fonts : IDisposable
     readonly string? regularPath, boldPath;
     readonly Dictionary<(int size, bool bold), RL.Font> loaded = new();
     readonly Queue<(int, bool)> order = new();
+    readonly Dictionary<(int size, bool bold), RL.Font?> outlined = new();
     static readonly int[] Codepoints = BuildCodepoints();
 
     public Fonts()
@@ -73,6 +74,7 @@ sealed class Fonts : IDisposable
             var old = order.Dequeue();
             UnloadFont(loaded[old]);
             loaded.Remove(old);
+            if (outlined.Remove(old, out var o) && o is { } outline) UnloadTexture(outline.Texture);
         }
         f = LoadFontEx(key.Item2 ? boldPath! : regularPath, pixelSize, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0) return GetFontDefault();
@@ -85,8 +87,74 @@ sealed class Fonts : IDisposable
     /// <summary>raylib's default font is 10 px; it is drawn scaled with spacing that grows with it.</summary>
     public static float Spacing(RL.Font font, float size) => font.BaseSize <= 10 ? size / 10f : 0f;
 
+    /// <summary>How far each outline copy sits from the glyphs at a pixel size.</summary>
+    public static float OutlineOffset(int pixelSize) => MathF.Max(1f, pixelSize / 18f);
+
+    /// <summary>The opacity the outline's shadow colour is drawn with, before the text's own fade.</summary>
+    public const float OutlineOpacity = 0.85f;
+
+    /// <summary>
+    /// The font of <see cref="Get"/> with an atlas that holds each glyph's outline instead of the glyph: one
+    /// draw of it in the shadow colour puts down what eight copies of the text shifted by
+    /// <see cref="OutlineOffset"/> to the eight neighbouring directions did (each texel is what the eight
+    /// shifted, filtered samples blended to), at an eighth of the cost. Null when there is no TTF or the
+    /// glyphs' padding in the atlas is too narrow for the shift; the caller then draws the copies.
+    /// </summary>
+    public unsafe RL.Font? Outlined(int pixelSize, bool bold)
+    {
+        var font = Get(pixelSize, bold);
+        if (regularPath == null || font.BaseSize != pixelSize) return null;
+        var key = (pixelSize, bold && boldPath != null);
+        if (outlined.TryGetValue(key, out var cached)) return cached;
+        float o = OutlineOffset(pixelSize);
+        RL.Font? made = null;
+        if (font.GlyphPadding >= MathF.Ceiling(o))
+        {
+            var img = LoadImageFromTexture(font.Texture);
+            ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            int w = img.Width, h = img.Height;
+            var px = new Span<byte>(img.Data, w * h * 4);
+            var alpha = new float[w * h];
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 4 + 3] / 255f;
+            float Sample(float x, float y)
+            {
+                // Bilinear between texel centres, as GL filters the shifted copies; nothing outside the atlas.
+                int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+                float fx = x - x0, fy = y - y0;
+                float At(int xx, int yy) => xx < 0 || yy < 0 || xx >= w || yy >= h ? 0f : alpha[yy * w + xx];
+                return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
+            }
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    // Eight copies of opacity A·a blended over one another leave 1 − Π(1 − A·a); one draw at A
+                    // leaves A·a', so a' is that over A.
+                    float keep = 1f;
+                    for (int dx = -1; dx <= 1; dx++)
+                        for (int dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0) keep *= 1f - OutlineOpacity * Sample(x - dx * o, y - dy * o);
+                    int i = (y * w + x) * 4;
+                    px[i] = px[i + 1] = px[i + 2] = 255;
+                    px[i + 3] = Gfx.ToByte(MathF.Min(1f, (1f - keep) / OutlineOpacity));
+                }
+            var tex = LoadTextureFromImage(img);
+            UnloadImage(img);
+            if (tex.Id != 0)
+            {
+                SetTextureFilter(tex, RL.TextureFilter.Bilinear);
+                var f = font;
+                f.Texture = tex;
+                made = f;
+            }
+        }
+        outlined[key] = made;
+        return made;
+    }
+
     public void Dispose()
     {
+        foreach (var f in outlined.Values) if (f is { } o) UnloadTexture(o.Texture);
+        outlined.Clear();
         foreach (var f in loaded.Values) UnloadFont(f);
         loaded.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Zarvoth.Desktop.Rendering;
@@ -15,4 +16,26 @@ static class Gfx
 
     /// <summary>System.Numerics matrices take row vectors (v * M); raylib's take column vectors (M * v).</summary>
     public static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    static readonly unsafe delegate* unmanaged<void> glFlush = FindFlush();
+
+    static unsafe delegate* unmanaged<void> FindFlush()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
+        foreach (var name in names)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
+                return (delegate* unmanaged<void>)f;
+        return null;
+    }
+
+    /// <summary>Sends what rlgl has batched to GL and asks GL to start on it. Software GL (llvmpipe) otherwise
+    /// rasterises nothing until the buffer swap, so its pixel work would only begin after the main thread has
+    /// built the whole frame; flushed, its threads draw the 3D view while the UI is being built.</summary>
+    public static unsafe void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (glFlush != null) glFlush();
+    }
 }

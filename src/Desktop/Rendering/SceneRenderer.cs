@@ -4,43 +4,41 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Zarvoth.Desktop.Rendering;
 
-/// <summary>What one frame draws in 3D, gathered in a single walk over the objects.</summary>
+/// <summary>What one frame draws in 3D.</summary>
 sealed class FrameContents
 {
     public readonly List<Camera> Cameras = new();
     public readonly List<Renderer> Renderers = new();
     public Light? Sun;
 
-    readonly List<Component> scratch = new();
-
+    /// <summary>From the world's lists of enabled renderers, cameras and lights, which change only as things
+    /// come and go; a walk over every object (the other levels' hidden ones too) cost a large level more
+    /// than its drawing.</summary>
     public void Gather()
     {
         Cameras.Clear();
         Renderers.Clear();
         Sun = null;
-        foreach (var go in World.Current.AllObjects())
+        foreach (var r in Renderer.Active) Renderers.Add(r);
+        foreach (var l in Light.Active)
+            if (l.Type == LightType.Directional && (Sun == null || l.GameObject.InstanceId < Sun.GameObject.InstanceId)) Sun = l;
+        // Depth order; cameras of equal depth keep their scene (creation) order. An insertion sort: there are
+        // only a few, and it allocates nothing.
+        foreach (var cam in Camera.Active)
         {
-            if (!go.ActiveInHierarchy) continue;
-            scratch.Clear();
-            go.GetComponents(scratch);
-            foreach (var c in scratch)
+            int i = Cameras.Count;
+            Cameras.Add(cam);
+            while (i > 0 && Before(cam, Cameras[i - 1]))
             {
-                switch (c)
-                {
-                    case Renderer r when r.Enabled: Renderers.Add(r); break;
-                    case Camera cam when cam.Enabled: Cameras.Add(cam); break;
-                    case Light l when l.Enabled && l.Type == LightType.Directional && Sun == null: Sun = l; break;
-                }
+                Cameras[i] = Cameras[i - 1];
+                i--;
             }
-        }
-        // Stable: cameras of equal depth keep their scene order.
-        if (Cameras.Count > 1)
-        {
-            var ordered = Cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-            Cameras.Clear();
-            Cameras.AddRange(ordered);
+            Cameras[i] = cam;
         }
     }
+
+    static bool Before(Camera a, Camera b) =>
+        a.Depth < b.Depth || a.Depth == b.Depth && a.GameObject.InstanceId < b.GameObject.InstanceId;
 }
 
 /// <summary>The lit shader (one draw per object, or many copies in one draw) with its uniform locations.</summary>

@@ -303,8 +303,9 @@ sealed class UiRenderer : IDisposable
         int column = (int)align % 3;
         float spacing = Fonts.Spacing(font, px);
         var col = Gfx.ToRl(color);
-        var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(col.A * 0.85f));
-        float o = MathF.Max(1f, px / 18f);
+        var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(col.A * Fonts.OutlineOpacity));
+        float o = Fonts.OutlineOffset(px);
+        var outlineFont = outline ? fonts.Outlined(px, bold) : null;
         foreach (var (line, w, utf8) in layout.Lines)
         {
             if (line.Length > 0 && y + lh >= 0 && y <= screenHeight)
@@ -320,7 +321,12 @@ sealed class UiRenderer : IDisposable
                 fixed (byte* p = utf8)
                 {
                     var text = (sbyte*)p;
-                    if (outline)
+                    if (outlineFont is { } of)
+                    {
+                        DrawTextEx(of, text, pos, px, spacing, shadow);
+                        TextDraws++;
+                    }
+                    else if (outline)
                     {
                         for (int dx = -1; dx <= 1; dx++)
                             for (int dy = -1; dy <= 1; dy++)

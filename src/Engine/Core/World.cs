@@ -33,6 +33,10 @@ public sealed class World
     readonly List<EngineObject> destroyQueue = new(64);
     readonly List<(EngineObject obj, double due)> delayedDestroys = new();
     internal readonly List<Canvas> canvases = new();
+    // What the window draws, kept as it comes and goes, so that a frame never walks every object to find it.
+    internal readonly List<Renderer> renderers = new(1024);
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Light> lights = new();
     int suspendDepth;
     bool objectsDirty;
 

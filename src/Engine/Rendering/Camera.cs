@@ -33,6 +33,12 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> Active => World.Current.cameras;
+
+    protected internal override void OnEnable() => World.Current.cameras.Add(this);
+    protected internal override void OnDisable() => World.Current.cameras.Remove(this);
+
     public static Camera[] AllCameras =>
         EngineObject.FindObjectsOfType<Camera>().Where(c => c.Enabled).OrderBy(c => c.Depth).ToArray();
 

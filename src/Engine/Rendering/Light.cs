@@ -10,4 +10,10 @@ public sealed class Light : Behaviour
     public Color Color = Color.White;
     public float Intensity = 1f;
     public float Range = 10f;
+
+    /// <summary>Enabled lights on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Light> Active => World.Current.lights;
+
+    protected internal override void OnEnable() => World.Current.lights.Add(this);
+    protected internal override void OnDisable() => World.Current.lights.Remove(this);
 }

@@ -16,6 +16,12 @@ public abstract class Renderer : Behaviour
     public Material[] Materials = [new Material()];
     public bool CastShadows = true;
 
+    /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Renderer> Active => World.Current.renderers;
+
+    protected internal override void OnEnable() => World.Current.renderers.Add(this);
+    protected internal override void OnDisable() => World.Current.renderers.Remove(this);
+
     public Material Material
     {
         get => Materials.Length > 0 ? Materials[0] : (Materials = [new Material()])[0];
