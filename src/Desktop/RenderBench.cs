@@ -15,7 +15,7 @@ namespace Zarvoth.Desktop;
 /// </summary>
 /// <remarks>
 /// The bare loop is only a fair yardstick while it does the renderer's work: the same instanced draws nearest
-/// first with the same shader, the same sky pass, the same UI with the same eight-copy outline. What it
+/// first with the same shader, the same sky pass, the same UI with the same outline (one draw from the outline atlas, or eight copies without one). What it
 /// leaves out is what the renderer spends finding that work every frame (the walk over the objects, culling,
 /// grouping, sorting, uniforms); a scene that does not move lets it do those once, at the start.
 /// </remarks>
@@ -178,7 +178,7 @@ public static class RenderBench
         readonly Matrix4x4 projection, view, screen;
         readonly int width, height;
         readonly List<(RL.Rectangle rect, RL.Color color)> panels = new();
-        readonly List<(byte[] utf8, RL.Font font, int px, float spacing, Vector2 pos, float offset, RL.Color color, RL.Color shadow, bool outline)> texts = new();
+        readonly List<(byte[] utf8, RL.Font font, RL.Font? outlineFont, int px, float spacing, Vector2 pos, float offset, RL.Color color, RL.Color shadow, bool outline)> texts = new();
 
         public int DrawCalls => groups.Count;
         public int Triangles { get; }
@@ -282,9 +282,11 @@ public static class RenderBench
                     var pos = new Vector2(MathF.Round(rect.X + (rect.Width - w) / 2), MathF.Round(rect.Y + (rect.Height - lh) / 2 + (lh - px) / 2));
                     var utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(text.Content) + 1];
                     System.Text.Encoding.UTF8.GetBytes(text.Content, utf8);
-                    var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(color.A * 0.85f));
-                    texts.Add((utf8, font, px, spacing, pos, MathF.Max(1f, px / 18f), color, shadow, text.Outline));
-                    TextDraws += text.Outline ? 9 : 1;
+                    var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(color.A * Fonts.OutlineOpacity));
+                    // An outline is one draw from the outline atlas where there is one, as in the UI renderer.
+                    var outlineFont = text.Outline ? fonts.Outlined(px, text.Bold) : null;
+                    texts.Add((utf8, font, outlineFont, px, spacing, pos, Fonts.OutlineOffset(px), color, shadow, text.Outline));
+                    TextDraws += !text.Outline ? 1 : outlineFont != null ? 2 : 9;
                 }
             }
         }
@@ -335,15 +337,18 @@ public static class RenderBench
             Rlgl.SetMatrixProjection(screen);
             Rlgl.MatrixMode(RL.MatrixMode.ModelView);
             Rlgl.LoadIdentity();
+            // As the window does: the 3D view goes to GL before the UI is built.
+            Gfx.Flush();
 
             Rlgl.DisableBackfaceCulling();
             foreach (var (rect, color) in panels) DrawRectangleRec(rect, color);
-            foreach (var (utf8, font, px, spacing, pos, o, color, shadow, outline) in texts)
+            foreach (var (utf8, font, outlineFont, px, spacing, pos, o, color, shadow, outline) in texts)
             {
                 fixed (byte* p = utf8)
                 {
                     var s = (sbyte*)p;
-                    if (outline)
+                    if (outlineFont is { } of) DrawTextEx(of, s, pos, px, spacing, shadow);
+                    else if (outline)
                         for (int dx = -1; dx <= 1; dx++)
                             for (int dy = -1; dy <= 1; dy++)
                                 if (dx != 0 || dy != 0) DrawTextEx(font, s, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);

@@ -331,6 +331,10 @@ sealed class SceneRenderer : IDisposable
         float tanH = tanV * cam.Aspect;
         float cosV = 1f / MathF.Sqrt(1 + tanV * tanV), cosH = 1f / MathF.Sqrt(1 + tanH * tanH);
         var worldToCam = cam.WorldToCamera;
+        // Past the fog's end a mesh is the plain fog colour, which is what the fogged ground and the sky's
+        // horizon band already show there.
+        float fogEnd = RenderSettings.Fog ? MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart) : float.PositiveInfinity;
+        float pixelsPerTan = Math.Max(1, ViewportPixels(cam, Screen.Width, Screen.Height).h) / 2f / tanV;
         transparent.Clear();
         foreach (var r in Frame.Renderers)
         {
@@ -346,7 +350,9 @@ sealed class SceneRenderer : IDisposable
                     var center = Vector3.Transform(g.Center, model);
                     var s = mr.Transform.LossyScale;
                     float radius = g.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                    if (!Visible(Vector3.Transform(center, worldToCam), radius, far, tanH, tanV, cosH, cosV)) continue;
+                    var inView = Vector3.Transform(center, worldToCam);
+                    if (!Visible(inView, radius, far, tanH, tanV, cosH, cosV)) continue;
+                    if (Negligible(inView, radius, fogEnd, pixelsPerTan)) continue;
                     if (IsTransparent(mr))
                     {
                         transparent.Add((Vector3.DistanceSquared(center, camPos), mr));
@@ -393,6 +399,18 @@ sealed class SceneRenderer : IDisposable
         if (MathF.Abs(c.X) * cosH - c.Z * tanH * cosH > r) return false;
         if (MathF.Abs(c.Y) * cosV - c.Z * tanV * cosV > r) return false;
         return true;
+    }
+
+    /// <summary>Below this size on screen a mesh covers no pixel centre worth drawing it for.</summary>
+    internal const float MinPixels = 1.5f;
+
+    /// <summary>True for a mesh (its bounding sphere in camera space) that cannot change the picture: wholly
+    /// beyond the fog's end, or smaller across than <see cref="MinPixels"/>. Software GL pays the setup of
+    /// every triangle of such a mesh for nothing.</summary>
+    internal static bool Negligible(Vector3 c, float r, float fogEnd, float pixelsPerTan)
+    {
+        if (c.Length() - r > fogEnd) return true;
+        return c.Z > r && 2 * r / c.Z * pixelsPerTan < MinPixels;
     }
 
     static bool IsTransparent(MeshRenderer mr)

@@ -17,6 +17,7 @@ sealed class UiRenderer : IDisposable
     readonly RL.Texture2D white;
     readonly ConditionalWeakTable<Graphic, TextLayout> layouts = new();
     readonly List<Component> scratch = new();
+    readonly List<Canvas> ordered = new();
     int screenHeight;
     float scale;
 
@@ -41,7 +42,21 @@ sealed class UiRenderer : IDisposable
         Drawn = 0;
         TextDraws = 0;
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in Canvas.ActiveCanvases)
+        // Lowest sort order first, equal orders in the order they were enabled, as Canvas.ActiveCanvases
+        // gives them; sorted here into a kept list, so a frame allocates no array for it.
+        ordered.Clear();
+        foreach (var c in World.Current.canvases)
+        {
+            int i = ordered.Count;
+            ordered.Add(c);
+            while (i > 0 && ordered[i - 1].SortOrder > c.SortOrder)
+            {
+                ordered[i] = ordered[i - 1];
+                i--;
+            }
+            ordered[i] = c;
+        }
+        foreach (var canvas in ordered)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Transform, isRoot: true);
