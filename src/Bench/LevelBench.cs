@@ -155,6 +155,7 @@ public static class LevelBench
         string dir = Dir();
         var split = new List<(double step, double scene, double ui, double present)>();
         var work = new List<(int calls, int triangles, int texts)>();
+        var drawBytes = new List<double>();
         Run run;
         double loadBefore = Figures.LoadAverage();
         using (var window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false }))
@@ -167,6 +168,7 @@ public static class LevelBench
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 split.Add(window.Timing);
                 work.Add((window.LastDrawCalls, window.LastTriangles, window.LastTextDraws));
+                drawBytes.Add(window.LastDrawAllocated);
                 return ms;
             });
             Console.WriteLine($"window {window.Width}x{window.Height}");
@@ -179,6 +181,7 @@ public static class LevelBench
         var playedWork = work.Skip(work.Count - run.Ms.Length).ToArray();
         double Med(Func<(double step, double scene, double ui, double present), double> f) => Pick(played.Select(f).ToArray(), 0.5);
         double MedWork(Func<(int calls, int triangles, int texts), int> f) => Pick(playedWork.Select(w => (double)f(w)).ToArray(), 0.5);
+        var playedDrawBytes = drawBytes.Skip(drawBytes.Count - run.Ms.Length).ToArray();
         double MaxWork(Func<(int calls, int triangles, int texts), int> f) => playedWork.Length == 0 ? 0 : playedWork.Max(f);
         Console.WriteLine($"  split (medians): step {Med(s => s.step):F2}, 3D {Med(s => s.scene):F2}, UI {Med(s => s.ui):F2}, present {Med(s => s.present):F2} ms");
         Console.WriteLine($"  during play, per frame (median / max): {MedWork(w => w.calls):F0} / {MaxWork(w => w.calls)} draw calls, " +
@@ -203,6 +206,9 @@ public static class LevelBench
         Figures.Print("level-window.text-draws", MedWork(w => w.texts), "draws");
         Figures.Print("level-window.allocated-median", run.BytesMedian, "B/frame");
         Figures.Print("level-window.allocated-mean", run.BytesMean, "B/frame");
+        // The window's own share: what drawing and presenting allocated, the host's step left out.
+        Figures.Print("level-window.draw-allocated-median", Pick(playedDrawBytes, 0.5), "B/frame");
+        Figures.Print("level-window.draw-allocated-mean", playedDrawBytes.DefaultIfEmpty().Average(), "B/frame");
         Figures.Print("level-window.load-start", loadBefore, "load");
         Figures.Print("level-window.load-end", loadAfter, "load");
     }

@@ -108,6 +108,7 @@ public sealed class GameWindow : IDisposable
             ApplyCursor();
             return dt;
         }
+        long drawBytes = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         cache.BeginFrame();
         scene.Draw(w, h);
@@ -119,6 +120,7 @@ public sealed class GameWindow : IDisposable
         EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         Timing = (Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        LastDrawAllocated = GC.GetAllocatedBytesForCurrentThread() - drawBytes;
 
         ApplyCursor();
         return dt;
@@ -131,6 +133,9 @@ public sealed class GameWindow : IDisposable
         scene.Draw(w, h);
         ui.Draw(w, h);
     }
+
+    /// <summary>Bytes the last frame's drawing and presenting allocated (the host's step not counted), for the benchmarks.</summary>
+    public long LastDrawAllocated { get; private set; }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

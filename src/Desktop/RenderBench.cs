@@ -347,7 +347,7 @@ public static class RenderBench
                 fixed (byte* p = utf8)
                 {
                     var s = (sbyte*)p;
-                    if (outlineFont is { } of) DrawTextEx(of, s, pos, px, spacing, shadow);
+                    if (outlineFont is { } of) DrawTextEx(of, s, pos, px, spacing, Fonts.AtlasShadow(shadow));
                     else if (outline)
                         for (int dx = -1; dx <= 1; dx++)
                             for (int dy = -1; dy <= 1; dy++)

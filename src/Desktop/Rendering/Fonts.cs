@@ -93,6 +93,11 @@ sealed class Fonts : IDisposable
     /// <summary>The opacity the outline's shadow colour is drawn with, before the text's own fade.</summary>
     public const float OutlineOpacity = 0.85f;
 
+    /// <summary>The colour to draw <see cref="Outlined"/>'s atlas with for an outline whose eight copies would
+    /// be drawn in <paramref name="copies"/>: the atlas already holds the copies' opacity.</summary>
+    public static RL.Color AtlasShadow(RL.Color copies) =>
+        new(copies.R, copies.G, copies.B, (byte)Math.Min(255, (int)MathF.Round(copies.A / OutlineOpacity)));
+
     /// <summary>
     /// The font of <see cref="Get"/> with an atlas that holds each glyph's outline instead of the glyph: one
     /// draw of it in the shadow colour puts down what eight copies of the text shifted by
@@ -127,15 +132,15 @@ sealed class Fonts : IDisposable
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
-                    // Eight copies of opacity A·a blended over one another leave 1 − Π(1 − A·a); one draw at A
-                    // leaves A·a', so a' is that over A.
+                    // Eight copies of opacity A·a blended over one another leave 1 − Π(1 − A·a), which can pass
+                    // A where they overlap: the atlas holds that coverage, drawn at full opacity.
                     float keep = 1f;
                     for (int dx = -1; dx <= 1; dx++)
                         for (int dy = -1; dy <= 1; dy++)
                             if (dx != 0 || dy != 0) keep *= 1f - OutlineOpacity * Sample(x - dx * o, y - dy * o);
                     int i = (y * w + x) * 4;
                     px[i] = px[i + 1] = px[i + 2] = 255;
-                    px[i + 3] = Gfx.ToByte(MathF.Min(1f, (1f - keep) / OutlineOpacity));
+                    px[i + 3] = Gfx.ToByte(1f - keep);
                 }
             var tex = LoadTextureFromImage(img);
             UnloadImage(img);

@@ -298,7 +298,7 @@ sealed class UiRenderer : IDisposable
     static float LineHeight(int px) => px * 1.2f;
 
     /// <summary>Draws text in a pixel rectangle; returns the laid-out height in pixels.</summary>
-    unsafe float DrawText(Graphic owner, string content, int fontSize, TextAnchor align, bool wrap, bool bold, bool outline,
+    float DrawText(Graphic owner, string content, int fontSize, TextAnchor align, bool wrap, bool bold, bool outline,
         RL.Rectangle rect, Color color, float scrollPixels = 0f, bool measureOnly = false)
     {
         if (string.IsNullOrEmpty(content)) return 0;
@@ -333,28 +333,62 @@ sealed class UiRenderer : IDisposable
                 };
                 // Half-line leading above the glyphs; whole pixels keep the glyphs sharp.
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lh - px) / 2));
-                fixed (byte* p = utf8)
-                {
-                    var text = (sbyte*)p;
-                    if (outlineFont is { } of)
-                    {
-                        DrawTextEx(of, text, pos, px, spacing, shadow);
-                        TextDraws++;
-                    }
-                    else if (outline)
-                    {
-                        for (int dx = -1; dx <= 1; dx++)
-                            for (int dy = -1; dy <= 1; dy++)
-                                if (dx != 0 || dy != 0) DrawTextEx(font, text, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
-                        TextDraws += 8;
-                    }
-                    DrawTextEx(font, text, pos, px, spacing, col);
-                    TextDraws++;
-                }
+                TextDraws += DrawLine(utf8, font, outline ? outlineFont : null, outline && outlineFont == null, pos, px, spacing, o, col, shadow);
             }
             y += lh;
         }
         return total;
+    }
+
+    /// <summary>One line of text at whole-pixel <paramref name="pos"/>, outlined from the outline atlas when
+    /// <paramref name="outlineFont"/> is given, or by eight copies shifted by <paramref name="o"/>; returns the
+    /// glyph runs drawn.</summary>
+    static unsafe int DrawLine(byte[] utf8, RL.Font font, RL.Font? outlineFont, bool eightCopies, Vector2 pos, int px, float spacing,
+        float o, RL.Color col, RL.Color shadow)
+    {
+        int runs = 1;
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
+            if (outlineFont is { } of)
+            {
+                DrawTextEx(of, text, pos, px, spacing, Fonts.AtlasShadow(shadow));
+                runs++;
+            }
+            else if (eightCopies)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) DrawTextEx(font, text, pos + new Vector2(dx * o, dy * o), px, spacing, shadow);
+                runs += 8;
+            }
+            DrawTextEx(font, text, pos, px, spacing, col);
+        }
+        return runs;
+    }
+
+    /// <summary>A line of outlined text drawn both ways over a coloured ground, each read back as RGBA rows from
+    /// the top (the window's size): the outline atlas must put down what the eight copies did. Null when the
+    /// outline atlas is not used at this size.</summary>
+    internal static ((int w, int h, byte[] rgba) eight, (int w, int h, byte[] rgba) atlas)? OutlinePictures(string content, int px, bool bold)
+    {
+        using var fonts = new Fonts();
+        var font = fonts.Get(px, bold);
+        if (fonts.Outlined(px, bold) is not { } outlineFont) return null;
+        var utf8 = Utf8(content);
+        float spacing = Fonts.Spacing(font, px);
+        var col = new RL.Color((byte)255, (byte)230, (byte)120, (byte)255);
+        var shadow = new RL.Color((byte)10, (byte)12, (byte)14, (byte)(255 * Fonts.OutlineOpacity));
+        (int, int, byte[]) Picture(bool atlas)
+        {
+            BeginDrawing();
+            ClearBackground(new RL.Color((byte)90, (byte)140, (byte)200, (byte)255));
+            DrawLine(utf8, font, atlas ? outlineFont : null, !atlas, new Vector2(20, 20), px, spacing, Fonts.OutlineOffset(px), col, shadow);
+            var shot = GameWindow.ReadScreen();
+            EndDrawing();
+            return shot;
+        }
+        return (Picture(false), Picture(true));
     }
 
     void DrawScroll(ScrollText s, RL.Rectangle rect, Color color)
