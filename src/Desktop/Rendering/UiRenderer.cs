@@ -45,7 +45,7 @@ sealed class UiRenderer : IDisposable
         // Lowest sort order first, equal orders in the order they were enabled, as Canvas.ActiveCanvases
         // gives them; sorted here into a kept list, so a frame allocates no array for it.
         ordered.Clear();
-        foreach (var c in World.Current.canvases)
+        foreach (var c in Canvas.EnabledCanvases)
         {
             int i = ordered.Count;
             ordered.Add(c);

@@ -29,6 +29,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Enabled canvases on active objects in the order they were enabled, unsorted: for a caller
+    /// that keeps its own sorted copy rather than take a new array every frame.</summary>
+    public static IReadOnlyList<Canvas> EnabledCanvases => World.Current.canvases;
+
     protected internal override void OnEnable() => World.Current.canvases.Add(this);
     protected internal override void OnDisable() => World.Current.canvases.Remove(this);
 }
