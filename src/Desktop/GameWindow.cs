@@ -83,7 +83,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
     public float Frame(GameHost host, Action? beforePresent = null)
     {
-        if (IsKeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+        input.Poll();
+        if (input.KeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
         // Borderless on the whole monitor rather than a video mode switch: quicker, and kind to other windows.
         if (!config.FixedStep && Screen.FullScreen != IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
 
@@ -228,6 +229,7 @@ public sealed class GameWindow : IDisposable
         ui.Dispose();
         scene.Dispose();
         cache.Dispose();
+        DeviceEvents.Unhook();
         CloseWindow();
     }
 }

@@ -84,6 +84,16 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(taps, after.Escapes - before.Escapes);
         // Each quick click reads as held for its one frame, so a click fires a shot.
         Assert.Equal(taps + 2, after.HeldFrames);
+
+        // The window's own key: each quick F11 switches the screen mode.
+        bool full = session.Run(() => Screen.FullScreen);
+        foreach (bool expected in new[] { !full, full })
+        {
+            Assert.True(Xdotool("key", "F11"));
+            Thread.Sleep(40);
+            Frames(2);
+            Assert.Equal(expected, session.Run(() => Screen.FullScreen));
+        }
     }
 
     [WindowFact]

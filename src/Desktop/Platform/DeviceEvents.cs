@@ -26,7 +26,14 @@ static unsafe class DeviceEvents
         events.Clear();
     }
 
-    /// <summary>Installs the callbacks on the open window (once).</summary>
+    /// <summary>The window is closing: its events stop, and a window opened later hooks afresh.</summary>
+    public static void Unhook()
+    {
+        Hooked = false;
+        events.Clear();
+    }
+
+    /// <summary>Installs the callbacks on the open window (once per window).</summary>
     public static void Hook()
     {
         if (Hooked || !OperatingSystem.IsLinux()) return;

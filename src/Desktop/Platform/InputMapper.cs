@@ -53,6 +53,18 @@ sealed class InputMapper
     /// <summary>Test hook: a pointer the window should report instead of the real one (and its buttons).</summary>
     public Func<(Vector2 pos, bool left)?>? Override;
 
+    /// <summary>Takes the window's events since the last frame; call once a frame, before <see cref="KeyPressed"/>
+    /// and <see cref="Fill"/>.</summary>
+    public void Poll()
+    {
+        events.Clear();
+        if (DeviceEvents.Hooked) DeviceEvents.Drain(events);
+    }
+
+    /// <summary>A key of the window itself (F11) pressed since the last frame, a quick tap included.</summary>
+    public bool KeyPressed(RL.KeyboardKey key) =>
+        DeviceEvents.Hooked ? events.Exists(e => !e.mouse && e.down && e.code == (int)key) : IsKeyPressed(key);
+
     public void Fill(InputState s, int screenHeight)
     {
         var fake = Override?.Invoke();
@@ -151,8 +163,6 @@ sealed class InputMapper
     /// gives each press a frame of its own.</summary>
     void QueueEvents(InputState s, bool pointerFaked)
     {
-        events.Clear();
-        DeviceEvents.Drain(events);
         foreach (var (mouse, code, down) in events)
         {
             if (mouse)
