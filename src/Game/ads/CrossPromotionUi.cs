@@ -1,4 +1,5 @@
-using static Zarvoth.Game.ScreenKit;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Screens;
 
 namespace Zarvoth.Game;
 
@@ -10,6 +11,8 @@ namespace Zarvoth.Game;
 /// </summary>
 public static class CrossPromotionUi
 {
+    static readonly UiKit Ui = UiKit.Screens;
+
     public const float IconSize = 96f;
     public const float MiniAdSize = 110f;
 
@@ -69,7 +72,7 @@ public static class CrossPromotionUi
     static GameObject Slide<T>(GameObject panel, string name) where T : MiniAdIcon<T>, new()
     {
         var slide = Icon<T>(panel.Transform, name, new Vector2(0.5f, 0.5f), Vector2.Zero, MiniAdSize);
-        var close = Button("MiniAdClose", slide.Transform, "X", ButtonStop, new Vector2(34, 34), new Vector2(-2, -2), new Vector2(1, 1), 20);
+        var close = Ui.Button(slide.Transform, "MiniAdClose", "X", new Vector2(1, 1), new Vector2(-2, -2), new Vector2(34, 34), ButtonRole.Danger, 20, pivot: Center);
         close.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var hide = slide.AddComponent<MiniAd_Hide>();
         hide.closebtn = close.GameObject;
@@ -83,11 +86,13 @@ public static class CrossPromotionUi
 /// <summary>The pause dialog's rewarded-video button.</summary>
 public static class RewardedVideoButton
 {
+    static readonly UiKit Ui = UiKit.Screens;
+
     /// <summary>A "WATCH VIDEO" button under <paramref name="parent"/> at the given anchor and position that
     /// plays the rewarded video through <see cref="SHow_Rvdo"/>.</summary>
     public static Button Create(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = Button("RewardedVideo", parent, "WATCH VIDEO", ButtonNeutral, new Vector2(210, 44), position, anchor, 20);
+        var button = Ui.Button(parent, "RewardedVideo", "WATCH VIDEO", anchor, position, new Vector2(210, 44), ButtonRole.Secondary, 20, pivot: Center);
         var show = button.GameObject.AddComponent<SHow_Rvdo>();
         button.Bind(show, nameof(SHow_Rvdo.Show_video));
         return button;

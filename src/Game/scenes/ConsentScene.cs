@@ -1,5 +1,6 @@
 using Zarvoth.Game.Content;
-using static Zarvoth.Game.ScreenKit;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Screens;
 
 namespace Zarvoth.Game.Scenes;
 
@@ -9,6 +10,8 @@ namespace Zarvoth.Game.Scenes;
 /// </summary>
 public static class ConsentScene
 {
+    static readonly UiKit Ui = UiKit.Screens;
+
     public const string PolicyText =
         "ZARVOTH PRIVACY POLICY\n\n" +
         "Zarvoth is free to play because it shows advertising. To choose and count those ads, our advertising " +
@@ -40,41 +43,41 @@ public static class ConsentScene
         intro.timee4 = 1.4f;
         intro.timee5 = 0f;
 
-        var canvas = Canvas("ConsentCanvas").Transform;
-        Box("Backdrop", canvas, Backdrop, 0f);
-        var glow = Box("Glow", canvas, new Color(0.16f, 0.2f, 0.1f, 0.5f), 0f);
+        var canvas = Ui.Canvas("ConsentCanvas").Transform;
+        Ui.Fill(canvas, "Backdrop", Backdrop, 0f);
+        var glow = Ui.Fill(canvas, "Glow", new Color(0.16f, 0.2f, 0.1f, 0.5f), 0f).GameObject;
         glow.GetComponent<Image>()!.Sprite = StartupArt.Disc;
         glow.GetComponent<Image>()!.RaycastTarget = false;
         glow.Rt().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
 
-        var dialogGo = FramedPanel("ConsentDialog", canvas, new Vector2(820, 500), new Vector2(0, 0));
+        var dialogGo = Ui.FramedPanel(canvas, "ConsentDialog", Center, new Vector2(0, 0), new Vector2(820, 500)).GameObject;
         var face = dialogGo.Transform.Find("Face")!;
         var dialog = dialogGo.AddComponent<permissionDialogue>();
 
-        var title = Label("Title", face, "YOUR PRIVACY", 44, Accent, bold: true);
+        var title = Ui.FillLabel(face, "Title", "YOUR PRIVACY", 44, color: Accent, bold: true);
         title.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(760, 56));
-        var text = Label("Message", face,
+        var text = Ui.FillLabel(face, "Message",
             "Zarvoth is free because it shows ads. May our ad partners use data from this device to show you ads that suit you?",
-            27, TextMain);
+            27, color: TextMain);
         text.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(720, 120));
         dialog.privacyText = text;
 
-        var answers = Element("ConsentButtons", face);
+        var answers = Ui.Node(face, "ConsentButtons");
         answers.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 80));
-        Button("Accept", answers.Transform, "YES, PERSONALISE", ButtonGo, new Vector2(330, 74), new Vector2(175, 0))
+        Ui.Button(answers.Transform, "Accept", "YES, PERSONALISE", Center, new Vector2(175, 0), new Vector2(330, 74), ButtonRole.Primary, pivot: Center)
             .Bind(dialog, nameof(permissionDialogue.consent), true);
-        Button("Decline", answers.Transform, "NO, THANKS", ButtonNeutral, new Vector2(330, 74), new Vector2(-175, 0))
+        Ui.Button(answers.Transform, "Decline", "NO, THANKS", Center, new Vector2(-175, 0), new Vector2(330, 74), ButtonRole.Secondary, pivot: Center)
             .Bind(dialog, nameof(permissionDialogue.consent), false);
         dialog.consentButtonsPanel = answers;
 
-        var cont = Button("Continue", face, "CONTINUE", ButtonGo, new Vector2(330, 74), new Vector2(0, 130), new Vector2(0.5f, 0));
+        var cont = Ui.Button(face, "Continue", "CONTINUE", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(330, 74), ButtonRole.Primary, pivot: Center);
         cont.Bind(dialog, nameof(permissionDialogue.loadLevel));
         cont.GameObject.SetActive(false);
         dialog.closeButton = cont.GameObject;
 
-        var link = Button("PrivacyPolicyLink", face, "PRIVACY POLICY", ButtonNeutral, new Vector2(240, 50), new Vector2(-140, 44), new Vector2(0.5f, 0), 22);
+        var link = Ui.Button(face, "PrivacyPolicyLink", "PRIVACY POLICY", new Vector2(0.5f, 0), new Vector2(-140, 44), new Vector2(240, 50), ButtonRole.Secondary, 22, pivot: Center);
         link.Bind(dialog, nameof(permissionDialogue.openUrl));
-        var quit = Button("Quit", face, "QUIT", ButtonStop, new Vector2(160, 50), new Vector2(140, 44), new Vector2(0.5f, 0), 22);
+        var quit = Ui.Button(face, "Quit", "QUIT", new Vector2(0.5f, 0), new Vector2(140, 44), new Vector2(160, 50), ButtonRole.Danger, 22, pivot: Center);
         quit.Bind(dialog, nameof(permissionDialogue.cancel));
 
         BuildPolicyPanel(canvas);
@@ -88,13 +91,13 @@ public static class ConsentScene
         holder.AddComponent<RectTransform>().Stretch();
         var policy = holder.AddComponent<privacypolicy>();
 
-        var open = Button("PrivacyButton", canvas, "READ OUR POLICY HERE", ButtonNeutral, new Vector2(300, 52), new Vector2(-170, 44), new Vector2(1, 0), 20);
+        var open = Ui.Button(canvas, "PrivacyButton", "READ OUR POLICY HERE", new Vector2(1, 0), new Vector2(-170, 44), new Vector2(300, 52), ButtonRole.Secondary, 20, pivot: Center);
         open.Bind(policy, nameof(privacypolicy.OnPrivacyButtonClicked));
         policy.privacyButton = open.GameObject;
 
-        var view = FramedPanel("ScrollView", canvas, new Vector2(900, 560));
+        var view = Ui.FramedPanel(canvas, "ScrollView", Center, Vector2.Zero, new Vector2(900, 560)).GameObject;
         var face = view.Transform.Find("Face")!;
-        var scroll = Element("Text", face);
+        var scroll = Ui.Node(face, "Text");
         scroll.Rt().Stretch(36, 30, 36, 30);
         var st = scroll.AddComponent<ScrollText>();
         st.Content = PolicyText;
@@ -103,7 +106,7 @@ public static class ConsentScene
         view.SetActive(false);
         policy.scrollview = view;
 
-        var cross = Button("Close", canvas, "X", ButtonStop, new Vector2(56, 56), new Vector2(450, 280), null, 28);
+        var cross = Ui.Button(canvas, "Close", "X", Center, new Vector2(450, 280), new Vector2(56, 56), ButtonRole.Danger, 28, pivot: Center);
         cross.Bind(policy, nameof(privacypolicy.OnExitButtonClicked));
         cross.GameObject.SetActive(false);
         policy.crossbt = cross.GameObject;

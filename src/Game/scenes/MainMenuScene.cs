@@ -1,5 +1,7 @@
 using Zarvoth.Game.Content;
-using static Zarvoth.Game.Scenes.MenuUi;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Menu;
+using static Zarvoth.Game.Scenes.MenuParts;
 
 namespace Zarvoth.Game.Scenes;
 
@@ -10,6 +12,8 @@ namespace Zarvoth.Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
+    static readonly UiKit Ui = UiKit.Menu;
+
     /// <summary>Levels of the gameplay scene, one button and one lock each.</summary>
     public const int LevelCount = 10;
 
@@ -34,8 +38,8 @@ public static class MainMenuScene
         var controller = new GameObject("MainMenu");
         var menu = controller.AddComponent<Vestro_Main_Menu>();
 
-        var canvas = Canvas("MenuCanvas").Transform;
-        var shade = Fill("Shade", canvas).AddComponent<Image>();
+        var canvas = Ui.Canvas("MenuCanvas").Transform;
+        var shade = Ui.Node(canvas, "Shade").AddComponent<Image>();
         shade.Sprite = MenuArt.FadeRight;
         shade.Color = Ink.WithAlpha(0.9f);
         shade.RaycastTarget = false;
@@ -44,7 +48,7 @@ public static class MainMenuScene
         shadeRect.AnchorMin = V(-0.02f, 0);
         shadeRect.AnchorMax = V(0.6f, 1);
 
-        var main = Fill("MainMenuPanel", canvas);
+        var main = Ui.Node(canvas, "MainMenuPanel");
         menu.MainMenuPanel = main;
         BuildMainPanel(main.Transform, menu, controller);
         CombatStage.SkinStage.AddTo(canvas, main);
@@ -73,21 +77,21 @@ public static class MainMenuScene
     {
         Title(main, "FRONTLINE MISSIONS", V(70, -40));
 
-        var column = Node("Buttons", main, Left, V(70, -44), V(420, 412), Left).Transform;
-        var play = Button(column, "Play", "PLAY", Top, V(0, 0), V(420, 88), Style.Primary, 42, Top);
+        var column = Ui.Node(main, "Buttons", Left, V(70, -44), V(420, 412), Left).Transform;
+        var play = Ui.Button(column, "Play", "PLAY", Top, V(0, 0), V(420, 88), ButtonRole.Primary, 42, Top);
         play.Bind(menu, nameof(Vestro_Main_Menu.OnPlayButtonClicked));
         play.GameObject.AddComponent<PulseScale>().Amplitude = 0.025f;
-        var rate = Button(column, "Rate", "RATE US", Top, V(0, -106), V(420, 64), Style.Secondary, 30, Top);
+        var rate = Ui.Button(column, "Rate", "RATE US", Top, V(0, -106), V(420, 64), ButtonRole.Secondary, 30, Top);
         rate.Bind(menu, nameof(Vestro_Main_Menu.OnRateButtonClicked));
-        var more = Button(column, "MoreGames", "MORE GAMES", Top, V(0, -188), V(420, 64), Style.Secondary, 30, Top);
+        var more = Ui.Button(column, "MoreGames", "MORE GAMES", Top, V(0, -188), V(420, 64), ButtonRole.Secondary, 30, Top);
         more.Bind(menu, nameof(Vestro_Main_Menu.OnMoreButtonClicked));
         var notice = controller.AddComponent<LinkNotice>();
-        notice.Label = Label(main, "LinkNotice", "", 20, BottomLeft, V(74, 64), V(600, 30), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: BottomLeft);
+        notice.Label = Ui.Label(main, "LinkNotice", "", 20, BottomLeft, V(74, 64), V(600, 30), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: BottomLeft);
         notice.Label.GameObject.SetActive(false);
         rate.Bind(notice, nameof(LinkNotice.StorePage));
         more.Bind(notice, nameof(LinkNotice.MoreGames));
-        var privacy = Button(column, "Privacy", "PRIVACY", Top, V(0, -270), V(420, 64), Style.Secondary, 30, Top);
-        var exit = Button(column, "Exit", "EXIT", Top, V(0, -352), V(420, 64), Style.Danger, 30, Top);
+        var privacy = Ui.Button(column, "Privacy", "PRIVACY", Top, V(0, -270), V(420, 64), ButtonRole.Secondary, 30, Top);
+        var exit = Ui.Button(column, "Exit", "EXIT", Top, V(0, -352), V(420, 64), ButtonRole.Danger, 30, Top);
         exit.Bind(menu, nameof(Vestro_Main_Menu.OnExit));
 
         menu.Playbtn = play.GameObject;
@@ -97,7 +101,7 @@ public static class MainMenuScene
         menu.ExitBtn = exit.GameObject;
 
         // The hand sits on the Play button so it leaves with it when the privacy sub-panel takes the column.
-        var hand = Icon(play.Transform, "Hand", MenuArt.ArrowLeft, Right, V(24, 0), V(70, 54), Brass);
+        var hand = Ui.Icon(play.Transform, "Hand", MenuArt.ArrowLeft, Right, V(24, 0), V(70, 54), Brass);
         hand.GetComponent<RectTransform>()!.Pivot = V(0, 0.5f);
         var pulse = hand.GameObject.AddComponent<PulseScale>();
         pulse.Amplitude = 0.04f;
@@ -112,55 +116,55 @@ public static class MainMenuScene
         openPrivacy.Hide = [play.GameObject, rate.GameObject, more.GameObject, privacy.GameObject, exit.GameObject];
         privacy.Bind(openPrivacy, nameof(PanelSwitch.Apply));
 
-        var gear = IconButton(main, "SettingsButton", MenuArt.Gear, "SET", TopRight, V(-36, -96), 76, TopRight);
+        var gear = Ui.IconButton(main, "SettingsButton", MenuArt.Gear, "SET", TopRight, V(-36, -96), 76, TopRight);
         gear.Bind(menu, nameof(Vestro_Main_Menu.OnSetting));
-        Label(main, "SettingsLabel", "SETTINGS", 18, TopRight, V(-30, -176), V(90, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: TopRight);
+        Ui.Label(main, "SettingsLabel", "SETTINGS", 18, TopRight, V(-30, -176), V(90, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: TopRight);
 
-        var ops = Button(main, "SpecialOps", "", Right, V(-40, 40), V(400, 190), Style.Quiet, 30, Right);
+        var ops = Ui.Button(main, "SpecialOps", "", Right, V(-40, 40), V(400, 190), ButtonRole.Quiet, 30, Right);
         var opsT = ops.Transform;
-        Icon(opsT, "Star", MenuArt.Star, TopLeft, V(30, -26), V(44, 44), Brass);
-        Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -24), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
-        Label(opsT, "Series", "CONVOY  |  HELI HUNT  |  JET STRIKE  |  WAVES", 18, TopLeft, V(28, -92), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
-        Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
+        Ui.Icon(opsT, "Star", MenuArt.Star, TopLeft, V(30, -26), V(44, 44), Brass);
+        Ui.Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -24), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        Ui.Label(opsT, "Series", "CONVOY  |  HELI HUNT  |  JET STRIKE  |  WAVES", 18, TopLeft, V(28, -92), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
+        Ui.Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
 
         // Cross-promotion icons, bottom right, under the special-ops card.
-        CrossPromotionUi.AddTo(Node("CrossPromotion", main, BottomRight, V(-40, 40), V(400, 120), BottomRight).Transform);
+        CrossPromotionUi.AddTo(Ui.Node(main, "CrossPromotion", BottomRight, V(-40, 40), V(400, 120), BottomRight).Transform);
 
-        Label(main, "Version", "v" + Application.Version, 20, BottomLeft, V(74, 24), V(200, 30), TextAnchor.MiddleLeft, Muted, pivot: BottomLeft);
+        Ui.Label(main, "Version", "v" + Application.Version, 20, BottomLeft, V(74, 24), V(200, 30), TextAnchor.MiddleLeft, Muted, pivot: BottomLeft);
     }
 
     static GameObject BuildPrivacySubPanel(Transform column, Vestro_Main_Menu menu)
     {
-        var panel = Panel(column, "PrivacySubPanel", Top, V(0, 0), V(420, 412), PanelColor, 14, Top);
+        var panel = Ui.Box(column, "PrivacySubPanel", Top, V(0, 0), V(420, 412), PanelColor, 14, Top);
         var t = panel.Transform;
-        Panel(t, "Strip", Top, V(0, 0), V(420, 8), Brass, 4, Top).RaycastTarget = false;
-        Label(t, "Title", "PRIVACY", 38, TopLeft, V(28, -26), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
-        menu.PrivacyMessage = Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
+        Ui.Box(t, "Strip", Top, V(0, 0), V(420, 8), Brass, 4, Top).RaycastTarget = false;
+        Ui.Label(t, "Title", "PRIVACY", 38, TopLeft, V(28, -26), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        menu.PrivacyMessage = Ui.Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
             23, TopLeft, V(28, -92), V(364, 150), TextAnchor.UpperLeft, TextColor, pivot: TopLeft);
-        Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), Style.Primary, 30, Bottom)
+        Ui.Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), ButtonRole.Primary, 30, Bottom)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickPrivacy));
-        Button(t, "Close", "CLOSE", Bottom, V(0, 28), V(364, 64), Style.Secondary, 28, Bottom)
+        Ui.Button(t, "Close", "CLOSE", Bottom, V(0, 28), V(364, 64), ButtonRole.Secondary, 28, Bottom)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
-        IconButton(t, "Cross", null, "X", TopRight, V(-14, -20), 52, TopRight).Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
+        Ui.IconButton(t, "Cross", null, "X", TopRight, V(-14, -20), 52, TopRight).Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     static GameObject BuildLevelSelection(Transform canvas, Vestro_Main_Menu menu)
     {
-        var root = Fill("LevelSelection", canvas);
+        var root = Ui.Node(canvas, "LevelSelection");
         root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.55f);
         var sel = root.AddComponent<Vestro_Mission_Selection>();
         var t = root.Transform;
 
-        Label(t, "Heading", "SELECT MISSION", 54, TopLeft, V(70, -86), V(600, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        Ui.Label(t, "Heading", "SELECT MISSION", 54, TopLeft, V(70, -86), V(600, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
         var progress = root.AddComponent<UnlockProgressLabel>();
         progress.LevelCount = LevelCount;
-        progress.Label = Label(t, "Progress", "", 22, TopLeft, V(74, -152), V(500, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: TopLeft);
+        progress.Label = Ui.Label(t, "Progress", "", 22, TopLeft, V(74, -152), V(500, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: TopLeft);
 
         BuildModeTabs(t, menu, root);
 
-        var grid = Node("Levels", t, Center, V(0, -10), V(1100, 340)).Transform;
+        var grid = Ui.Node(t, "Levels", Center, V(0, -10), V(1100, 340)).Transform;
         var levels = new GameObject[LevelCount];
         var locks = new GameObject[LevelCount];
         const float cardW = 196, cardH = 150, gap = 30;
@@ -175,24 +179,24 @@ public static class MainMenuScene
         sel.LevelLocks = locks;
         sel.IsMissionBased = false;
 
-        var back = Button(t, "BackMain", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        var back = Ui.Button(t, "BackMain", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
         back.Bind(menu, nameof(Vestro_Main_Menu.OnBackToMain));
         sel.BackMain = back.GameObject;
 
         // Mission grouping is not used: this back button to a mission list never shows.
-        var backMissions = Button(t, "BackMissions", "MISSIONS", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        var backMissions = Ui.Button(t, "BackMissions", "MISSIONS", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
         backMissions.Bind(sel, nameof(Vestro_Mission_Selection.OnBackToMissions));
         backMissions.GameObject.SetActive(false);
         sel.BackMissions = backMissions.GameObject;
 
         int current = Math.Clamp(Prefs.GetInt(PrefKeys.CurrentMission, 0), 0, LevelCount - 1);
-        var cont = Button(t, "Continue", $"CONTINUE  (MISSION {current + 1})", BottomRight, V(-70, 40), V(420, 70), Style.Primary, 30, BottomRight);
+        var cont = Ui.Button(t, "Continue", $"CONTINUE  (MISSION {current + 1})", BottomRight, V(-70, 40), V(420, 70), ButtonRole.Primary, 30, BottomRight);
         cont.Bind(menu, nameof(Vestro_Main_Menu.OnClickContinue));
         menu.ContinueBtn = cont;
         var contCaption = cont.GameObject.AddComponent<ContinueCaption>();
         contCaption.Label = CaptionOf(cont);
         contCaption.LevelCount = LevelCount;
-        Button(t, "NewGame", "NEW GAME", BottomRight, V(-510, 40), V(250, 70), Style.Secondary, 30, BottomRight)
+        Ui.Button(t, "NewGame", "NEW GAME", BottomRight, V(-510, 40), V(250, 70), ButtonRole.Secondary, 30, BottomRight)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickNewGame));
 
         root.SetActive(false);
@@ -201,8 +205,8 @@ public static class MainMenuScene
 
     static void BuildModeTabs(Transform parent, Vestro_Main_Menu menu, GameObject host)
     {
-        var group = Node("Difficulty", parent, TopRight, V(-70, -86), V(520, 100), TopRight).Transform;
-        Label(group, "Caption", "DIFFICULTY", 20, TopRight, V(0, 0), V(300, 26), TextAnchor.MiddleRight, Muted, bold: true, pivot: TopRight);
+        var group = Ui.Node(parent, "Difficulty", TopRight, V(-70, -86), V(520, 100), TopRight).Transform;
+        Ui.Label(group, "Caption", "DIFFICULTY", 20, TopRight, V(0, 0), V(300, 26), TextAnchor.MiddleRight, Muted, bold: true, pivot: TopRight);
         var highlight = host.AddComponent<ModeHighlight>();
         var click = host.AddComponent<ClickSoundAction>();
         highlight.Modes = Modes;
@@ -210,7 +214,7 @@ public static class MainMenuScene
         highlight.Labels = new Text[Modes.Length];
         for (int i = 0; i < Modes.Length; i++)
         {
-            var tab = Button(group, "Mode" + Modes[i], Modes[i].ToUpperInvariant(), TopRight, V(-(Modes.Length - 1 - i) * 172, -34), V(160, 58), Style.Quiet, 26, TopRight);
+            var tab = Ui.Button(group, "Mode" + Modes[i], Modes[i].ToUpperInvariant(), TopRight, V(-(Modes.Length - 1 - i) * 172, -34), V(160, 58), ButtonRole.Quiet, 26, TopRight);
             tab.Bind(menu, nameof(Vestro_Main_Menu.Mode), Modes[i]);
             tab.Bind(click, nameof(ClickSoundAction.Play));
             tab.Transform.Find("Edge")!.GameObject.SetActive(false);
@@ -221,23 +225,23 @@ public static class MainMenuScene
 
     static (GameObject card, GameObject lockOverlay) LevelCard(Transform parent, int index, Vector2 pos, Vector2 size)
     {
-        var card = Button(parent, $"Level{index + 1}", "", Center, pos, size, Style.Secondary, 30);
+        var card = Ui.Button(parent, $"Level{index + 1}", "", Center, pos, size, ButtonRole.Secondary, 30);
         card.Transform.Find("Edge")!.GameObject.SetActive(false);
         var t = card.Transform;
         // The face (strip and big number) gives way to the lock overlay while the level is locked; the strip is
         // part of it so its corners do not peek out past the overlay's.
-        var face = Fill("Face", t).Transform;
-        Panel(face, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
-        Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
-        Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+        var face = Ui.Node(t, "Face").Transform;
+        Ui.Box(face, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
+        Ui.Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
+        Ui.Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
 
-        var overlay = Fill("Lock", t).AddComponent<Image>();
+        var overlay = Ui.Node(t, "Lock").AddComponent<Image>();
         overlay.Color = new Color(0.03f, 0.035f, 0.03f, 0.86f);
         overlay.CornerRadius = 8;
         overlay.RaycastTarget = false;
-        Label(overlay.Transform, "Number", "MISSION " + (index + 1).ToString("00"), 18, Top, V(0, -16), V(size.X, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
-        Icon(overlay.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 4), V(56, 56), new Color(0.8f, 0.76f, 0.64f));
-        Label(overlay.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.72f, 0.62f, 0.42f), bold: true, pivot: Bottom);
+        Ui.Label(overlay.Transform, "Number", "MISSION " + (index + 1).ToString("00"), 18, Top, V(0, -16), V(size.X, 24), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
+        Ui.Icon(overlay.Transform, "Padlock", MenuArt.Padlock, Center, V(0, 4), V(56, 56), new Color(0.8f, 0.76f, 0.64f));
+        Ui.Label(overlay.Transform, "Locked", "LOCKED", 20, Bottom, V(0, 14), V(size.X, 26), TextAnchor.MiddleCenter, new Color(0.72f, 0.62f, 0.42f), bold: true, pivot: Bottom);
         var look = card.GameObject.AddComponent<MissionCardLook>();
         look.Lock = overlay.GameObject;
         look.PlayIcon = face.GameObject;
@@ -246,11 +250,11 @@ public static class MainMenuScene
 
     static GameObject BuildSeriesPanel(Transform canvas, GameObject controller)
     {
-        var root = Fill("SpecialOpsPanel", canvas);
+        var root = Ui.Node(canvas, "SpecialOpsPanel");
         root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.55f);
         var t = root.Transform;
-        Label(t, "Heading", "SPECIAL OPERATIONS", 54, TopLeft, V(70, -86), V(800, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
-        Label(t, "Sub", "Four short series of their own. Win a mission to open the next one.", 24, TopLeft, V(74, -152), V(900, 30), TextAnchor.MiddleLeft, Muted, pivot: TopLeft);
+        Ui.Label(t, "Heading", "SPECIAL OPERATIONS", 54, TopLeft, V(70, -86), V(800, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        Ui.Label(t, "Sub", "Four short series of their own. Win a mission to open the next one.", 24, TopLeft, V(74, -152), V(900, 30), TextAnchor.MiddleLeft, Muted, pivot: TopLeft);
 
         var link = controller.AddComponent<MenuSceneLink>();
         var entries = SeriesCatalog.All.Select(s => (scene: s.SelectionScene, title: s.Title, line: s.Tagline, key: s.OpenLevelsKey)).ToArray();
@@ -258,34 +262,34 @@ public static class MainMenuScene
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            var card = Button(t, "Series" + (i + 1), "", Center, V((i - 1.5f) * (w + gap), -10), V(w, 320), Style.Secondary, 30);
+            var card = Ui.Button(t, "Series" + (i + 1), "", Center, V((i - 1.5f) * (w + gap), -10), V(w, 320), ButtonRole.Secondary, 30);
             card.Transform.Find("Edge")!.GameObject.SetActive(false);
             var ct = card.Transform;
-            Panel(ct, "Strip", Top, V(0, 0), V(w, 10), Brass, 4, Top).RaycastTarget = false;
-            Label(ct, "Index", (i + 1).ToString("00"), 56, Top, V(0, -30), V(w, 64), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
-            Label(ct, "Title", e.title, 32, Top, V(0, -104), V(w - 20, 44), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
-            Label(ct, "Line", e.line, 21, Top, V(0, -156), V(w - 36, 90), TextAnchor.UpperCenter, TextColor, pivot: Top);
+            Ui.Box(ct, "Strip", Top, V(0, 0), V(w, 10), Brass, 4, Top).RaycastTarget = false;
+            Ui.Label(ct, "Index", (i + 1).ToString("00"), 56, Top, V(0, -30), V(w, 64), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
+            Ui.Label(ct, "Title", e.title, 32, Top, V(0, -104), V(w - 20, 44), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
+            Ui.Label(ct, "Line", e.line, 21, Top, V(0, -156), V(w - 36, 90), TextAnchor.UpperCenter, TextColor, pivot: Top);
             // How far the player has come in the series, as its screen will show it (never written from here).
             int open = Math.Clamp(Prefs.GetInt(e.key, 0), SeriesSelectionScreen.MinOpen, SeriesSelectionScreen.MaxOpen);
-            Label(ct, "Count", $"{open} / {SeriesSelectionScreen.MaxOpen} MISSIONS OPEN", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+            Ui.Label(ct, "Count", $"{open} / {SeriesSelectionScreen.MaxOpen} MISSIONS OPEN", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
             card.Bind(link, nameof(MenuSceneLink.Load), e.scene);
         }
-        Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), Style.Secondary, 30, BottomLeft);
+        Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
         root.SetActive(false);
         return root;
     }
 
     static GameObject BuildSettings(Transform canvas, Vestro_Main_Menu menu)
     {
-        var (root, card) = Dialog(canvas, "Setting_Panel", "SETTINGS", "", V(760, 560));
+        var (root, card) = Ui.Dialog(canvas, "Setting_Panel", "SETTINGS", "", V(760, 560));
         float y = -110;
         Slider(card, "Master volume", "MASTER VOLUME", PrefKeys.MasterVolume, ref y);
         Slider(card, "Music volume", "MUSIC", PrefKeys.MusicVolume, ref y);
         Slider(card, "Effects volume", "EFFECTS", PrefKeys.EffectsVolume, ref y);
         Slider(card, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref y);
 
-        Label(card, "FullscreenLabel", "FULLSCREEN", 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
-        var toggleButton = Button(card, "Fullscreen", "OFF", TopLeft, V(310, y), V(140, 50), Style.Quiet, 26, TopLeft);
+        Ui.Label(card, "FullscreenLabel", "FULLSCREEN", 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var toggleButton = Ui.Button(card, "Fullscreen", "OFF", TopLeft, V(310, y), V(140, 50), ButtonRole.Quiet, 26, TopLeft);
         toggleButton.Transform.Find("Edge")!.GameObject.SetActive(false);
         var toggle = toggleButton.GameObject.AddComponent<SettingToggle>();
         toggle.SettingKey = PrefKeys.FullScreen;
@@ -293,7 +297,7 @@ public static class MainMenuScene
         toggle.Label = CaptionOf(toggleButton);
         toggleButton.Bind(toggle, nameof(SettingToggle.Toggle));
 
-        var touchButton = Button(card, "TouchControls", "", TopLeft, V(470, y), V(250, 50), Style.Quiet, 20, TopLeft);
+        var touchButton = Ui.Button(card, "TouchControls", "", TopLeft, V(470, y), V(250, 50), ButtonRole.Quiet, 20, TopLeft);
         touchButton.Transform.Find("Edge")!.GameObject.SetActive(false);
         var touch = touchButton.GameObject.AddComponent<SettingChoice>();
         touch.SettingKey = PrefKeys.TouchControls;
@@ -302,35 +306,35 @@ public static class MainMenuScene
         touch.Label = CaptionOf(touchButton);
         touchButton.Bind(touch, nameof(SettingChoice.Next));
 
-        var reset = Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), Style.Secondary, 24, BottomLeft);
+        var reset = Ui.Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), ButtonRole.Secondary, 24, BottomLeft);
         reset.Bind(menu, nameof(Vestro_Main_Menu.OnReset));
         // The press is silent otherwise: the caption says what it did.
         var flash = reset.GameObject.AddComponent<CaptionFlash>();
         flash.Label = CaptionOf(reset);
         flash.Message = "CONTINUE IS MISSION 1";
         reset.Bind(flash, nameof(CaptionFlash.Flash));
-        Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), Style.Primary, 30, BottomRight)
+        Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight)
             .Bind(menu, nameof(Vestro_Main_Menu.OffSetting));
         return root;
     }
 
     static void Slider(Transform card, string name, string caption, string key, ref float y)
     {
-        Label(card, name + " Label", caption, 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
-        var row = Node(name, card, TopLeft, V(310, y), V(410, 50), TopLeft).Transform;
-        var minus = Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), Style.Quiet, 30, Left);
-        var track = Panel(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
-        var fill = Panel(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
+        Ui.Label(card, name + " Label", caption, 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var row = Ui.Node(card, name, TopLeft, V(310, y), V(410, 50), TopLeft).Transform;
+        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
+        var track = Ui.Box(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
+        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var knob = Panel(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
+        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
         knob.RaycastTarget = false;
-        var plus = Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), Style.Quiet, 30, Left);
-        var value = Label(row, "Value", "", 22, Right, V(0, 0), V(56, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+        var plus = Ui.Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
+        var value = Ui.Label(row, "Value", "", 22, Right, V(0, 0), V(56, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
 
         // The track is the slider's hit area; a taller transparent strip makes it easy to grab.
-        var hit = Node("Hit", track.Transform, Center, V(0, 0), V(230, 44)).AddComponent<Image>();
+        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0.01f);
         var slider = track.GameObject.AddComponent<ValueSlider>();
         slider.SettingKey = key;
@@ -345,9 +349,9 @@ public static class MainMenuScene
 
     static GameObject BuildExitPanel(Transform canvas, Vestro_Main_Menu menu)
     {
-        var (root, card) = Dialog(canvas, "ExitPanel", "LEAVE THE BATTLEFIELD?", "Your progress is saved.", V(580, 300));
-        Button(card, "Yes", "YES, QUIT", Bottom, V(-135, 36), V(240, 70), Style.Danger, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickYes));
-        Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), Style.Primary, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickNo));
+        var (root, card) = Ui.Dialog(canvas, "ExitPanel", "LEAVE THE BATTLEFIELD?", "Your progress is saved.", V(580, 300));
+        Ui.Button(card, "Yes", "YES, QUIT", Bottom, V(-135, 36), V(240, 70), ButtonRole.Danger, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickYes));
+        Ui.Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), ButtonRole.Primary, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickNo));
         return root;
     }
 }

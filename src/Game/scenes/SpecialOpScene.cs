@@ -1,7 +1,9 @@
 using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.GamePlay;
-using static Zarvoth.Game.Scenes.MenuUi;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Menu;
+using static Zarvoth.Game.Scenes.MenuParts;
 
 namespace Zarvoth.Game.Scenes;
 
@@ -13,6 +15,8 @@ namespace Zarvoth.Game.Scenes;
 /// </summary>
 public static class SpecialOpScene
 {
+    static readonly UiKit Ui = UiKit.Menu;
+
     /// <summary>Health the player regains per second.</summary>
     public const float PlayerRegeneration = 6f;
 
@@ -289,18 +293,18 @@ public static class SpecialOpScene
     /// <summary>Bottom centre, between the stick and the fire buttons: health bar and ammo.</summary>
     static void SoldierStatus(Transform canvas, GameObject player, GameObject blood)
     {
-        var box = Panel(canvas, "SoldierStatus", Bottom, V(-40, 20), V(440, 46), new Color(0.05f, 0.06f, 0.05f, 0.72f), 8, Bottom);
+        var box = Ui.Box(canvas, "SoldierStatus", Bottom, V(-40, 20), V(440, 46), new Color(0.05f, 0.06f, 0.05f, 0.72f), 8, Bottom);
         box.RaycastTarget = false;
         var t = box.Transform;
-        Panel(t, "CrossV", Left, V(20, 0), V(8, 24), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
-        Panel(t, "CrossH", Left, V(12, 0), V(24, 8), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
-        var back = Panel(t, "HealthBack", Left, V(48, 0), V(250, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4, Left);
+        Ui.Box(t, "CrossV", Left, V(20, 0), V(8, 24), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
+        Ui.Box(t, "CrossH", Left, V(12, 0), V(24, 8), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
+        var back = Ui.Box(t, "HealthBack", Left, V(48, 0), V(250, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4, Left);
         back.RaycastTarget = false;
-        var fill = Panel(back.Transform, "HealthFill", Left, V(0, 0), V(250, 18), new Color(0.38f, 0.78f, 0.3f), 4, Left);
+        var fill = Ui.Box(back.Transform, "HealthFill", Left, V(0, 0), V(250, 18), new Color(0.38f, 0.78f, 0.3f), 4, Left);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var ammo = Label(t, "Ammo", "", 22, Right, V(-16, 0), V(120, 40), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+        var ammo = Ui.Label(t, "Ammo", "", 22, Right, V(-16, 0), V(120, 40), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
 
         var health = player.GetComponent<Ruvex_CharacterHealth>();
         if (health != null)
@@ -316,51 +320,51 @@ public static class SpecialOpScene
 
     static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index, GameObject player)
     {
-        var canvas = Canvas("MissionHud", 3).Transform;
+        var canvas = Ui.Canvas("MissionHud", 3).Transform;
 
         // A red flash over the whole view when a hit hurts; the health rules show and hide it.
-        var blood = Fill("BloodImg", canvas).AddComponent<Image>();
+        var blood = Ui.Node(canvas, "BloodImg").AddComponent<Image>();
         blood.Color = new Color(0.7f, 0.02f, 0.0f, 0.28f);
         blood.RaycastTarget = false;
         blood.GameObject.SetActive(false);
         SoldierStatus(canvas, player, blood.GameObject);
 
-        var bar = Panel(canvas, "Objective", Top, V(0, -18), V(760, 58), new Color(0.05f, 0.06f, 0.05f, 0.78f), 10, Top);
+        var bar = Ui.Box(canvas, "Objective", Top, V(0, -18), V(760, 58), new Color(0.05f, 0.06f, 0.05f, 0.78f), 10, Top);
         bar.RaycastTarget = false;
-        Panel(bar.Transform, "Edge", Left, V(0, 0), V(6, 40), Brass, 3, Left).RaycastTarget = false;
-        op.ObjectiveText = Label(bar.Transform, "Text", "", 24, Left, V(24, 0), V(600, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: Left);
-        op.TimerText = Label(bar.Transform, "Timer", "00:00", 28, Right, V(-20, 0), V(110, 50), TextAnchor.MiddleRight, TextColor, bold: true, pivot: Right);
+        Ui.Box(bar.Transform, "Edge", Left, V(0, 0), V(6, 40), Brass, 3, Left).RaycastTarget = false;
+        op.ObjectiveText = Ui.Label(bar.Transform, "Text", "", 24, Left, V(24, 0), V(600, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: Left);
+        op.TimerText = Ui.Label(bar.Transform, "Timer", "00:00", 28, Right, V(-20, 0), V(110, 50), TextAnchor.MiddleRight, TextColor, bold: true, pivot: Right);
 
-        IconButton(canvas, "PauseButton", null, "II", TopRight, V(-24, -18), 64, TopRight).Bind(op, nameof(SpecialOpMission.Pause));
+        Ui.IconButton(canvas, "PauseButton", null, "II", TopRight, V(-24, -18), 64, TopRight).Bind(op, nameof(SpecialOpMission.Pause));
         // While the mouse aims the pointer is captured: the key is the way to the pause panel.
-        Label(canvas, "PauseKey", "ESC", 16, TopRight, V(-24, -86), V(64, 20), TextAnchor.MiddleCenter, TextColor, bold: true, outline: true, pivot: TopRight).RaycastTarget = false;
+        Ui.Label(canvas, "PauseKey", "ESC", 16, TopRight, V(-24, -86), V(64, 20), TextAnchor.MiddleCenter, TextColor, bold: true, outline: true, pivot: TopRight).RaycastTarget = false;
 
-        var brief = Node("Briefing", canvas, Center, V(0, 150), V(900, 150)).AddComponent<Image>();
+        var brief = Ui.Node(canvas, "Briefing", Center, V(0, 150), V(900, 150)).AddComponent<Image>();
         brief.Color = new Color(0.04f, 0.05f, 0.04f, 0.72f);
         brief.CornerRadius = 12;
         brief.RaycastTarget = false;
-        Label(brief.Transform, "Kicker", $"{series.Title}  -  MISSION {index + 1}", 22, Top, V(0, -14), V(860, 30), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
-        Label(brief.Transform, "Title", mission.Title, 50, Center, V(0, 2), V(860, 60), TextAnchor.MiddleCenter, Khaki, bold: true, outline: true);
-        Label(brief.Transform, "Brief", series.Tagline + "  " + mission.Brief, 22, Bottom, V(0, 14), V(860, 30), TextAnchor.MiddleCenter, TextColor, pivot: Bottom);
+        Ui.Label(brief.Transform, "Kicker", $"{series.Title}  -  MISSION {index + 1}", 22, Top, V(0, -14), V(860, 30), TextAnchor.MiddleCenter, Brass, bold: true, pivot: Top);
+        Ui.Label(brief.Transform, "Title", mission.Title, 50, Center, V(0, 2), V(860, 60), TextAnchor.MiddleCenter, Khaki, bold: true, outline: true);
+        Ui.Label(brief.Transform, "Brief", series.Tagline + "  " + mission.Brief, 22, Bottom, V(0, 14), V(860, 30), TextAnchor.MiddleCenter, TextColor, pivot: Bottom);
         brief.GameObject.AddComponent<HideAfter>().Seconds = 4f;
         op.Briefing = brief.GameObject;
 
-        var (pause, pauseCard) = Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 480));
-        Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), Style.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));
-        Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
-        Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), Style.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
+        var (pause, pauseCard) = Ui.Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 480));
+        Ui.Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), ButtonRole.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));
+        Ui.Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), ButtonRole.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
+        Ui.Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), ButtonRole.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.PausePanel = pause;
         pause.AddComponent<PressGrace>();
 
         // Tall enough that a two-line message stays clear of the first button.
-        var (result, resultCard) = Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 480));
+        var (result, resultCard) = Ui.Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 480));
         op.ResultTitle = resultCard.Find("Title")!.GameObject.GetComponent<Text>();
         op.ResultMessage = resultCard.Find("Message")!.GameObject.GetComponent<Text>();
-        var next = Button(resultCard, "Next", "NEXT MISSION", Bottom, V(0, 196), V(440, 66), Style.Primary, 30, Bottom);
+        var next = Ui.Button(resultCard, "Next", "NEXT MISSION", Bottom, V(0, 196), V(440, 66), ButtonRole.Primary, 30, Bottom);
         next.Bind(op, nameof(SpecialOpMission.OnNext));
         op.NextButton = next.GameObject;
-        Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), Style.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
-        Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), Style.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
+        Ui.Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), ButtonRole.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
+        Ui.Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), ButtonRole.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.ResultPanel = result;
         result.AddComponent<PressGrace>();
         // Without a next mission the card closes up over the empty slot.

@@ -1,6 +1,7 @@
 using Zarvoth.Game.Content;
 using Zarvoth.Game.Services;
-using static Zarvoth.Game.ScreenKit;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Screens;
 
 namespace Zarvoth.Game.Scenes;
 
@@ -12,6 +13,8 @@ namespace Zarvoth.Game.Scenes;
 /// </summary>
 public static class StartupScene
 {
+    static readonly UiKit Ui = UiKit.Screens;
+
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -26,9 +29,9 @@ public static class StartupScene
         var sdkManager = new GameObject("AdNetworkManager");
         sdkManager.AddComponent<AdNetworkManager>();
 
-        var canvas = Canvas("StartupCanvas").Transform;
-        Box("Backdrop", canvas, Backdrop, 0f);
-        var glow = Box("Glow", canvas, new Color(0.16f, 0.2f, 0.1f, 0.55f), 0f);
+        var canvas = Ui.Canvas("StartupCanvas").Transform;
+        Ui.Fill(canvas, "Backdrop", Backdrop, 0f);
+        var glow = Ui.Fill(canvas, "Glow", new Color(0.16f, 0.2f, 0.1f, 0.55f), 0f).GameObject;
         glow.GetComponent<Image>()!.Sprite = StartupArt.Disc;
         glow.Rt().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1400, 1000));
         glow.GetComponent<Image>()!.RaycastTarget = false;
@@ -44,18 +47,18 @@ public static class StartupScene
         panel.Loading_Panel_NativeAd = NativeAdPanel(panelGo.Transform, sdkManager);
         panel.DownloadNewGameDialog = NewVersionDialog(panelGo.Transform, panel);
 
-        var version = Label("Version", canvas, "v" + Application.Version, 20, TextDim, TextAnchor.LowerRight);
+        var version = Ui.FillLabel(canvas, "Version", "v" + Application.Version, 20, align: TextAnchor.LowerRight, color: TextDim);
         version.GetComponent<RectTransform>()!.Stretch(0, 16, 24, 0);
     }
 
     static void Title(Transform canvas)
     {
-        var name = Label("GameName", canvas, "ZARVOTH", 110, TextMain, bold: true);
+        var name = Ui.FillLabel(canvas, "GameName", "ZARVOTH", 110, color: TextMain, bold: true);
         name.Outline = true;
         name.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(900, 130));
-        var rule = Box("Rule", canvas, Accent, 2f);
+        var rule = Ui.Fill(canvas, "Rule", Accent, 2f).GameObject;
         rule.Rt().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(420, 5));
-        var sub = Label("Subtitle", canvas, "FRONTLINE MISSIONS", 30, TextDim, bold: true);
+        var sub = Ui.FillLabel(canvas, "Subtitle", "FRONTLINE MISSIONS", 30, color: TextDim, bold: true);
         sub.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(700, 40));
     }
 
@@ -64,10 +67,10 @@ public static class StartupScene
         var root = new GameObject("Spinner");
         root.Transform.SetParent(parent, false);
         root.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(300, 140));
-        var track = Box("Track", root.Transform, new Color(1, 1, 1, 0.12f), 0f);
+        var track = Ui.Fill(root.Transform, "Track", new Color(1, 1, 1, 0.12f), 0f).GameObject;
         track.Rt().Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(80, 80));
         track.GetComponent<Image>()!.Sprite = StartupArt.Ring;
-        var ring = Box("Ring", root.Transform, Accent, 0f);
+        var ring = Ui.Fill(root.Transform, "Ring", Accent, 0f).GameObject;
         ring.Rt().Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(80, 80));
         var img = ring.GetComponent<Image>()!;
         img.Sprite = StartupArt.Ring;
@@ -76,7 +79,7 @@ public static class StartupScene
         var spin = root.AddComponent<SpinnerScript>();
         spin.circularSilder = img;
         spin.time = 1.2f;
-        var caption = Label("Caption", root.Transform, "CONNECTING TO HQ", 24, TextDim, bold: true);
+        var caption = Ui.FillLabel(root.Transform, "Caption", "CONNECTING TO HQ", 24, color: TextDim, bold: true);
         caption.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(400, 34));
         return root;
     }
@@ -93,35 +96,35 @@ public static class StartupScene
         native.SdkManagerObject = sdkManager;
         native.AdPanel = root;
 
-        var card = FramedPanel("NativeAdView", root.Transform, new Vector2(420, 220), new Vector2(390, -70));
+        var card = Ui.FramedPanel(root.Transform, "NativeAdView", Center, new Vector2(390, -70), new Vector2(420, 220)).GameObject;
         var face = card.Transform.Find("Face")!;
-        native.sponsored = Label("Sponsored", face, "SPONSORED", 18, Accent, TextAnchor.UpperLeft, bold: true);
+        native.sponsored = Ui.FillLabel(face, "Sponsored", "SPONSORED", 18, align: TextAnchor.UpperLeft, color: Accent, bold: true);
         native.sponsored.GetComponent<RectTransform>()!.Stretch(20, 0, 20, 16);
-        native.advertiserName = Label("AdvertiserName", face, "Zarvoth Field Ops", 28, TextMain, TextAnchor.UpperLeft, bold: true);
+        native.advertiserName = Ui.FillLabel(face, "AdvertiserName", "Zarvoth Field Ops", 28, align: TextAnchor.UpperLeft, color: TextMain, bold: true);
         native.advertiserName.GetComponent<RectTransform>()!.Stretch(20, 0, 20, 44);
-        native.socialContext = Label("SocialContext", face, "From the makers of Zarvoth", 18, TextDim, TextAnchor.UpperLeft);
+        native.socialContext = Ui.FillLabel(face, "SocialContext", "From the makers of Zarvoth", 18, align: TextAnchor.UpperLeft, color: TextDim);
         native.socialContext.GetComponent<RectTransform>()!.Stretch(20, 0, 20, 84);
-        native.body = Label("Body", face, "New missions, vehicles and challenges are on their way.", 22, TextMain, TextAnchor.UpperLeft);
+        native.body = Ui.FillLabel(face, "Body", "New missions, vehicles and challenges are on their way.", 22, align: TextAnchor.UpperLeft, color: TextMain);
         native.body.GetComponent<RectTransform>()!.Stretch(20, 60, 20, 116);
-        native.status = Label("Status", face, "", 16, TextDim, TextAnchor.LowerLeft);
+        native.status = Ui.FillLabel(face, "Status", "", 16, align: TextAnchor.LowerLeft, color: TextDim);
         native.status.GetComponent<RectTransform>()!.Stretch(20, 16, 20, 0);
-        var media = Element("MediaView", face);
+        var media = Ui.Node(face, "MediaView");
         media.Rt().Anchor(new Vector2(1, 0), new Vector2(-20, 16), new Vector2(1, 1), new Vector2(1, 0));
         native.mediaView = media;
-        native.iconImage = Element("IconImage", face);
+        native.iconImage = Ui.Node(face, "IconImage");
         native.iconImage.Rt().Anchor(new Vector2(1, 1), new Vector2(-20, -16), new Vector2(1, 1), new Vector2(1, 1));
-        var cta = Button("CallToAction", face, "BRIEFING", ButtonNeutral, new Vector2(150, 44), new Vector2(-95, 38), new Vector2(1, 0), 20);
+        var cta = Ui.Button(face, "CallToAction", "BRIEFING", new Vector2(1, 0), new Vector2(-95, 38), new Vector2(150, 44), ButtonRole.Secondary, 20, pivot: Center);
         cta.Interactable = false;
         native.callToActionButton = cta;
 
         var bar = new GameObject("LoadingBar");
         bar.Transform.SetParent(root.Transform, false);
         bar.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(640, 80));
-        var caption = Label("Caption", bar.Transform, "PREPARING YOUR MISSION", 24, TextDim, bold: true);
+        var caption = Ui.FillLabel(bar.Transform, "Caption", "PREPARING YOUR MISSION", 24, color: TextDim, bold: true);
         caption.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(640, 32));
-        var track = Box("Track", bar.Transform, Inset, 8f);
+        var track = Ui.Fill(bar.Transform, "Track", Inset, 8f).GameObject;
         track.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(640, 16));
-        var fill = Box("Fill", track.Transform, Accent, 8f).GetComponent<Image>()!;
+        var fill = Ui.Fill(track.Transform, "Fill", Accent, 8f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         var healthbar = bar.AddComponent<Healthbar_NativeAd>();
@@ -137,18 +140,18 @@ public static class StartupScene
 
     static GameObject NewVersionDialog(Transform parent, ShowLoadingPanel panel)
     {
-        var root = Element("DownloadNewGameDialog", parent);
+        var root = Ui.Node(parent, "DownloadNewGameDialog");
         var dim = root.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.6f);
-        var card = FramedPanel("Card", root.Transform, new Vector2(640, 330));
+        var card = Ui.FramedPanel(root.Transform, "Card", Center, Vector2.Zero, new Vector2(640, 330)).GameObject;
         var face = card.Transform.Find("Face")!;
-        var title = Label("Title", face, "A NEW VERSION IS READY", 38, Accent, bold: true);
+        var title = Ui.FillLabel(face, "Title", "A NEW VERSION IS READY", 38, color: Accent, bold: true);
         title.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(600, 50));
-        var text = Label("Message", face, "Get the latest Zarvoth for new missions and fixes.", 26, TextMain);
+        var text = Ui.FillLabel(face, "Message", "Get the latest Zarvoth for new missions and fixes.", 26, color: TextMain);
         text.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 80));
-        Button("Update", face, "UPDATE", ButtonGo, new Vector2(240, 70), new Vector2(135, 70), new Vector2(0.5f, 0))
+        Ui.Button(face, "Update", "UPDATE", new Vector2(0.5f, 0), new Vector2(135, 70), new Vector2(240, 70), ButtonRole.Primary, pivot: Center)
             .Bind(panel, nameof(ShowLoadingPanel.OpenNewGameStoreLink));
-        Button("Later", face, "LATER", ButtonNeutral, new Vector2(240, 70), new Vector2(-135, 70), new Vector2(0.5f, 0))
+        Ui.Button(face, "Later", "LATER", new Vector2(0.5f, 0), new Vector2(-135, 70), new Vector2(240, 70), ButtonRole.Secondary, pivot: Center)
             .Bind(panel, nameof(ShowLoadingPanel.CanceledNewGameStoreLink));
         root.SetActive(false);
         return root;

@@ -1,3 +1,5 @@
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Screens;
 namespace Zarvoth.Game.Services;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace Zarvoth.Game.Services;
 /// </summary>
 public sealed class AdNetworkOverlay : Behaviour
 {
+    static readonly UiKit Ui = UiKit.Screens;
+
     public const int SortOrder = 1000;
 
     static AdNetworkOverlay? instance;
@@ -136,33 +140,33 @@ public sealed class AdNetworkOverlay : Behaviour
     GameObject BuildBanner(BannerInfo b)
     {
         var (name, tagline, tint) = CreativeFor(b.AdUnitId);
-        var view = ScreenKit.Box("Banner " + b.AdUnitId, Transform, tint, 6f);
-        var edge = ScreenKit.Box("Edge", view.Transform, new Color(1, 1, 1, 0.18f), 6f);
+        var view = Ui.Fill(Transform, "Banner " + b.AdUnitId, tint, 6f).GameObject;
+        var edge = Ui.Fill(view.Transform, "Edge", new Color(1, 1, 1, 0.18f), 6f).GameObject;
         edge.Rt().Stretch(0, 0, 0, b.MaxSize.Height - 3);
         edge.GetComponent<Image>()!.RaycastTarget = false;
         bool big = b.MaxSize.Height >= 150;
         if (!big)
         {
-            var badge = ScreenKit.Box("Badge", view.Transform, ScreenKit.Accent, 4f);
+            var badge = Ui.Fill(view.Transform, "Badge", Accent, 4f).GameObject;
             badge.Rt().Anchor(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 24));
-            ScreenKit.Label("BadgeText", badge.Transform, "AD", 15, ScreenKit.Backdrop, bold: true);
-            var title = ScreenKit.Label("Title", view.Transform, name, 19, ScreenKit.TextMain, TextAnchor.MiddleLeft, bold: true);
+            Ui.FillLabel(badge.Transform, "BadgeText", "AD", 15, color: Backdrop, bold: true);
+            var title = Ui.FillLabel(view.Transform, "Title", name, 19, align: TextAnchor.MiddleLeft, color: TextMain, bold: true);
             title.GetComponent<RectTransform>()!.Stretch(56, 18, 8, 4);
-            var sub = ScreenKit.Label("Unit", view.Transform, tagline, 13, ScreenKit.TextDim, TextAnchor.MiddleLeft);
+            var sub = Ui.FillLabel(view.Transform, "Unit", tagline, 13, align: TextAnchor.MiddleLeft, color: TextDim);
             sub.GetComponent<RectTransform>()!.Stretch(56, 3, 8, 30);
             return view;
         }
-        var header = ScreenKit.Label("Header", view.Transform, "ADVERTISEMENT", 13, ScreenKit.TextDim, TextAnchor.UpperLeft);
+        var header = Ui.FillLabel(view.Transform, "Header", "ADVERTISEMENT", 13, align: TextAnchor.UpperLeft, color: TextDim);
         header.GetComponent<RectTransform>()!.Stretch(14, 0, 14, 10);
-        var bigTitle = ScreenKit.Label("Title", view.Transform, name, 30, ScreenKit.TextMain, TextAnchor.MiddleCenter, bold: true);
+        var bigTitle = Ui.FillLabel(view.Transform, "Title", name, 30, align: TextAnchor.MiddleCenter, color: TextMain, bold: true);
         bigTitle.Outline = true;
         bigTitle.GetComponent<RectTransform>()!.Stretch(12, 120, 12, 40);
-        var line = ScreenKit.Label("Tagline", view.Transform, tagline, 18, ScreenKit.TextMain);
+        var line = Ui.FillLabel(view.Transform, "Tagline", tagline, 18, color: TextMain);
         line.GetComponent<RectTransform>()!.Stretch(12, 80, 12, 130);
-        var cta = ScreenKit.Box("Install", view.Transform, ScreenKit.Accent, 8f);
+        var cta = Ui.Fill(view.Transform, "Install", Accent, 8f).GameObject;
         cta.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(160, 40), new Vector2(0.5f, 0));
-        ScreenKit.Label("Caption", cta.Transform, "INSTALL", 20, ScreenKit.Backdrop, bold: true);
-        var unitText = ScreenKit.Label("Unit", view.Transform, b.AdUnitId, 11, ScreenKit.TextDim, TextAnchor.LowerRight);
+        Ui.FillLabel(cta.Transform, "Caption", "INSTALL", 20, color: Backdrop, bold: true);
+        var unitText = Ui.FillLabel(view.Transform, "Unit", b.AdUnitId, 11, align: TextAnchor.LowerRight, color: TextDim);
         unitText.GetComponent<RectTransform>()!.Stretch(8, 6, 8, 0);
         return view;
     }
@@ -171,45 +175,43 @@ public sealed class AdNetworkOverlay : Behaviour
     {
         var (name, tagline, tint) = CreativeFor(ad.AdUnitId);
         // The backdrop catches every click, so nothing under the ad reacts while it is on screen.
-        var root = ScreenKit.Box(ad.Rewarded ? "RewardedVideo" : "Interstitial", Transform, new Color(0, 0, 0, 0.86f), 0f);
-        var card = ScreenKit.Box("Card", root.Transform, tint, 18f);
+        var root = Ui.Fill(Transform, ad.Rewarded ? "RewardedVideo" : "Interstitial", new Color(0, 0, 0, 0.86f), 0f).GameObject;
+        var card = Ui.Fill(root.Transform, "Card", tint, 18f).GameObject;
         card.Rt().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 500));
-        var stripe = ScreenKit.Box("Stripe", card.Transform, new Color(0, 0, 0, 0.3f), 18f);
+        var stripe = Ui.Fill(card.Transform, "Stripe", new Color(0, 0, 0, 0.3f), 18f).GameObject;
         stripe.Rt().Stretch(0, 420, 0, 0);
-        var kind = ScreenKit.Label("Kind", stripe.Transform, ad.Rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT", 20, ScreenKit.TextDim,
-            TextAnchor.MiddleLeft, bold: true);
+        var kind = Ui.FillLabel(stripe.Transform, "Kind", ad.Rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT", 20, align: TextAnchor.MiddleLeft, color: TextDim, bold: true);
         kind.GetComponent<RectTransform>()!.Stretch(28, 0, 120, 0);
-        var title = ScreenKit.Label("Title", card.Transform, name, 56, ScreenKit.TextMain, bold: true);
+        var title = Ui.FillLabel(card.Transform, "Title", name, 56, color: TextMain, bold: true);
         title.Outline = true;
         title.GetComponent<RectTransform>()!.Stretch(30, 250, 30, 110);
-        var line = ScreenKit.Label("Tagline", card.Transform, tagline, 28, ScreenKit.TextMain);
+        var line = Ui.FillLabel(card.Transform, "Tagline", tagline, 28, color: TextMain);
         line.GetComponent<RectTransform>()!.Stretch(30, 190, 30, 250);
-        var unitText = ScreenKit.Label("Unit", card.Transform, "unit " + ad.AdUnitId, 14, ScreenKit.TextDim, TextAnchor.LowerLeft);
+        var unitText = Ui.FillLabel(card.Transform, "Unit", "unit " + ad.AdUnitId, 14, align: TextAnchor.LowerLeft, color: TextDim);
         unitText.GetComponent<RectTransform>()!.Stretch(24, 14, 24, 0);
 
         countdownText = null;
         progressFill = null;
         if (ad.Rewarded)
         {
-            var bar = ScreenKit.Box("Progress", card.Transform, new Color(0, 0, 0, 0.45f), 8f);
+            var bar = Ui.Fill(card.Transform, "Progress", new Color(0, 0, 0, 0.45f), 8f).GameObject;
             bar.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(640, 22), new Vector2(0.5f, 0));
-            var fill = ScreenKit.Box("Fill", bar.Transform, ScreenKit.Accent, 8f);
+            var fill = Ui.Fill(bar.Transform, "Fill", Accent, 8f).GameObject;
             progressFill = fill.GetComponent<Image>()!;
             progressFill.Type = ImageType.Filled;
             progressFill.FillMethod = FillMethod.Horizontal;
             progressFill.FillAmount = 0f;
-            countdownText = ScreenKit.Label("Countdown", card.Transform, "", 30, ScreenKit.Accent, bold: true);
+            countdownText = Ui.FillLabel(card.Transform, "Countdown", "", 30, color: Accent, bold: true);
             countdownText.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(600, 50), new Vector2(0.5f, 0));
         }
         else
         {
-            var cta = ScreenKit.Box("Install", card.Transform, ScreenKit.Accent, 10f);
+            var cta = Ui.Fill(card.Transform, "Install", Accent, 10f).GameObject;
             cta.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(260, 70), new Vector2(0.5f, 0));
-            ScreenKit.Label("Caption", cta.Transform, "INSTALL", 30, ScreenKit.Backdrop, bold: true);
+            Ui.FillLabel(cta.Transform, "Caption", "INSTALL", 30, color: Backdrop, bold: true);
         }
 
-        var close = ScreenKit.Button("Close", card.Transform, "X", ScreenKit.ButtonStop, new Vector2(64, 64), new Vector2(-44, -40),
-            new Vector2(1, 1), 34);
+        var close = Ui.Button(card.Transform, "Close", "X", new Vector2(1, 1), new Vector2(-44, -40), new Vector2(64, 64), ButtonRole.Danger, 34, pivot: Center);
         close.Bind(this, nameof(CloseAd));
         closeButton = close.GameObject;
         return root;

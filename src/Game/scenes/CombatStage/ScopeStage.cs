@@ -1,3 +1,4 @@
+using static Zarvoth.Game.UiPalette.Play;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.GamePlay;
 
@@ -11,6 +12,8 @@ namespace Zarvoth.Game.Scenes.CombatStage;
 /// </summary>
 public static class ScopeStage
 {
+    static readonly UiKit Ui = UiKit.Play;
+
     public static Vestro_Gun_ZoomIn Build(Hud hud, PlayerController player)
     {
         var overlay = Overlay();
@@ -94,18 +97,18 @@ public static class ScopeStage
 
     static GameObject WeaponView(Transform parent, PlayerController player)
     {
-        var panel = Ui.Box(parent, "Weapon View", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(250, 58), Palette.HudPanel, 8);
-        Ui.Rect(panel).Pivot = new Vector2(0.5f, 0);
+        var panel = Ui.Box(parent, "Weapon View", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(250, 58), HudPanel, 8).GameObject;
+        panel.Rt().Pivot = new Vector2(0.5f, 0);
         // A rifle in profile: stock, body, magazine and barrel.
-        var gun = Palette.HudText with { A = 0.85f };
+        var gun = HudText with { A = 0.85f };
         Ui.Box(panel.Transform, "Rifle Stock", new Vector2(0, 0.5f), new Vector2(18, 2), new Vector2(22, 12), gun, 2);
         Ui.Box(panel.Transform, "Rifle Body", new Vector2(0, 0.5f), new Vector2(40, 3), new Vector2(44, 10), gun, 1);
         Ui.Box(panel.Transform, "Rifle Magazine", new Vector2(0, 0.5f), new Vector2(56, -7), new Vector2(8, 14), gun, 1);
         Ui.Box(panel.Transform, "Rifle Barrel", new Vector2(0, 0.5f), new Vector2(84, 5), new Vector2(30, 3), gun, 1);
         var name = Ui.Label(panel.Transform, "Weapon Name", "RIFLE", 16, new Vector2(1, 1), new Vector2(-80, -8), new Vector2(110, 18),
-            TextAnchor.MiddleCenter, Palette.HudAccent, bold: true);
+            TextAnchor.MiddleCenter, HudAccent, bold: true);
         var ammo = Ui.Label(panel.Transform, "Weapon Rounds", "30 / 30", 24, new Vector2(1, 0), new Vector2(-80, 6), new Vector2(120, 28),
-            TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+            TextAnchor.MiddleCenter, HudText, bold: true);
         var view = panel.AddComponent<WeaponViewText>();
         view.Player = player;
         view.WeaponName = name;

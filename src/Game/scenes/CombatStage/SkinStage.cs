@@ -1,5 +1,7 @@
 using Zarvoth.Game.Content;
-using static Zarvoth.Game.Scenes.MenuUi;
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Menu;
+using static Zarvoth.Game.Scenes.MenuParts;
 
 namespace Zarvoth.Game.Scenes.CombatStage;
 
@@ -10,6 +12,8 @@ namespace Zarvoth.Game.Scenes.CombatStage;
 /// </summary>
 public static class SkinStage
 {
+    static readonly UiKit Ui = UiKit.Menu;
+
     /// <summary>Far from the menu's backdrop, so the dressing room's camera sees only the soldier.</summary>
     static readonly Vector3 Room = new(0, 0, 2000);
 
@@ -19,16 +23,16 @@ public static class SkinStage
     {
         var (chooser, roomGo) = DressingRoom();
 
-        var panel = Fill("SkinPanel", canvas);
-        Label(panel.Transform, "SkinTitle", "CHOOSE YOUR SOLDIER", 44, Top, V(0, -36), V(900, 60), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
+        var panel = Ui.Node(canvas, "SkinPanel");
+        Ui.Label(panel.Transform, "SkinTitle", "CHOOSE YOUR SOLDIER", 44, Top, V(0, -36), V(900, 60), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Top);
         // Under the title: lower down it would sit on the plinth.
-        Label(panel.Transform, "SkinHint", "DRAG TO TURN", 20, Top, V(0, -100), V(400, 30), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
-        var name = Label(panel.Transform, "SkinName", SkinNames[0], 34, Bottom, V(0, 40), V(420, 56), TextAnchor.MiddleCenter, TextColor, bold: true, pivot: Bottom);
-        var prev = Button(panel.Transform, "SkinPrev", "<", Left, V(80, 0), V(96, 96), Style.Secondary, 48, Left);
-        var next = Button(panel.Transform, "SkinNext", ">", Right, V(-80, 0), V(96, 96), Style.Secondary, 48, Right);
+        Ui.Label(panel.Transform, "SkinHint", "DRAG TO TURN", 20, Top, V(0, -100), V(400, 30), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Top);
+        var name = Ui.Label(panel.Transform, "SkinName", SkinNames[0], 34, Bottom, V(0, 40), V(420, 56), TextAnchor.MiddleCenter, TextColor, bold: true, pivot: Bottom);
+        var prev = Ui.Button(panel.Transform, "SkinPrev", "<", Left, V(80, 0), V(96, 96), ButtonRole.Secondary, 48, Left);
+        var next = Ui.Button(panel.Transform, "SkinNext", ">", Right, V(-80, 0), V(96, 96), ButtonRole.Secondary, 48, Right);
         prev.Bind(chooser, nameof(TextureSelection.Prev));
         next.Bind(chooser, nameof(TextureSelection.Next));
-        var back = Button(panel.Transform, "SkinBack", "BACK", BottomLeft, V(60, 36), V(220, 70), Style.Primary, 32, BottomLeft);
+        var back = Ui.Button(panel.Transform, "SkinBack", "BACK", BottomLeft, V(60, 36), V(220, 70), ButtonRole.Primary, 32, BottomLeft);
         var caption = panel.AddComponent<SkinCaption>();
         caption.Chooser = chooser;
         caption.Caption = name;
@@ -40,7 +44,7 @@ public static class SkinStage
         close.Show = [mainPanel];
         close.Hide = [panel, roomGo];
         back.Bind(close, nameof(PanelSwitch.Apply));
-        var openButton = Button(mainPanel.Transform, "SkinButton", "SOLDIER", TopRight, V(-130, -96), V(200, 76), Style.Quiet, 28, TopRight);
+        var openButton = Ui.Button(mainPanel.Transform, "SkinButton", "SOLDIER", TopRight, V(-130, -96), V(200, 76), ButtonRole.Quiet, 28, TopRight);
         openButton.Bind(open, nameof(PanelSwitch.Apply));
         panel.SetActive(false);
         return chooser;

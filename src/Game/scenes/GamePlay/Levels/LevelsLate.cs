@@ -234,7 +234,7 @@ public static partial class Missions
         Scenery.Building(w, "Tower Base", V(14, -12), new Vector3(6, 9.6f, 6), -90, Palette.Concrete, Palette.ConcreteDark);
         Scenery.Block(w, "Tower Cab", new Vector3(14, 11, -12), new Vector3(8, 2.6f, 8), Palette.Window, 0, false);
         Scenery.Block(w, "Tower Roof", new Vector3(14, 12.5f, -12), new Vector3(8.6f, 0.4f, 8.6f), Palette.ConcreteDark, 0, false);
-        for (int i = 0; i < 5; i++) Scenery.Block(w, "Runway Light", new Vector3(24, 0.2f, -60 + i * 30), new Vector3(0.5f, 0.4f, 0.5f), Palette.HudAccent, 0, false);
+        for (int i = 0; i < 5; i++) Scenery.Block(w, "Runway Light", new Vector3(24, 0.2f, -60 + i * 30), new Vector3(0.5f, 0.4f, 0.5f), Palette.RunwayLight, 0, false);
         Areas.CoverAlong(b, V(0, -60), V(0, 40), 4.5f, 10, b.Seed());
         var t1 = Props.Turret(w, V(10, 12), 180);
         var t2 = Props.Turret(w, V(-8, 20), 180);

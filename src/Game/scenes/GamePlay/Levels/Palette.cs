@@ -41,17 +41,7 @@ public static class Palette
     public static readonly Color Flag = new(0.75f, 0.12f, 0.1f);
     public static readonly Color Mountain = new(0.42f, 0.44f, 0.4f);
     public static readonly Color Water = new(0.2f, 0.32f, 0.36f);
-
-    // HUD
-    public static readonly Color HudPanel = new(0.06f, 0.08f, 0.05f, 0.72f);
-    public static readonly Color HudEdge = new(0.55f, 0.6f, 0.36f, 0.9f);
-    public static readonly Color HudText = new(0.92f, 0.92f, 0.82f);
-    public static readonly Color HudAccent = new(0.95f, 0.78f, 0.3f);
-    public static readonly Color ButtonFace = new(0.27f, 0.31f, 0.18f, 0.95f);
-    public static readonly Color ButtonGo = new(0.3f, 0.5f, 0.2f, 0.97f);
-    public static readonly Color ButtonStop = new(0.55f, 0.2f, 0.15f, 0.97f);
-    public static readonly Color DialogPanel = new(0.1f, 0.12f, 0.08f, 0.94f);
-    public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color RunwayLight = new(0.95f, 0.78f, 0.3f);
 
     static readonly Dictionary<(Color, string, float), Material> materials = new();
 

@@ -1,3 +1,4 @@
+using static Zarvoth.Game.UiPalette.Play;
 namespace Zarvoth.Game.Scenes.GamePlay;
 
 /// <summary>The five modal dialogs of the gameplay scene on their own top canvas. Each dialog keeps its
@@ -5,6 +6,8 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 /// the delayed appearance of the buttons when the configuration asks for it.</summary>
 public sealed class Dialogs
 {
+    static readonly UiKit Ui = UiKit.Play;
+
     public GameObject Canvas = null!;
     public GameObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, TimeUpPanel = null!, RateUsPanel = null!;
     public Button SuccessNext = null!, SuccessRestart = null!, SuccessMain = null!;
@@ -21,40 +24,40 @@ public sealed class Dialogs
         d.Canvas = Ui.Canvas("Dialogs Canvas", 50);
         var t = d.Canvas.Transform;
 
-        d.SuccessPanel = Panel(t, "successPanel", "MISSION COMPLETE", "Objective secured. Good work, soldier.", Palette.ButtonGo, out var so);
-        d.SuccessNext = Ui.Button(so, "Btn Next", "NEXT", C, new Vector2(190, 0), new Vector2(170, 58), Palette.ButtonGo);
-        d.SuccessRestart = Ui.Button(so, "Btn Restart", "RETRY", C, new Vector2(0, 0), new Vector2(170, 58), Palette.ButtonFace);
-        d.SuccessMain = Ui.Button(so, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), Palette.ButtonFace);
+        d.SuccessPanel = Panel(t, "successPanel", "MISSION COMPLETE", "Objective secured. Good work, soldier.", ButtonGo, out var so);
+        d.SuccessNext = Ui.Button(so, "Btn Next", "NEXT", C, new Vector2(190, 0), new Vector2(170, 58), ButtonRole.Primary);
+        d.SuccessRestart = Ui.Button(so, "Btn Restart", "RETRY", C, new Vector2(0, 0), new Vector2(170, 58), ButtonRole.Secondary);
+        d.SuccessMain = Ui.Button(so, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), ButtonRole.Secondary);
 
-        d.FailedPanel = Panel(t, "failedPanel", "MISSION FAILED", "You are down. Regroup and try again.", Palette.ButtonStop, out var fo);
-        d.FailedRestart = Ui.Button(fo, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), Palette.ButtonGo);
-        d.FailedMain = Ui.Button(fo, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), Palette.ButtonFace);
+        d.FailedPanel = Panel(t, "failedPanel", "MISSION FAILED", "You are down. Regroup and try again.", ButtonStop, out var fo);
+        d.FailedRestart = Ui.Button(fo, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
+        d.FailedMain = Ui.Button(fo, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
 
-        d.PausedPanel = Panel(t, "pausedPanel", "PAUSED", "The clock is stopped.", Palette.HudAccent, out var po);
-        d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(190, 0), new Vector2(170, 58), Palette.ButtonGo);
-        d.PausedRestart = Ui.Button(po, "Btn Restart", "RESTART", C, new Vector2(0, 0), new Vector2(170, 58), Palette.ButtonFace);
-        d.PausedMain = Ui.Button(po, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), Palette.ButtonFace);
+        d.PausedPanel = Panel(t, "pausedPanel", "PAUSED", "The clock is stopped.", HudAccent, out var po);
+        d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(190, 0), new Vector2(170, 58), ButtonRole.Primary);
+        d.PausedRestart = Ui.Button(po, "Btn Restart", "RESTART", C, new Vector2(0, 0), new Vector2(170, 58), ButtonRole.Secondary);
+        d.PausedMain = Ui.Button(po, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), ButtonRole.Secondary);
         RewardedVideoButton.Create(po.Parent!, new Vector2(0.5f, 0), new Vector2(0, 134));
 
-        d.TimeUpPanel = Panel(t, "TimeUpPanel", "TIME IS UP", "The enemy got away. Be faster next time.", Palette.ButtonStop, out var to);
-        d.TimeUpRestart = Ui.Button(to, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), Palette.ButtonGo);
-        d.TimeUpMain = Ui.Button(to, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), Palette.ButtonFace);
+        d.TimeUpPanel = Panel(t, "TimeUpPanel", "TIME IS UP", "The enemy got away. Be faster next time.", ButtonStop, out var to);
+        d.TimeUpRestart = Ui.Button(to, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
+        d.TimeUpMain = Ui.Button(to, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
 
-        d.RateUsPanel = Panel(t, "RateUsPanel", "ENJOYING ZARVOTH?", "Rate the game and help the squad grow.", Palette.HudAccent, out var ro);
-        d.RateRate = Ui.Button(ro, "Btn Rate", "RATE", C, new Vector2(100, 0), new Vector2(180, 58), Palette.ButtonGo);
-        d.RateLater = Ui.Button(ro, "Btn Later", "LATER", C, new Vector2(-100, 0), new Vector2(180, 58), Palette.ButtonFace);
+        d.RateUsPanel = Panel(t, "RateUsPanel", "ENJOYING ZARVOTH?", "Rate the game and help the squad grow.", HudAccent, out var ro);
+        d.RateRate = Ui.Button(ro, "Btn Rate", "RATE", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
+        d.RateLater = Ui.Button(ro, "Btn Later", "LATER", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
         return d;
     }
 
     static GameObject Panel(Transform parent, string name, string title, string line, Color accent, out Transform outer)
     {
         var p = Ui.Node(parent, name);
-        Ui.Fill(p.Transform, "Shade", Palette.Shade, catchesPointer: true);
-        var card = Ui.Box(p.Transform, "Card", C, new Vector2(0, 10), new Vector2(640, 330), Palette.DialogPanel, 16);
+        Ui.Fill(p.Transform, "Shade", Shade, catchesPointer: true);
+        var card = Ui.Box(p.Transform, "Card", C, new Vector2(0, 10), new Vector2(640, 330), DialogPanel, 16);
         Ui.Box(card.Transform, "Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 8), accent, 3);
         Ui.Box(card.Transform, "Title Band", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(560, 64), new Color(0, 0, 0, 0.25f), 8);
         Ui.Label(card.Transform, "Title", title, 44, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 60), TextAnchor.MiddleCenter, accent, bold: true);
-        Ui.Label(card.Transform, "Line", line, 22, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(580, 60), TextAnchor.MiddleCenter, Palette.HudText);
+        Ui.Label(card.Transform, "Line", line, 22, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(580, 60), TextAnchor.MiddleCenter, HudText);
         var o = new GameObject("Outer");
         o.Transform.SetParent(card.Transform, false);
         o.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 70), new Vector2(0.5f, 0));

@@ -1,3 +1,4 @@
+using static Zarvoth.Game.UiPalette.Play;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Game.Scenes.GamePlay;
@@ -6,6 +7,8 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 /// start of play. Built once per gameplay scene; the scene builder wires these into the behaviours.</summary>
 public sealed class Hud
 {
+    static readonly UiKit Ui = UiKit.Play;
+
     public GameObject Root = null!;            // HUD canvas (always on)
     public GameObject GameControls = null!;    // pause button, scope, status panels
     public Canvas MobileControls = null!;      // touch controls canvas
@@ -73,11 +76,11 @@ public sealed class Hud
         var actions = string.Join("\n", Controls.Select(c => c.action));
         float half = width / 2 - 12;
         Ui.Label(card, "Controls Keys", keys, size, new Vector2(0.5f, 1), new Vector2(-half / 2 - 12, top), new Vector2(half, height),
-            TextAnchor.UpperRight, Palette.HudAccent, bold: true);
+            TextAnchor.UpperRight, HudAccent, bold: true);
         Ui.Label(card, "Controls Actions", actions, size, new Vector2(0.5f, 1), new Vector2(half / 2 + 12, top), new Vector2(half, height),
-            TextAnchor.UpperLeft, Palette.HudText);
+            TextAnchor.UpperLeft, HudText);
         Ui.Label(card, "Controls Gamepad", GamepadLine, size - 3, new Vector2(0.5f, 1), new Vector2(0, top - height - line * 0.5f), new Vector2(width, line),
-            TextAnchor.MiddleCenter, Palette.HudText);
+            TextAnchor.MiddleCenter, HudText);
     }
 
     public static Hud Build(KitHudParts kit)
@@ -94,13 +97,13 @@ public sealed class Hud
         var gc = h.GameControls.Transform;
 
         // Top centre: the countdown.
-        var timerBox = Ui.Box(gc, "Timer Panel", TC, new Vector2(0, -14), new Vector2(170, 58), Palette.HudPanel, 8);
-        Ui.Box(timerBox.Transform, "Timer Edge", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(170, 3), Palette.HudEdge, 1);
-        Ui.Label(timerBox.Transform, "Timer Caption", "TIME", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(160, 16), TextAnchor.UpperCenter, Palette.HudAccent);
-        h.TimeText = Ui.Label(timerBox.Transform, "TimeText", "00:00", 34, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 40), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+        var timerBox = Ui.Box(gc, "Timer Panel", TC, new Vector2(0, -14), new Vector2(170, 58), HudPanel, 8);
+        Ui.Box(timerBox.Transform, "Timer Edge", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(170, 3), HudEdge, 1);
+        Ui.Label(timerBox.Transform, "Timer Caption", "TIME", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(160, 16), TextAnchor.UpperCenter, HudAccent);
+        h.TimeText = Ui.Label(timerBox.Transform, "TimeText", "00:00", 34, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 40), TextAnchor.MiddleCenter, HudText, bold: true);
 
         // Top left: health.
-        var healthBox = Ui.Box(gc, "Health Panel", TL, new Vector2(16, -14), new Vector2(300, 46), Palette.HudPanel, 8);
+        var healthBox = Ui.Box(gc, "Health Panel", TL, new Vector2(16, -14), new Vector2(300, 46), HudPanel, 8);
         Ui.Box(healthBox.Transform, "Health Cross V", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(8, 24), Palette.BarrelRed, 1);
         Ui.Box(healthBox.Transform, "Health Cross H", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(24, 8), Palette.BarrelRed, 1);
         var back = Ui.Box(healthBox.Transform, "Health Back", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(236, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4);
@@ -110,40 +113,40 @@ public sealed class Hud
         h.HealthImage.FillMethod = FillMethod.Horizontal;
 
         // Top right: kills and targets, then the mini-map.
-        var killBox = Ui.Box(gc, "Kills Panel", TR, new Vector2(-96, -14), new Vector2(240, 58), Palette.HudPanel, 8);
+        var killBox = Ui.Box(gc, "Kills Panel", TR, new Vector2(-96, -14), new Vector2(240, 58), HudPanel, 8);
         var kb = killBox.Transform;
-        Ui.Label(kb, "Kills Caption", "SQUAD KILLED", 13, new Vector2(0, 1), new Vector2(12, -4), new Vector2(140, 16), TextAnchor.UpperLeft, Palette.HudAccent);
-        h.EnemyKilled = Ui.Label(kb, "enemy_Killed", "0/0", 30, new Vector2(0, 0), new Vector2(12, 4), new Vector2(110, 36), TextAnchor.MiddleLeft, Palette.HudText, bold: true);
-        Ui.Box(kb, "Kills Divider", new Vector2(1, 0.5f), new Vector2(-112, 0), new Vector2(2, 42), Palette.HudEdge, 1);
+        Ui.Label(kb, "Kills Caption", "SQUAD KILLED", 13, new Vector2(0, 1), new Vector2(12, -4), new Vector2(140, 16), TextAnchor.UpperLeft, HudAccent);
+        h.EnemyKilled = Ui.Label(kb, "enemy_Killed", "0/0", 30, new Vector2(0, 0), new Vector2(12, 4), new Vector2(110, 36), TextAnchor.MiddleLeft, HudText, bold: true);
+        Ui.Box(kb, "Kills Divider", new Vector2(1, 0.5f), new Vector2(-112, 0), new Vector2(2, 42), HudEdge, 1);
         Ui.Label(kb, "Kills Row", "KILLS", 12, new Vector2(1, 1), new Vector2(-46, -8), new Vector2(60, 18), TextAnchor.MiddleLeft, new Color(0.75f, 0.75f, 0.65f));
-        h.TargetText = Ui.Label(kb, "TargetText", "0", 16, new Vector2(1, 1), new Vector2(-10, -8), new Vector2(34, 18), TextAnchor.MiddleRight, Palette.HudText, bold: true);
+        h.TargetText = Ui.Label(kb, "TargetText", "0", 16, new Vector2(1, 1), new Vector2(-10, -8), new Vector2(34, 18), TextAnchor.MiddleRight, HudText, bold: true);
         Ui.Label(kb, "Left Row", "LEFT", 12, new Vector2(1, 0), new Vector2(-46, 8), new Vector2(60, 18), TextAnchor.MiddleLeft, new Color(0.75f, 0.75f, 0.65f));
-        h.TotalEnemyText = Ui.Label(kb, "Total_EnemyText", "0", 16, new Vector2(1, 0), new Vector2(-10, 8), new Vector2(34, 18), TextAnchor.MiddleRight, Palette.HudAccent, bold: true);
+        h.TotalEnemyText = Ui.Label(kb, "Total_EnemyText", "0", 16, new Vector2(1, 0), new Vector2(-10, 8), new Vector2(34, 18), TextAnchor.MiddleRight, HudAccent, bold: true);
 
         // Pause at the far top right.
-        var pause = Ui.Button(gc, "PauseBtn", "II", TR, new Vector2(-16, -14), new Vector2(66, 58), Palette.ButtonFace, 26);
+        var pause = Ui.Button(gc, "PauseBtn", "II", TR, new Vector2(-16, -14), new Vector2(66, 58), ButtonRole.Secondary, 26);
         h.PauseBtn = pause.GameObject;
         h.PauseButton = pause;
         h.PauseBtn.Transform.SetParent(root, false); // its own switch, independent of GameControls
 
         // Objective message box (shown and hidden by the objective handler).
-        var msgBox = Ui.Box(gc, "Objective Message", TC, new Vector2(0, -92), new Vector2(640, 64), Palette.HudPanel, 10);
-        Ui.Box(msgBox.Transform, "Message Edge", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(5, 64), Palette.HudAccent, 2);
-        h.MessageText = Ui.Label(msgBox.Transform, "lastcheckpointtext", "", 24, C, Vector2.Zero, new Vector2(620, 60), TextAnchor.MiddleCenter, Palette.HudText, bold: true);
+        var msgBox = Ui.Box(gc, "Objective Message", TC, new Vector2(0, -92), new Vector2(640, 64), HudPanel, 10).GameObject;
+        Ui.Box(msgBox.Transform, "Message Edge", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(5, 64), HudAccent, 2);
+        h.MessageText = Ui.Label(msgBox.Transform, "lastcheckpointtext", "", 24, C, Vector2.Zero, new Vector2(620, 60), TextAnchor.MiddleCenter, HudText, bold: true);
         msgBox.SetActive(false);
 
         // Radio orders from HQ, typed out at the start of play.
-        h.Radio = Ui.Box(gc, "Radio", TL, new Vector2(16, -120), new Vector2(460, 74), Palette.HudPanel, 8);
-        Ui.Box(h.Radio.Transform, "Radio Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 74), Palette.HudAccent, 2);
-        Ui.Label(h.Radio.Transform, "Radio Caption", "RADIO  -  HQ", 12, TL, new Vector2(14, -4), new Vector2(200, 16), TextAnchor.UpperLeft, Palette.HudAccent);
-        h.RadioText = Ui.Label(h.Radio.Transform, "Radio Text", "", 15, TL, new Vector2(14, -20), new Vector2(436, 52), TextAnchor.UpperLeft, Palette.HudText);
+        h.Radio = Ui.Box(gc, "Radio", TL, new Vector2(16, -120), new Vector2(460, 74), HudPanel, 8).GameObject;
+        Ui.Box(h.Radio.Transform, "Radio Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 74), HudAccent, 2);
+        Ui.Label(h.Radio.Transform, "Radio Caption", "RADIO  -  HQ", 12, TL, new Vector2(14, -4), new Vector2(200, 16), TextAnchor.UpperLeft, HudAccent);
+        h.RadioText = Ui.Label(h.Radio.Transform, "Radio Text", "", 15, TL, new Vector2(14, -20), new Vector2(436, 52), TextAnchor.UpperLeft, HudText);
 
         // Top left, beside the "?" button: what to do now and how far away it is.
-        h.ObjectivePanel = Ui.Box(gc, "Objective Panel", TL, new Vector2(70, -70), new Vector2(560, 40), Palette.HudPanel, 8);
+        h.ObjectivePanel = Ui.Box(gc, "Objective Panel", TL, new Vector2(70, -70), new Vector2(560, 40), HudPanel, 8).GameObject;
         var op = h.ObjectivePanel.Transform;
         Ui.Box(op, "Objective Edge", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, 40), GuideArt.Fill, 2);
-        Ui.Label(op, "Objective Caption", "OBJECTIVE", 12, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 20), TextAnchor.MiddleLeft, Palette.HudAccent, bold: true);
-        h.ObjectiveText = Ui.Label(op, "Objective Text", "", 18, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(390, 34), TextAnchor.MiddleLeft, Palette.HudText, bold: true);
+        Ui.Label(op, "Objective Caption", "OBJECTIVE", 12, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 20), TextAnchor.MiddleLeft, HudAccent, bold: true);
+        h.ObjectiveText = Ui.Label(op, "Objective Text", "", 18, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(390, 34), TextAnchor.MiddleLeft, HudText, bold: true);
         h.ObjectiveDistance = Ui.Label(op, "Objective Distance", "", 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(70, 34), TextAnchor.MiddleRight, GuideArt.Fill, bold: true);
         h.ObjectivePanel.SetActive(false);
 
@@ -158,30 +161,30 @@ public sealed class Hud
         pointer.SetActive(false);
 
         h.CarryHint = Ui.Label(gc, "Carry Hint", "CARRYING - GET TO THE EXTRACTION POINT", 18, BC, new Vector2(0, 150), new Vector2(600, 26),
-            TextAnchor.MiddleCenter, Palette.HudAccent, bold: true).GameObject;
+            TextAnchor.MiddleCenter, HudAccent, bold: true).GameObject;
         h.CarryHint.SetActive(false);
 
         // Briefing with the play button (before play).
         h.Briefing = Ui.Node(root, "Briefing");
         var bt = h.Briefing.Transform;
-        var card = Ui.Box(bt, "Briefing Card", BC, new Vector2(0, 40), new Vector2(760, 190), Palette.DialogPanel, 12);
-        Ui.Box(card.Transform, "Briefing Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 6), Palette.HudAccent, 2);
-        h.MissionStatement = Ui.Label(card.Transform, "missionstatement", "", 30, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(720, 40), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
-        h.Description = Ui.Label(card.Transform, "Desctxt", "", 20, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(720, 60), TextAnchor.UpperCenter, Palette.HudText);
-        h.PlayButtonControl = Ui.Button(card.Transform, "PlayButton", "PLAY", BC, new Vector2(0, 16), new Vector2(220, 56), Palette.ButtonGo, 30);
+        var card = Ui.Box(bt, "Briefing Card", BC, new Vector2(0, 40), new Vector2(760, 190), DialogPanel, 12);
+        Ui.Box(card.Transform, "Briefing Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(760, 6), HudAccent, 2);
+        h.MissionStatement = Ui.Label(card.Transform, "missionstatement", "", 30, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(720, 40), TextAnchor.UpperCenter, HudAccent, bold: true);
+        h.Description = Ui.Label(card.Transform, "Desctxt", "", 20, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(720, 60), TextAnchor.UpperCenter, HudText);
+        h.PlayButtonControl = Ui.Button(card.Transform, "PlayButton", "PLAY", BC, new Vector2(0, 16), new Vector2(220, 56), ButtonRole.Primary, 30);
         h.PlayButton = h.PlayButtonControl.GameObject;
         h.PlayButton.SetActive(false);
 
-        h.TutorialButton = Ui.Button(gc, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), Palette.ButtonFace, 24);
+        h.TutorialButton = Ui.Button(gc, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), ButtonRole.Secondary, 24);
 
         h.InstructionPanel = BuildInstructions(root, out h.InstructionOk);
         h.TutorialPanel = BuildTutorial(root);
 
         h.CAdd = Ui.Node(root, "CAdd");
-        Ui.Fill(h.CAdd.Transform, "CAdd Shade", Palette.Shade, catchesPointer: true);
-        var ad = Ui.Box(h.CAdd.Transform, "CAdd Card", C, Vector2.Zero, new Vector2(520, 300), Palette.DialogPanel, 12);
-        Ui.Label(ad.Transform, "CAdd Title", "SPONSORED", 26, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 40), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
-        h.CAddClose = Ui.Button(ad.Transform, "CAdd Close", "X", TR, new Vector2(-10, -10), new Vector2(44, 44), Palette.ButtonStop, 24);
+        Ui.Fill(h.CAdd.Transform, "CAdd Shade", Shade, catchesPointer: true);
+        var ad = Ui.Box(h.CAdd.Transform, "CAdd Card", C, Vector2.Zero, new Vector2(520, 300), DialogPanel, 12);
+        Ui.Label(ad.Transform, "CAdd Title", "SPONSORED", 26, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 40), TextAnchor.UpperCenter, HudAccent, bold: true);
+        h.CAddClose = Ui.Button(ad.Transform, "CAdd Close", "X", TR, new Vector2(-10, -10), new Vector2(44, 44), ButtonRole.Danger, 24);
         h.CAdd.SetActive(false);
 
         // Fade to black over everything but the dialogs.
@@ -199,7 +202,7 @@ public sealed class Hud
         h.ZoomSprite = kit.Zoom.GameObject;
         var map = kit.MiniMap.GetComponent<RectTransform>()!;
         map.Anchor(TR, new Vector2(-16, -84), new Vector2(190, 190));
-        Ui.Label(kit.MiniMap.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, Palette.HudText);
+        Ui.Label(kit.MiniMap.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, HudText);
     }
 
     static GameObject BuildBlood(Transform root)
@@ -219,12 +222,12 @@ public sealed class Hud
     static GameObject BuildInstructions(Transform root, out Button ok)
     {
         var panel = Ui.Node(root, "Instruction_Panel");
-        Ui.Fill(panel.Transform, "Instruction Shade", Palette.Shade, catchesPointer: true);
-        var card = Ui.Box(panel.Transform, "Instruction Card", C, Vector2.Zero, new Vector2(680, 500), Palette.DialogPanel, 14);
-        Ui.Box(card.Transform, "Instruction Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(680, 6), Palette.HudAccent, 2);
-        Ui.Label(card.Transform, "Instruction Title", "CONTROLS", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        Ui.Fill(panel.Transform, "Instruction Shade", Shade, catchesPointer: true);
+        var card = Ui.Box(panel.Transform, "Instruction Card", C, Vector2.Zero, new Vector2(680, 500), DialogPanel, 14);
+        Ui.Box(card.Transform, "Instruction Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(680, 6), HudAccent, 2);
+        Ui.Label(card.Transform, "Instruction Title", "CONTROLS", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 44), TextAnchor.UpperCenter, HudAccent, bold: true);
         ControlsTable(card.Transform, -76, 620, 21);
-        ok = Ui.Button(card.Transform, "Instruction OK", "GOT IT", BC, new Vector2(0, 20), new Vector2(200, 54), Palette.ButtonGo, 26);
+        ok = Ui.Button(card.Transform, "Instruction OK", "GOT IT", BC, new Vector2(0, 20), new Vector2(200, 54), ButtonRole.Primary, 26);
         panel.SetActive(false);
         return panel;
     }
@@ -232,19 +235,19 @@ public sealed class Hud
     static GameObject BuildTutorial(Transform root)
     {
         var panel = Ui.Node(root, "Tutorial");
-        Ui.Fill(panel.Transform, "Tutorial Shade", Palette.Shade, catchesPointer: true);
-        var card = Ui.Box(panel.Transform, "Tutorial Card", C, Vector2.Zero, new Vector2(860, 600), Palette.DialogPanel, 14);
-        Ui.Box(card.Transform, "Tutorial Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(860, 6), Palette.HudAccent, 2);
-        Ui.Label(card.Transform, "Tutorial Title", "HOW TO PLAY", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 44), TextAnchor.UpperCenter, Palette.HudAccent, bold: true);
+        Ui.Fill(panel.Transform, "Tutorial Shade", Shade, catchesPointer: true);
+        var card = Ui.Box(panel.Transform, "Tutorial Card", C, Vector2.Zero, new Vector2(860, 600), DialogPanel, 14);
+        Ui.Box(card.Transform, "Tutorial Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(860, 6), HudAccent, 2);
+        Ui.Label(card.Transform, "Tutorial Title", "HOW TO PLAY", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 44), TextAnchor.UpperCenter, HudAccent, bold: true);
         Ui.Label(card.Transform, "Tutorial Text",
             "Follow the objective messages at the top of the screen.\n" +
             "Green beacons are places to secure; blue beacons are the extraction.\n" +
             "Kill objectives end when every marked enemy is down.\n" +
             "Shoot red barrels to destroy the vehicles beside them.\n" +
             "After securing a place you carry the rescued person: no weapon until the extraction.",
-            19, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(800, 140), TextAnchor.UpperCenter, Palette.HudText);
+            19, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(800, 140), TextAnchor.UpperCenter, HudText);
         ControlsTable(card.Transform, -222, 700, 18);
-        var close = Ui.Button(card.Transform, "Tutorial Close", "CLOSE", BC, new Vector2(0, 18), new Vector2(200, 52), Palette.ButtonFace, 24);
+        var close = Ui.Button(card.Transform, "Tutorial Close", "CLOSE", BC, new Vector2(0, 18), new Vector2(200, 52), ButtonRole.Secondary, 24);
         var closer = close.GameObject.AddComponent<PanelCloser>();
         closer.Panel = panel;
         close.Bind(closer, nameof(PanelCloser.Close));
