@@ -162,7 +162,7 @@ public sealed class UiKit
     /// Returns the root (inactive) and the card to place buttons on.</summary>
     public (GameObject root, Transform card) Dialog(Transform parent, string name, string title, string message, Vector2 size)
     {
-        var root = Fill(parent, name, Style.Shade).GameObject;
+        var root = Fill(parent, name, Style.Shade, catchesPointer: true).GameObject;
         var card = Box(root.Transform, "Card", Center, V(0, 0), size, Style.Panel, 14, catchesPointer: true);
         Box(card.Transform, "Strip", Top, V(0, 0), V(size.X, 8), Style.Rule, 4, Top, catchesPointer: false);
         Label(card.Transform, "Title", title, 40, Top, V(0, -30), V(size.X - 40, 56), TextAnchor.MiddleCenter, Style.Title, bold: true, pivot: Top);
