@@ -32,6 +32,7 @@ public static class DispatchBench
                 for (int i = 0; i < behaviours; i++) new GameObject($"w{i}").AddComponent<Worker>();
             })],
             DataDirectory = dir,
+            StartOfRun = Zarvoth.Game.GameRun.Reset,
             FrameTime = 1f / 60f,
         });
         host.Start();

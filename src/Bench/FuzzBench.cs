@@ -41,12 +41,11 @@ public static class FuzzBench
     public static void Run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", "fuzz-" + Guid.NewGuid().ToString("N"));
-        GameRun.Reset();
         Log.Message += (level, text) =>
         {
             if (capturing && level >= LogLevel.Warning) lock (caseLog) caseLog.Add(text);
         };
-        using var host = new GameHost(new HostOptions { BuildList = [new SceneDef("fuzz", _ => { })], DataDirectory = dir, Offline = true });
+        using var host = new GameHost(new HostOptions { BuildList = [new SceneDef("fuzz", _ => { })], DataDirectory = dir, Offline = true, StartOfRun = GameRun.Reset });
         host.Start();
         var targets = Targets(dir);
         var rng = new Random(Seed);

@@ -56,7 +56,6 @@ public static class HostileImagesBench
 
     static (double max, double heap) Round(string label, string dir, HostileServer server, string[] kinds, bool storeBad, double seconds = RoundSeconds)
     {
-        GameRun.Reset();
         if (storeBad)
         {
             // What an older build may have left in the cache: junk, a decompression bomb, a huge header.
@@ -82,6 +81,7 @@ public static class HostileImagesBench
             DataDirectory = dir,
             FrameTime = Frame,
             Online = true,
+            StartOfRun = GameRun.Reset,
         });
         CrossPromoImages.BaseUrl = server.Url("/promo/");
         for (int i = 0; i < kinds.Length; i++) SoltrecAds.arrpackages[i] = server.Url("/icons/" + Package(i, kinds[i]) + ".png");

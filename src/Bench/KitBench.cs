@@ -56,13 +56,14 @@ public static class KitBench
     static Outcome Run(int soldiers, int frames = 3000)
     {
         string dir = Path.Combine(Path.GetTempPath(), "zarvoth-bench", Guid.NewGuid().ToString("N"));
-        Game_Mode.CurrentMode = "Medium";
         using var host = new GameHost(new HostOptions
         {
             BuildList = [new SceneDef("kit-battle", _ => { PlayRules.Install(); Build(soldiers); })],
             DataDirectory = dir,
             FrameTime = 1f / 60f,
+            StartOfRun = GameRun.Reset,
         });
+        Game_Mode.CurrentMode = "Medium";
         host.Start();
         host.Step();
         foreach (var ai in AIController.All) ai.Isaware_active();

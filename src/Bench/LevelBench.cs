@@ -53,9 +53,10 @@ public static class LevelBench
 
     static GameHost StartLevel(int level, string dir)
     {
+        // Each level gets a host of its own that starts the run clean; then the level is chosen, as the menu does.
+        var host = new GameHost(GameSetup.Options(dir, offline: true, frameTime: Frame));
         Game_Mode.CurrentMode = "Medium";
         GlobalScripts.CurrLevelIndex = level;
-        var host = new GameHost(GameSetup.Options(dir, offline: true, frameTime: Frame));
         host.Start(SceneNames.GamePlay);
         return host;
     }

@@ -57,6 +57,7 @@ public static class PhysicsBench
         {
             BuildList = [new SceneDef("bench", _ => Build())],
             DataDirectory = dir,
+            StartOfRun = Zarvoth.Game.GameRun.Reset,
             FrameTime = 1f / 60f,
         });
         host.Start();

@@ -96,6 +96,7 @@ public static class EngineBench
                 for (int i = 0; i < 2000; i++) new GameObject($"o{i}").AddComponent<Trivial>();
             })],
             DataDirectory = dir,
+            StartOfRun = Zarvoth.Game.GameRun.Reset,
         });
         host.Start();
         var (median, p95) = Program.Measure(300, 2000, host.Step);

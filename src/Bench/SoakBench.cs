@@ -35,10 +35,10 @@ public static class SoakBench
         var samples = new List<Sample>();
         int plays = 0, wins = 0, frames = 0;
         double maxFrameMs = 0;
-        Game_Mode.CurrentMode = "Medium";
-        GlobalScripts.CurrLevelIndex = 0;
         using (var host = new GameHost(GameSetup.Options(dir, offline: true, frameTime: Frame)))
         {
+            Game_Mode.CurrentMode = "Medium";
+            GlobalScripts.CurrLevelIndex = 0;
             host.Start(SceneNames.GamePlay);
             Console.WriteLine($"soak: {Minutes:0.#} minutes of levels 0-9 in one headless host");
             while (clock.Elapsed.TotalMinutes < Minutes)

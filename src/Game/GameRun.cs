@@ -17,15 +17,6 @@ public static class GameRun
         GlobalScripts.CurrLevelIndex = 0;
         Game_Mode.CurrentMode = "Medium";
         GCMainMenu.mainmenufirst = true;
-        Application.PlatformOverride = null;
-        AudioSettings.MasterVolume = 1f;
-        AudioSettings.MusicVolume = 0.7f;
-        AudioSettings.EffectsVolume = 1f;
-        AudioSettings.Played.Clear();
-        Input.MouseSensitivity = 1f;
-        Screen.FullScreen = false;
-        Application.OpenedUrls.Clear();
-        UserSettings.ResetForNewRun();
 
         // Controllers of scenes an earlier world left behind
         Kalmo_ObjectiveHandler.instance = null;
@@ -33,8 +24,6 @@ public static class GameRun
         Vestro_Panels_Handler.instance = null;
         VESTRO_Mission_Handler.instance = null;
         Vestro_Main_Menu.instance = null;
-        SpecialOpMission.instance = null;
-        MissionPlan.instance = null;
         Vestro_Panels_Handler.rateUsFlag = false;
         DamageManager.plHP = DamageManager.PlayerHitPoints;
 
@@ -48,8 +37,6 @@ public static class GameRun
         NativeAdScene.ResetToStartValues();
         ShowLoadingPanel.ResetToStartValues();
         MiniAdIcons.ResetToStartValues();
-        CrossPromoImages.BaseUrl = AdConfigSettings.CrossPromoBaseUrl;
-        CrossPromoImages.TakesPackageAddress = true;
         UtilsPyxSdk.isDebugOn = false;
     }
 }

@@ -15,6 +15,7 @@ public static class GameSetup
             Online = online && !offline,
             FrameTime = frameTime,
             Seed = seed,
+            StartOfRun = GameRun.Reset,
         };
     }
 }

@@ -49,13 +49,15 @@ sealed class SilentAudio : IAudioBackend
 public static class AudioSettings
 {
     public static IAudioBackend Backend { get; set; } = new SilentAudio();
-    public static float MasterVolume { get; set; } = 1f;
-    public static float MusicVolume { get; set; } = 0.7f;
-    public static float EffectsVolume { get; set; } = 1f;
+    // The volumes belong to the run (the settings panel writes them); the back-end is the machine's device.
+    static RunSettings S => World.Current.Settings;
+    public static float MasterVolume { get => S.masterVolume; set => S.masterVolume = value; }
+    public static float MusicVolume { get => S.musicVolume; set => S.musicVolume = value; }
+    public static float EffectsVolume { get => S.effectsVolume; set => S.effectsVolume = value; }
 
     /// <summary>The clips started lately (names, oldest first), for tests and the log. It keeps the last few
     /// thousand so that a long session does not grow it without end.</summary>
-    public static List<string> Played { get; } = new();
+    public static List<string> Played => S.played;
 
     public const int PlayedKept = 4096;
 

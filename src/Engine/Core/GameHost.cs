@@ -18,6 +18,10 @@ public sealed class HostOptions
     public int Seed { get; init; } = 12345;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Called once the new world is current, before the first scene: the game puts back the state it
+    /// keeps outside the world (its play state shared by all scenes).</summary>
+    public Action? StartOfRun { get; init; }
 }
 
 /// <summary>
@@ -40,7 +44,6 @@ public sealed class GameHost : IDisposable
         if (options.Offline) Application.InternetReachability = NetworkReachability.NotReachable;
         else if (options.Online) Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         else Application.UseRealReachabilityCheck();
-        Application.OpenedUrls.Clear();
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
         if (DataDirectoryProblem == null)
@@ -57,10 +60,9 @@ public sealed class GameHost : IDisposable
         }
         Rand.Seed(options.Seed);
         Input.Use(InputState);
-        UIEvents.Reset();
-        Cursor.Reset();
-        AudioSettings.Played.Clear();
-        RenderSettings.Reset();
+        // The rest of a run's engine state lives on its world and starts fresh with it; the game puts back what
+        // it keeps elsewhere.
+        options.StartOfRun?.Invoke();
     }
 
     public HostOptions Options { get; }

@@ -3,9 +3,10 @@ namespace Zarvoth.Engine;
 /// <summary>The game's random numbers; seeded by the host so headless runs repeat.</summary>
 public static class Rand
 {
-    static Random rng = new(1);
+    // Each run draws its own numbers, from the seed its host was given.
+    static Random rng => World.Current.Settings.rng;
 
-    public static void Seed(int seed) => rng = new Random(seed);
+    public static void Seed(int seed) => World.Current.Settings.rng = new Random(seed);
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);

@@ -44,6 +44,10 @@ public sealed class World
     internal readonly SceneRegistry Scenes;
     internal readonly TimeState Clock = new();
     internal readonly PhysicsBackend.PhysicsWorld Physics;
+    internal SceneLook Look = new();
+    internal readonly PointerRouting Pointer = new();
+    internal readonly RunSettings Settings = new();
+    readonly Dictionary<Type, object> locals = new();
 
     public World(IReadOnlyList<SceneDef> buildList)
     {
@@ -63,6 +67,16 @@ public sealed class World
     }
 
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>This run's one <typeparamref name="T"/>, made on first use: where code outside the engine keeps
+    /// what lives for one run (its singletons, its switches), so the next host starts without it.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (locals.TryGetValue(typeof(T), out var o)) return (T)o;
+        var made = new T();
+        locals.Add(typeof(T), made);
+        return made;
+    }
 
     // ------------------------------------------------------------------ registration
 
@@ -383,6 +397,15 @@ public sealed class World
     {
         if (shutDown) return;
         shutDown = true;
+        // The last steps of this world's behaviours see this world's run state, whichever host came after it.
+        var prev = current;
+        current = this;
+        try { ShutDown(); }
+        finally { current = prev ?? this; }
+    }
+
+    void ShutDown()
+    {
         foreach (var b in behaviours.ToList())
             if (b.IsActiveAndEnabled) Call(b, LifeStep.OnApplicationQuit);
         foreach (var go in objects.ToList())

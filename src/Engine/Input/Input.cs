@@ -32,7 +32,7 @@ public static class Input
     public static InputState State { get; private set; } = new();
 
     /// <summary>Pointer sensitivity applied to "Mouse X"/"Mouse Y" (a settings value of the game).</summary>
-    public static float MouseSensitivity { get; set; } = 1f;
+    public static float MouseSensitivity { get => World.Current.Settings.mouseSensitivity; set => World.Current.Settings.mouseSensitivity = value; }
 
     public static void Use(InputState state) => State = state;
 
@@ -173,13 +173,8 @@ public sealed class InputState
 /// <summary>The pointer's lock and visibility (the window applies them).</summary>
 public static class Cursor
 {
-    public static bool Locked { get; set; }
-    public static bool Visible { get; set; } = true;
-
-    /// <summary>A new run starts with the pointer free and shown.</summary>
-    internal static void Reset()
-    {
-        Locked = false;
-        Visible = true;
-    }
+    // A new run starts with the pointer free and shown.
+    static RunSettings S => World.Current.Settings;
+    public static bool Locked { get => S.cursorLocked; set => S.cursorLocked = value; }
+    public static bool Visible { get => S.cursorVisible; set => S.cursorVisible = value; }
 }

@@ -19,19 +19,22 @@ public static partial class Application
         OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
 
     /// <summary>Makes the game believe it runs elsewhere (tests of platform-only branches); null = the real one.</summary>
-    public static RuntimePlatform? PlatformOverride { get; set; }
+    public static RuntimePlatform? PlatformOverride { get => S.platformOverride; set => S.platformOverride = value; }
+
+    // What a run sets for itself; the identifier, version, assets folder and browser are the program's.
+    static RunSettings S => World.Current.Settings;
 
     /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics.</summary>
-    public static string PersistentDataPath { get; internal set; } = DataDirectory.Default();
+    public static string PersistentDataPath { get => S.persistentDataPath; internal set => S.persistentDataPath = value; }
 
     /// <summary>False when the host found the data directory unusable (it has said so once): writers of
     /// optional files skip them quietly instead of failing one by one.</summary>
-    public static bool PersistentDataWritable { get; internal set; } = true;
+    public static bool PersistentDataWritable { get => S.persistentDataWritable; internal set => S.persistentDataWritable = value; }
 
     /// <summary>Read-only files shipped with the game.</summary>
     public static string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
-    static NetworkReachability? reachabilityOverride;
+    static NetworkReachability? reachabilityOverride { get => S.reachabilityOverride; set => S.reachabilityOverride = value; }
     static NetworkReachability lastChecked;
     static long lastCheckTicks = long.MinValue;
 
@@ -180,7 +183,7 @@ public static partial class Application
     public static Action<string>? UrlOpener { get; set; }
 
     /// <summary>Every address opened in this run, for tests and the log.</summary>
-    public static List<string> OpenedUrls { get; } = new();
+    public static List<string> OpenedUrls => S.openedUrls;
 
     /// <summary>Packed text resources by name (the game registers them; the host may add files).</summary>
     public static Dictionary<string, string> TextResources { get; } = new();
@@ -192,10 +195,11 @@ public static partial class Application
 public static class Screen
 {
     public const int NeverSleep = -1;
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
-    public static bool FullScreen { get; set; }
-    public static int SleepTimeout { get; set; } = -2;
+    static RunSettings S => World.Current.Settings;
+    public static int Width { get => S.screenWidth; set => S.screenWidth = value; }
+    public static int Height { get => S.screenHeight; set => S.screenHeight = value; }
+    public static bool FullScreen { get => S.fullScreen; set => S.fullScreen = value; }
+    public static int SleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
 }
 
 /// <summary>The user's data directory.</summary>

@@ -1,27 +1,20 @@
-using System.Numerics;
-
 namespace Zarvoth.Engine;
 
-/// <summary>Scene-wide look: ambient light, fog and the sky.</summary>
+/// <summary>Scene-wide look: ambient light, fog and the sky. Each run has its own (a new host starts with the
+/// start values below).</summary>
 public static class RenderSettings
 {
-    public static Color AmbientLight = new(0.35f, 0.37f, 0.42f);
-    public static bool Fog = true;
-    public static Color FogColor = new(0.62f, 0.68f, 0.74f);
-    public static float FogStart = 40f;
-    public static float FogEnd = 220f;
-    public static Color SkyTop = new(0.33f, 0.52f, 0.78f);
-    public static Color SkyHorizon = new(0.72f, 0.78f, 0.84f);
-    public static Color Ground = new(0.35f, 0.33f, 0.28f);
+    static SceneLook L => World.Current.Look;
 
-    public static void Reset()
-    {
-        AmbientLight = new(0.35f, 0.37f, 0.42f);
-        Fog = true;
-        FogColor = new(0.62f, 0.68f, 0.74f);
-        FogStart = 40f;
-        FogEnd = 220f;
-        SkyTop = new(0.33f, 0.52f, 0.78f);
-        SkyHorizon = new(0.72f, 0.78f, 0.84f);
-    }
+    public static Color AmbientLight { get => L.AmbientLight; set => L.AmbientLight = value; }
+    public static bool Fog { get => L.Fog; set => L.Fog = value; }
+    public static Color FogColor { get => L.FogColor; set => L.FogColor = value; }
+    public static float FogStart { get => L.FogStart; set => L.FogStart = value; }
+    public static float FogEnd { get => L.FogEnd; set => L.FogEnd = value; }
+    public static Color SkyTop { get => L.SkyTop; set => L.SkyTop = value; }
+    public static Color SkyHorizon { get => L.SkyHorizon; set => L.SkyHorizon = value; }
+    public static Color Ground { get => L.Ground; set => L.Ground = value; }
+
+    /// <summary>Back to the start look, every value of it (scenes that set their own look begin here).</summary>
+    public static void Reset() => World.Current.Look = new SceneLook();
 }

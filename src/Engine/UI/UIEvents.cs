@@ -19,20 +19,15 @@ public interface IPointerDragHandler { void OnDrag(PointerEvent e); }
 /// </summary>
 public static class UIEvents
 {
-    public static Behaviour? Hovered { get; private set; }
-    public static Behaviour? Pressed { get; private set; }
-    static Component? downTarget;
-    static Vector2 lastPos;
+    // The routing of the current run: a new host starts with nothing hovered or pressed.
+    static PointerRouting R => World.Current.Pointer;
 
-    public static bool PointerOverUI { get; private set; }
+    public static Behaviour? Hovered { get => R.hovered; private set => R.hovered = value; }
+    public static Behaviour? Pressed { get => R.pressed; private set => R.pressed = value; }
+    static Component? downTarget { get => R.downTarget; set => R.downTarget = value; }
+    static Vector2 lastPos { get => R.lastPos; set => R.lastPos = value; }
 
-    internal static void Reset()
-    {
-        Hovered = null;
-        Pressed = null;
-        downTarget = null;
-        PointerOverUI = false;
-    }
+    public static bool PointerOverUI { get => R.pointerOverUI; private set => R.pointerOverUI = value; }
 
     /// <summary>The graphic at a canvas point, top-most first; null when the point is over the 3D view.</summary>
     public static Graphic? HitTest(Vector2 canvasPoint)

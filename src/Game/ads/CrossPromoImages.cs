@@ -8,12 +8,19 @@ namespace Zarvoth.Game;
 public static class CrossPromoImages
 {
     /// <summary>Base address of the extra images (ends in "/"); they lie under "moreadicons/".</summary>
-    public static string BaseUrl { get; set; } = AdConfigSettings.CrossPromoBaseUrl;
+    public static string BaseUrl { get => World.Current.Local<RunState>().baseUrl; set => World.Current.Local<RunState>().baseUrl = value; }
+
+    // Both are set for one run (tests point them elsewhere); a new host starts with the shipped values.
+    sealed class RunState
+    {
+        public string baseUrl = AdConfigSettings.CrossPromoBaseUrl;
+        public bool takesPackageAddress = true;
+    }
 
     /// <summary>Whether this build takes the package address and store link of a promoted game. The game runs as
     /// an installed player on every platform it ships for (Android and the desktop players), so this is on; a
     /// test turns it off to see a build that never downloads the main image.</summary>
-    public static bool TakesPackageAddress { get; set; } = true;
+    public static bool TakesPackageAddress { get => World.Current.Local<RunState>().takesPackageAddress; set => World.Current.Local<RunState>().takesPackageAddress = value; }
 
     /// <summary>Longest local file name kept from an address.</summary>
     public const int MaxNameLength = 100;

@@ -42,7 +42,9 @@ public static class UserSettings
         if (s == FullScreen) Screen.FullScreen = Read(FullScreen) == 1;
     }
 
-    static bool screenApplied;
+    // The window mode is taken from the store once per run, that is once per world.
+    sealed class RunState { public bool screenApplied; }
+    static bool screenApplied { get => World.Current.Local<RunState>().screenApplied; set => World.Current.Local<RunState>().screenApplied = value; }
 
     /// <summary>Hands the stored settings to the engine (audio mix, pointer, window). The window mode is taken
     /// from the store once per run; after that the window itself is the truth (the desktop's F11 switches it
@@ -63,9 +65,6 @@ public static class UserSettings
     {
         if (Screen.FullScreen != (Read(FullScreen) == 1)) Prefs.SetInt(FullScreen.Key, Screen.FullScreen ? 1 : 0);
     }
-
-    /// <summary>Back to the start of a run: the next <see cref="Apply"/> sets the window mode again.</summary>
-    public static void ResetForNewRun() => screenApplied = false;
 }
 
 /// <summary>Applies the stored settings when its scene starts, so they hold before any panel is opened, and

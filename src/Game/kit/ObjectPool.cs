@@ -13,14 +13,16 @@ public sealed class ObjectPool : Behaviour
     [NonSerialized] readonly Dictionary<string, Stack<GameObject>> free = new();
     [NonSerialized] readonly Dictionary<GameObject, string> owner = new(ReferenceEqualityComparer.Instance);
 
-    static ObjectPool? current;
+    // The pool the current run last used; a new host starts without one.
+    sealed class RunState { public ObjectPool? pool; }
+    static ObjectPool? current { get => World.Current.Local<RunState>().pool; set => World.Current.Local<RunState>().pool = value; }
 
     /// <summary>The pool of the running scene.</summary>
     public static ObjectPool Instance
     {
         get
         {
-            if (Alive(current) && current!.GameObject.ActiveInHierarchy && World.HasCurrent && current.GameObject.Scene == SceneManager.ActiveScene)
+            if (Alive(current) && current!.GameObject.ActiveInHierarchy && current.GameObject.Scene == SceneManager.ActiveScene)
                 return current;
             current = EngineObject.FindObjectOfType<ObjectPool>() ?? new GameObject("ObjectPool").AddComponent<ObjectPool>();
             return current;

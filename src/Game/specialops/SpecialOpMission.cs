@@ -56,7 +56,10 @@ public sealed class SpecialOpMission : Behaviour
     [NonSerialized] public float Elapsed;
     [NonSerialized] public string Outcome = "";
 
-    public static SpecialOpMission? instance;
+    public static SpecialOpMission? instance { get => World.Current.Local<RunState>().mission; set => World.Current.Local<RunState>().mission = value; }
+
+    // The side mission of the current run only: a new host starts without one.
+    sealed class RunState { public SpecialOpMission? mission; }
 
     public static bool IsPlaying => EngineObject.Alive(instance) && instance!.State == SpecialOpState.Playing;
 

@@ -22,11 +22,11 @@ public sealed class LevelsFixture : IDisposable
     {
         World.ThrowOnBehaviourError = true;
         Log.EchoToConsole = false;
-        ResetStatics();
-        GlobalScripts.CurrLevelIndex = level;
         onLog = (_, line) => Lines.Add(line);
+        // The host starts the run clean; the level is chosen after that, as the menu would.
         Host = new GameHost(GameSetup.Options(Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
             offline: true, frameTime: Frame));
+        GlobalScripts.CurrLevelIndex = level;
         Log.Message += onLog;
         beforeStart?.Invoke();
         Host.Start(SceneNames.GamePlay);

@@ -16,9 +16,9 @@ public sealed class MenuHost : IDisposable
     {
         World.ThrowOnBehaviourError = true;
         Log.EchoToConsole = false;
-        ResetStatics();
         Dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(GameSetup.Options(Dir, offline: true, frameTime: 0.05f));
+        ResetStatics();
         Log.Message += OnLog;
         seed?.Invoke();
         if (scene != null) Host.Start(scene);

@@ -78,10 +78,17 @@ public sealed class AutoplayBot : Behaviour
     MissionPlan? Plan => MissionPlan.instance;
 
     /// <summary>The bot at the controls, if any (the play screen leaves the input to it).</summary>
-    public static AutoplayBot? Current;
+    public static AutoplayBot? Current { get => World.Current.Local<RunState>().bot; set => World.Current.Local<RunState>().bot = value; }
 
-    /// <summary>How the last bot's level stood when it was last updated (kept after its scene is gone).</summary>
-    public static AutoplayOutcome LastSeen;
+    /// <summary>How the last bot's level stood when it was last updated (kept after its scene is gone, not
+    /// after its run).</summary>
+    public static AutoplayOutcome LastSeen { get => World.Current.Local<RunState>().lastSeen; set => World.Current.Local<RunState>().lastSeen = value; }
+
+    sealed class RunState
+    {
+        public AutoplayBot? bot;
+        public AutoplayOutcome lastSeen;
+    }
 
     protected override void Awake()
     {

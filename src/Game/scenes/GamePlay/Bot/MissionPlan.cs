@@ -16,7 +16,10 @@ public sealed class BotStep
 /// objective chains) and the controls a player presses; read by the autoplay bot.</summary>
 public sealed class MissionPlan : Behaviour
 {
-    public static MissionPlan? instance;
+    public static MissionPlan? instance { get => World.Current.Local<RunState>().plan; set => World.Current.Local<RunState>().plan = value; }
+
+    // The plan of the current run only: a new host starts without one.
+    sealed class RunState { public MissionPlan? plan; }
 
     public BotStep[][] Steps = [];
     public Hud? Hud;
