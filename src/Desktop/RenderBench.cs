@@ -208,7 +208,8 @@ public static class RenderBench
             var lightDir = Vector3.Normalize(sun?.Transform.Forward ?? -Vector3.UnitY);
             var lightColor = Gfx.Rgb(sun?.Color ?? Color.White) * (sun?.Intensity ?? 1f);
 
-            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment);
+            // The bench meshes have no texture: the renderer draws them with its untextured shader too.
+            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentUntextured);
             lit.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
             material = LoadMaterialDefault();
             material.Shader = lit;

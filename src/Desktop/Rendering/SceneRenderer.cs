@@ -48,9 +48,9 @@ sealed class LitProgram : IDisposable
     public RL.Material Material;
     readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv;
 
-    public unsafe LitProgram(string vertex, bool instanced)
+    public unsafe LitProgram(string vertex, string fragment, bool instanced)
     {
-        Shader = LoadShaderFromMemory(vertex, ShaderSources.LitFragment);
+        Shader = LoadShaderFromMemory(vertex, fragment);
         if (instanced)
             Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         lightDir = GetShaderLocation(Shader, "lightDir");
@@ -113,7 +113,8 @@ sealed class Batch
 sealed class SceneRenderer : IDisposable
 {
     readonly GpuCache cache;
-    readonly LitProgram single, instanced;
+    // The untextured ("flat") pair draws the many plain-coloured surfaces without a texture read.
+    readonly LitProgram single, instanced, singleFlat, instancedFlat;
     readonly RL.Shader sky;
     readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
@@ -133,8 +134,10 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache cache)
     {
         this.cache = cache;
-        single = new LitProgram(ShaderSources.LitVertex, instanced: false);
-        instanced = new LitProgram(ShaderSources.LitInstancedVertex, instanced: true);
+        single = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        instanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        singleFlat = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentUntextured, instanced: false);
+        instancedFlat = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentUntextured, instanced: true);
         sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyViewport = GetShaderLocation(sky, "viewport");
         skyRight = GetShaderLocation(sky, "camRight");
@@ -315,8 +318,8 @@ sealed class SceneRenderer : IDisposable
             color = new Vector3(1f, 0.97f, 0.9f);
         }
         if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
-        single.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
-        instanced.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
+        foreach (var p in (ReadOnlySpan<LitProgram>)[single, instanced, singleFlat, instancedFlat])
+            p.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
@@ -430,18 +433,20 @@ sealed class SceneRenderer : IDisposable
             int part = g.ChunkPart[i];
             var mats = mr.Materials;
             var m = mats.Length == 0 ? null : mats[Math.Min(part, mats.Length - 1)];
-            BindMaterial(m);
-            DrawMesh(g.Chunks[i], single.Material, rlModel);
+            var program = BindMaterial(m);
+            DrawMesh(g.Chunks[i], program.Material, rlModel);
             DrawCalls++;
             Triangles += g.Chunks[i].TriangleCount;
         }
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
     }
 
-    void BindMaterial(Material? m)
+    LitProgram BindMaterial(Material? m)
     {
-        single.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), m?.MainTexture is { } tex ? cache.Texture(tex) : white,
-            m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+        var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
+        var program = tex.Id == white.Id ? singleFlat : single;
+        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+        return program;
     }
 
     /// <summary>Opaque chunks are grouped by mesh and surface; each group is one instanced draw, which costs
@@ -491,13 +496,15 @@ sealed class SceneRenderer : IDisposable
         {
             if (b.Count == 1)
             {
-                single.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
-                DrawMesh(b.Mesh, single.Material, Gfx.ToRl(b.FirstModel));
+                var program = b.Texture.Id == white.Id ? singleFlat : single;
+                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
+                DrawMesh(b.Mesh, program.Material, Gfx.ToRl(b.FirstModel));
             }
             else
             {
-                instanced.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
-                DrawMeshInstanced(b.Mesh, instanced.Material, b.Instances, b.Count);
+                var program = b.Texture.Id == white.Id ? instancedFlat : instanced;
+                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
+                DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             }
             DrawCalls++;
             Triangles += b.Mesh.TriangleCount * b.Count;
@@ -599,6 +606,8 @@ sealed class SceneRenderer : IDisposable
         UnloadTexture(white);
         single.Dispose();
         instanced.Dispose();
+        singleFlat.Dispose();
+        instancedFlat.Dispose();
         UnloadShader(sky);
     }
 }

@@ -115,6 +115,10 @@ static class ShaderSources
         }
         """;
 
+    /// <summary><see cref="LitFragment"/> for surfaces without a texture: the same colour, without a filtered
+    /// read of the one-texel white texture per pixel, which software GL pays for in full.</summary>
+    public static readonly string LitFragmentUntextured = LitFragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse");
+
     /// <summary>For full-screen passes and the sky: raylib's batch vertex layout.</summary>
     public const string ScreenVertex = """
         #version 330
