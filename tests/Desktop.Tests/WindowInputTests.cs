@@ -129,6 +129,16 @@ public sealed class WindowInputTests : IDisposable
         Thread.Sleep(40);
         Frames(3);
         Assert.Equal(InputSource.KeyboardMouse, Source());
+
+        // After touch, a mouse moved slowly and unevenly (a few moves a tenth of a second apart) is the mouse again.
+        session!.Run(() => host!.InputState.LastSource = InputSource.Touch);
+        for (int i = 1; i <= 5; i++)
+        {
+            Assert.True(Xdotool("mousemove", (900 - i * 25).ToString(), "500"));
+            Thread.Sleep(100);
+            Frames(1);
+        }
+        Assert.Equal(InputSource.KeyboardMouse, Source());
     }
 
     [WindowFact]

@@ -128,7 +128,9 @@ sealed class InputMapper
 
     // Touch screens reach the window as a pointer too; what gives them away is that the pointer never hovers:
     // it jumps to where the finger lands, after standing still, and presses there at once. A mouse glides.
-    const double StillBeforeTouch = 0.25, JumpToPress = 0.1, Glide = 0.15;
+    // A pause in the motion shorter than MotionGap still belongs to the same movement (slow hands, coarse
+    // event streams such as a remote desktop).
+    const double StillBeforeTouch = 0.25, JumpToPress = 0.1, Glide = 0.15, MotionGap = 0.2;
     double motionStart = double.NegativeInfinity, lastMotion = double.NegativeInfinity, stillBefore;
 
     /// <summary>The kind of device this frame's input came from, or null when it tells nothing new.</summary>
@@ -139,7 +141,7 @@ sealed class InputMapper
         lastSourcePos = pos;
         if (moved)
         {
-            if (now - lastMotion > 0.05)
+            if (now - lastMotion > MotionGap)
             {
                 stillBefore = now - lastMotion;
                 motionStart = now;
