@@ -59,29 +59,19 @@ sealed class PostProcess : IDisposable
     /// <summary>Runs the passes over what <see cref="Begin"/>'s target holds; the last one lands in the window.</summary>
     public void Apply(List<ScreenEffect> effects, int w, int h)
     {
-        var passes = new List<(RL.Shader shader, Action setup)>();
+        // Passes are kept in a reused list of values and set up by kind, so an effect that stays on (the kill
+        // objective's vignette lasts the rest of the level) allocates nothing per frame.
+        passes.Clear();
         foreach (var e in effects)
         {
             switch (e)
             {
-                case VignetteEffect v:
-                    passes.Add((vignette, () => SetShaderValue(vignette, vigIntensity, Math.Clamp(v.Intensity, 0f, 1f), RL.ShaderUniformDataType.Float)));
-                    break;
-                case VignetteAndChromaticAberration c:
-                    passes.Add((chromatic, () =>
-                    {
-                        SetShaderValue(chromatic, chrIntensity, Math.Clamp(c.Intensity, 0f, 1f), RL.ShaderUniformDataType.Float);
-                        SetShaderValue(chromatic, chrAberration, c.ChromaticAberration, RL.ShaderUniformDataType.Float);
-                        SetShaderValue(chromatic, chrResolution, new Vector2(w, h), RL.ShaderUniformDataType.Vec2);
-                    }));
-                    break;
-                case GrayscaleEffect g:
-                    passes.Add((grayscale, () => SetShaderValue(grayscale, grayAmount, g.Amount, RL.ShaderUniformDataType.Float)));
-                    break;
-                case BlurEffect bl:
-                    float spread = MathF.Max(bl.Spread, 0f);
-                    passes.Add((blur, () => SetShaderValue(blur, blurDirection, new Vector2(spread / w, 0), RL.ShaderUniformDataType.Vec2)));
-                    passes.Add((blur, () => SetShaderValue(blur, blurDirection, new Vector2(0, spread / h), RL.ShaderUniformDataType.Vec2)));
+                case VignetteEffect: passes.Add((Pass.Vignette, e)); break;
+                case VignetteAndChromaticAberration: passes.Add((Pass.Chromatic, e)); break;
+                case GrayscaleEffect: passes.Add((Pass.Grayscale, e)); break;
+                case BlurEffect:
+                    passes.Add((Pass.BlurAcross, e));
+                    passes.Add((Pass.BlurDown, e));
                     break;
             }
         }
@@ -91,8 +81,8 @@ sealed class PostProcess : IDisposable
         {
             bool last = i == passes.Count - 1;
             if (!last) BeginTextureMode(dst);
-            passes[i].setup();
-            BeginShaderMode(passes[i].shader);
+            var shader = SetUp(passes[i].pass, passes[i].effect, w, h);
+            BeginShaderMode(shader);
             // Render textures are stored bottom-up: a negative source height turns them the right way.
             DrawTextureRec(src.Texture, new RL.Rectangle(0, 0, w, -h), Vector2.Zero, RL.Color.White);
             EndShaderMode();
@@ -101,6 +91,34 @@ sealed class PostProcess : IDisposable
                 EndTextureMode();
                 (src, dst) = (dst, src);
             }
+        }
+    }
+
+    enum Pass { Vignette, Chromatic, Grayscale, BlurAcross, BlurDown }
+
+    readonly List<(Pass pass, ScreenEffect effect)> passes = new();
+
+    RL.Shader SetUp(Pass pass, ScreenEffect e, int w, int h)
+    {
+        switch (pass)
+        {
+            case Pass.Vignette:
+                SetShaderValue(vignette, vigIntensity, Math.Clamp(((VignetteEffect)e).Intensity, 0f, 1f), RL.ShaderUniformDataType.Float);
+                return vignette;
+            case Pass.Chromatic:
+                var c = (VignetteAndChromaticAberration)e;
+                SetShaderValue(chromatic, chrIntensity, Math.Clamp(c.Intensity, 0f, 1f), RL.ShaderUniformDataType.Float);
+                SetShaderValue(chromatic, chrAberration, c.ChromaticAberration, RL.ShaderUniformDataType.Float);
+                SetShaderValue(chromatic, chrResolution, new Vector2(w, h), RL.ShaderUniformDataType.Vec2);
+                return chromatic;
+            case Pass.Grayscale:
+                SetShaderValue(grayscale, grayAmount, ((GrayscaleEffect)e).Amount, RL.ShaderUniformDataType.Float);
+                return grayscale;
+            default:
+                float spread = MathF.Max(((BlurEffect)e).Spread, 0f);
+                var dir = pass == Pass.BlurAcross ? new Vector2(spread / w, 0) : new Vector2(0, spread / h);
+                SetShaderValue(blur, blurDirection, dir, RL.ShaderUniformDataType.Vec2);
+                return blur;
         }
     }
 

@@ -260,8 +260,25 @@ sealed class UiRenderer : IDisposable
         l.Width = width;
         l.Wrap = wrap;
         l.Bold = bold;
-        l.Lines.Clear();
         float spacing = Fonts.Spacing(font, pixelSize);
+        // A one-line text that changes as it is played (a distance, a count) is laid out again into the bytes
+        // it already has, so it allocates nothing while its length holds.
+        if (content.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            var bytes = l.Lines.Count == 1 ? l.Lines[0].utf8 : null;
+            int n = System.Text.Encoding.UTF8.GetByteCount(content);
+            if (bytes == null || bytes.Length < n + 1) bytes = new byte[n + 1];
+            System.Text.Encoding.UTF8.GetBytes(content, bytes);
+            bytes[n] = 0;
+            float w = n == 0 ? 0 : MeasureUtf8(font, bytes, pixelSize, spacing);
+            if (!wrap || w <= width)
+            {
+                l.Lines.Clear();
+                l.Lines.Add((content, w, bytes));
+                return l;
+            }
+        }
+        l.Lines.Clear();
         float Measure(string s) => s.Length == 0 ? 0 : MeasureTextEx(font, s, pixelSize, spacing).X;
         foreach (var raw in content.Replace("\r", "").Split('\n'))
         {
@@ -285,6 +302,11 @@ sealed class UiRenderer : IDisposable
             l.Lines.Add((current, Measure(current), Utf8(current)));
         }
         return l;
+    }
+
+    static unsafe float MeasureUtf8(RL.Font font, byte[] utf8, int px, float spacing)
+    {
+        fixed (byte* p = utf8) return MeasureTextEx(font, (sbyte*)p, px, spacing).X;
     }
 
     /// <summary>Null-terminated, made once per layout, so drawing a line converts nothing.</summary>
