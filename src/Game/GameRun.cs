@@ -5,15 +5,16 @@ using Zarvoth.Game.Services;
 namespace Zarvoth.Game;
 
 /// <summary>
-/// Everything the game keeps in statics for one program run, put back to its start value: for a host that
-/// begins a second run in the same process (every test fixture does). A new static that lives for the run
-/// belongs here too.
+/// The play state, the controllers' instances and the ad configuration stores, which the game shares between
+/// scenes in plain statics, put back to their start values; every host calls it when it starts a run (see
+/// <see cref="GameSetup"/>). Anything else that lives for one run belongs on the world, behind a static that
+/// reads <c>World.Current.Local&lt;T&gt;()</c>, and starts fresh with each host by itself.
 /// </summary>
 public static class GameRun
 {
     public static void Reset()
     {
-        // Play state and settings held in memory
+        // Play state
         GlobalScripts.CurrLevelIndex = 0;
         Game_Mode.CurrentMode = "Medium";
         GCMainMenu.mainmenufirst = true;
@@ -27,9 +28,7 @@ public static class GameRun
         Vestro_Panels_Handler.rateUsFlag = false;
         DamageManager.plHP = DamageManager.PlayerHitPoints;
 
-        // Advertising, its configuration and analytics
-        AdNetworkSdk.Reset();
-        AnalyticsLogger.Reset();
+        // Advertising and its configuration
         AdIDs.ResetToStartValues();
         SoltrecAds.ResetToStartValues();
         GameStartScript.ResetToStartValues();

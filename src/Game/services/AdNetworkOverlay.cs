@@ -14,7 +14,9 @@ public sealed class AdNetworkOverlay : Behaviour
 
     public const int SortOrder = 1000;
 
-    static AdNetworkOverlay? instance;
+    // The overlay of the current run; a new host draws its network afresh.
+    sealed class RunState { public AdNetworkOverlay? overlay; }
+    static AdNetworkOverlay? instance { get => World.Current.Local<RunState>().overlay; set => World.Current.Local<RunState>().overlay = value; }
 
     World? world;
     int drawnVersion = -1;
@@ -27,7 +29,7 @@ public sealed class AdNetworkOverlay : Behaviour
 
     /// <summary>The overlay of the running world, if the network has been used in it.</summary>
     public static AdNetworkOverlay? Instance =>
-        instance != null && !instance.IsDestroyed && World.HasCurrent && instance.world == World.Current ? instance : null;
+        World.HasCurrent && instance is { IsDestroyed: false } overlay && overlay.world == World.Current ? overlay : null;
 
     /// <summary>The view of a banner unit, or null when the network has none drawn for it.</summary>
     public GameObject? BannerView(string unit) => bannerViews.TryGetValue(unit, out var v) ? v : null;

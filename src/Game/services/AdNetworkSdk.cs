@@ -71,28 +71,57 @@ public static class AdNetworkSdk
     public const int MaxLoggedCalls = 20000;
 
     /// <summary>Real seconds from the initialisation request to the initialised event.</summary>
-    public static float InitDelaySeconds { get; set; } = 0.5f;
+    public static float InitDelaySeconds { get => N.initDelaySeconds; set => N.initDelaySeconds = value; }
 
     /// <summary>Real seconds from a request to its loaded (or failed) outcome.</summary>
-    public static float LoadDelaySeconds { get; set; } = 1f;
+    public static float LoadDelaySeconds { get => N.loadDelaySeconds; set => N.loadDelaySeconds = value; }
 
     /// <summary>Real seconds a rewarded video plays before it grants its reward.</summary>
-    public static float RewardedVideoSeconds { get; set; } = 5f;
+    public static float RewardedVideoSeconds { get => N.rewardedVideoSeconds; set => N.rewardedVideoSeconds = value; }
 
     /// <summary>Off: every request fails with "no fill", to see the game with empty placements. The environment
     /// variable ZARVOTH_AD_FILL=0 turns fills off for a whole run.</summary>
-    public static bool FillEnabled { get; set; } = DefaultFill();
+    public static bool FillEnabled { get => N.fillEnabled; set => N.fillEnabled = value; }
 
     static bool DefaultFill() => Environment.GetEnvironmentVariable("ZARVOTH_AD_FILL") != "0";
 
-    static readonly List<SdkCall> calls = new();
-    static readonly Dictionary<string, BannerSlot> banners = new();
-    static readonly List<string> bannerOrder = new();
-    static readonly Dictionary<string, AdLoadState> interstitials = new();
-    static readonly Dictionary<string, AdLoadState> rewardedVideos = new();
-    static readonly List<Pending> pending = new();
-    static readonly List<Action<string>> initHandlers = new();
-    static int stateVersion;
+    /// <summary>The network as one run sees it: a new host starts with a network that has never been
+    /// called, initialised or filled.</summary>
+    sealed class Network
+    {
+        public readonly List<SdkCall> calls = new();
+        public readonly Dictionary<string, BannerSlot> banners = new();
+        public readonly List<string> bannerOrder = new();
+        public readonly Dictionary<string, AdLoadState> interstitials = new();
+        public readonly List<Pending> pending = new();
+        public readonly Dictionary<string, AdLoadState> rewardedVideos = new();
+        public readonly List<Action<string>> initHandlers = new();
+        public readonly HashSet<string> failingCalls = new();
+        public int stateVersion;
+        public SdkConfiguration? configuration;
+        public bool initStarted;
+        public string initializedUnit = "";
+        public bool isInitialized;
+        public ConsentStatus consent = ConsentStatus.Unknown;
+        public bool? gdprApplicable;
+        public FullScreenAd? showing;
+        public float initDelaySeconds = 0.5f, loadDelaySeconds = 1f, rewardedVideoSeconds = 5f;
+        public bool fillEnabled = DefaultFill();
+        public Action<string, float>? OnAdLoaded;
+        public Action<string, string>? OnAdFailed;
+        public Action<string>? OnInterstitialLoaded;
+        public Action<string, string>? OnInterstitialFailed;
+        public Action<string>? OnInterstitialShown;
+        public Action<string>? OnInterstitialDismissed;
+        public Action<string>? OnRewardedVideoLoaded;
+        public Action<string, string>? OnRewardedVideoFailed;
+        public Action<string>? OnRewardedVideoShown;
+        public Action<string, string, float>? OnRewardedVideoReceivedReward;
+        public Action<string>? OnRewardedVideoClosed;
+        public Action<ConsentStatus, ConsentStatus, bool>? OnConsentStatusChanged;
+    }
+
+    static Network N => World.Current.Local<Network>();
 
     sealed class BannerSlot
     {
@@ -110,40 +139,36 @@ public static class AdNetworkSdk
         public required Action Complete;
     }
 
-    static SdkConfiguration? configuration;
-    static bool initStarted;
-    static string initializedUnit = "";
-
-    public static bool IsInitialized { get; private set; }
-    public static ConsentStatus Consent { get; private set; } = ConsentStatus.Unknown;
-    public static bool? GdprApplicable { get; private set; }
-    public static FullScreenAd? Showing { get; private set; }
+    public static bool IsInitialized { get => N.isInitialized; private set => N.isInitialized = value; }
+    public static ConsentStatus Consent { get => N.consent; private set => N.consent = value; }
+    public static bool? GdprApplicable { get => N.gdprApplicable; private set => N.gdprApplicable = value; }
+    public static FullScreenAd? Showing { get => N.showing; private set => N.showing = value; }
 
     /// <summary>Changes whenever something the overlay draws changes.</summary>
-    public static int StateVersion => stateVersion;
+    public static int StateVersion => N.stateVersion;
 
-    public static IReadOnlyList<SdkCall> Calls => calls;
+    public static IReadOnlyList<SdkCall> Calls => N.calls;
 
     /// <summary>The call log as text lines, e.g. <c>RequestBanner("unit", TopLeft, 320x50)</c>.</summary>
-    public static List<string> CallLines => calls.Select(c => c.ToString()).ToList();
+    public static List<string> CallLines => N.calls.Select(c => c.ToString()).ToList();
 
-    public static void ClearCalls() => calls.Clear();
+    public static void ClearCalls() => N.calls.Clear();
 
     // ------------------------------------------------------------------ events (nothing in the game subscribes to
     // these except the initialised event; they are here because the network has them)
 
-    public static event Action<string, float>? OnAdLoadedEvent;
-    public static event Action<string, string>? OnAdFailedEvent;
-    public static event Action<string>? OnInterstitialLoadedEvent;
-    public static event Action<string, string>? OnInterstitialFailedEvent;
-    public static event Action<string>? OnInterstitialShownEvent;
-    public static event Action<string>? OnInterstitialDismissedEvent;
-    public static event Action<string>? OnRewardedVideoLoadedEvent;
-    public static event Action<string, string>? OnRewardedVideoFailedEvent;
-    public static event Action<string>? OnRewardedVideoShownEvent;
-    public static event Action<string, string, float>? OnRewardedVideoReceivedRewardEvent;
-    public static event Action<string>? OnRewardedVideoClosedEvent;
-    public static event Action<ConsentStatus, ConsentStatus, bool>? OnConsentStatusChangedEvent;
+    public static event Action<string, float>? OnAdLoadedEvent { add => N.OnAdLoaded += value; remove => N.OnAdLoaded -= value; }
+    public static event Action<string, string>? OnAdFailedEvent { add => N.OnAdFailed += value; remove => N.OnAdFailed -= value; }
+    public static event Action<string>? OnInterstitialLoadedEvent { add => N.OnInterstitialLoaded += value; remove => N.OnInterstitialLoaded -= value; }
+    public static event Action<string, string>? OnInterstitialFailedEvent { add => N.OnInterstitialFailed += value; remove => N.OnInterstitialFailed -= value; }
+    public static event Action<string>? OnInterstitialShownEvent { add => N.OnInterstitialShown += value; remove => N.OnInterstitialShown -= value; }
+    public static event Action<string>? OnInterstitialDismissedEvent { add => N.OnInterstitialDismissed += value; remove => N.OnInterstitialDismissed -= value; }
+    public static event Action<string>? OnRewardedVideoLoadedEvent { add => N.OnRewardedVideoLoaded += value; remove => N.OnRewardedVideoLoaded -= value; }
+    public static event Action<string, string>? OnRewardedVideoFailedEvent { add => N.OnRewardedVideoFailed += value; remove => N.OnRewardedVideoFailed -= value; }
+    public static event Action<string>? OnRewardedVideoShownEvent { add => N.OnRewardedVideoShown += value; remove => N.OnRewardedVideoShown -= value; }
+    public static event Action<string, string, float>? OnRewardedVideoReceivedRewardEvent { add => N.OnRewardedVideoReceivedReward += value; remove => N.OnRewardedVideoReceivedReward -= value; }
+    public static event Action<string>? OnRewardedVideoClosedEvent { add => N.OnRewardedVideoClosed += value; remove => N.OnRewardedVideoClosed -= value; }
+    public static event Action<ConsentStatus, ConsentStatus, bool>? OnConsentStatusChangedEvent { add => N.OnConsentStatusChanged += value; remove => N.OnConsentStatusChanged -= value; }
 
     /// <summary>Raised once initialisation has completed, with the configuration's unit. A handler that
     /// subscribes after initialisation began is called when it completes; one that subscribes after it completed
@@ -153,14 +178,14 @@ public static class AdNetworkSdk
         add
         {
             Record("Subscribe", "OnSdkInitializedEvent");
-            initHandlers.Add(value);
+            N.initHandlers.Add(value);
             if (IsInitialized)
             {
                 EnsureRunning();
                 After(0f, () => Deliver(value));
             }
         }
-        remove => initHandlers.Remove(value);
+        remove => N.initHandlers.Remove(value);
     }
 
     // ------------------------------------------------------------------ initialisation
@@ -174,17 +199,17 @@ public static class AdNetworkSdk
     public static void InitializeSdk(SdkConfiguration config)
     {
         Record(nameof(InitializeSdk), config.AdUnitId);
-        if (initStarted) return;
-        initStarted = true;
-        configuration = config;
+        if (N.initStarted) return;
+        N.initStarted = true;
+        N.configuration = config;
         EnsureRunning();
         After(InitDelaySeconds, () =>
         {
             IsInitialized = true;
             GdprApplicable = config.GdprApplies;
-            initializedUnit = config.AdUnitId;
+            N.initializedUnit = config.AdUnitId;
             Log.Info($"ad network: initialised ({string.Join(", ", config.MediatedNetworks)})");
-            foreach (var h in initHandlers.ToArray()) Deliver(h);
+            foreach (var h in N.initHandlers.ToArray()) Deliver(h);
         });
     }
 
@@ -192,8 +217,8 @@ public static class AdNetworkSdk
     {
         // A handler of a behaviour that has gone with its scene is not called back into a dead object.
         if (handler.Target is EngineObject owner && owner.IsDestroyed) return;
-        if (!initHandlers.Contains(handler)) return;
-        handler(initializedUnit);
+        if (!N.initHandlers.Contains(handler)) return;
+        handler(N.initializedUnit);
     }
 
     public static void LoadBannerPluginsForAdUnits(string[] adUnitIds) => Record(nameof(LoadBannerPluginsForAdUnits), (object)adUnitIds.ToArray());
@@ -208,11 +233,11 @@ public static class AdNetworkSdk
     {
         Record(nameof(RequestBanner), adUnitId, position, maxAdSize);
         EnsureRunning();
-        if (!banners.TryGetValue(adUnitId ?? "", out var b))
+        if (!N.banners.TryGetValue(adUnitId ?? "", out var b))
         {
             b = new BannerSlot { Unit = adUnitId ?? "" };
-            banners[b.Unit] = b;
-            bannerOrder.Add(b.Unit);
+            N.banners[b.Unit] = b;
+            N.bannerOrder.Add(b.Unit);
         }
         b.Position = position;
         b.Size = maxAdSize;
@@ -221,15 +246,15 @@ public static class AdNetworkSdk
         Changed();
         After(LoadDelaySeconds, () =>
         {
-            if (!banners.TryGetValue(b.Unit, out var now) || now != b || b.Generation != generation) return;
+            if (!N.banners.TryGetValue(b.Unit, out var now) || now != b || b.Generation != generation) return;
             string? why = WhyNoFill(b.Unit);
             b.State = why == null ? AdLoadState.Ready : AdLoadState.Failed;
             Changed();
-            if (why == null) OnAdLoadedEvent?.Invoke(b.Unit, b.Size.Height);
+            if (why == null) N.OnAdLoaded?.Invoke(b.Unit, b.Size.Height);
             else
             {
                 Log.Info($"ad network: banner '{b.Unit}' not filled: {why}");
-                OnAdFailedEvent?.Invoke(b.Unit, why);
+                N.OnAdFailed?.Invoke(b.Unit, why);
             }
         });
     }
@@ -238,7 +263,7 @@ public static class AdNetworkSdk
     public static void ShowBanner(string adUnitId, bool shouldShow)
     {
         Record(nameof(ShowBanner), adUnitId, shouldShow);
-        if (banners.TryGetValue(adUnitId ?? "", out var b) && b.Hidden == shouldShow)
+        if (N.banners.TryGetValue(adUnitId ?? "", out var b) && b.Hidden == shouldShow)
         {
             b.Hidden = !shouldShow;
             Changed();
@@ -248,32 +273,32 @@ public static class AdNetworkSdk
     public static void DestroyBanner(string adUnitId)
     {
         Record(nameof(DestroyBanner), adUnitId);
-        if (banners.Remove(adUnitId ?? ""))
+        if (N.banners.Remove(adUnitId ?? ""))
         {
-            bannerOrder.Remove(adUnitId ?? "");
+            N.bannerOrder.Remove(adUnitId ?? "");
             Changed();
         }
     }
 
     public static BannerInfo? Banner(string adUnitId) =>
-        banners.TryGetValue(adUnitId, out var b) ? new BannerInfo(b.Unit, b.Position, b.Size, b.State, b.Hidden) : null;
+        N.banners.TryGetValue(adUnitId, out var b) ? new BannerInfo(b.Unit, b.Position, b.Size, b.State, b.Hidden) : null;
 
     /// <summary>Banners in request order (later ones draw on top).</summary>
-    public static IReadOnlyList<BannerInfo> AllBanners => bannerOrder.Select(u => Banner(u)!).ToList();
+    public static IReadOnlyList<BannerInfo> AllBanners => N.bannerOrder.Select(u => Banner(u)!).ToList();
 
     // ------------------------------------------------------------------ interstitials
 
     public static void RequestInterstitialAd(string adUnitId, string keywords = "", string userDataKeywords = "")
     {
         Record(nameof(RequestInterstitialAd), adUnitId, keywords, userDataKeywords);
-        RequestFullScreen(interstitials, adUnitId ?? "", rewarded: false);
+        RequestFullScreen(N.interstitials, adUnitId ?? "", rewarded: false);
     }
 
     public static bool IsInterstitialReady(string adUnitId) =>
-        interstitials.TryGetValue(adUnitId, out var s) && s == AdLoadState.Ready;
+        N.interstitials.TryGetValue(adUnitId, out var s) && s == AdLoadState.Ready;
 
     public static AdLoadState InterstitialState(string adUnitId) =>
-        interstitials.TryGetValue(adUnitId, out var s) ? s : AdLoadState.None;
+        N.interstitials.TryGetValue(adUnitId, out var s) ? s : AdLoadState.None;
 
     /// <summary>Shows the loaded interstitial of the unit; nothing when none is loaded or another full-screen
     /// ad is on screen.</summary>
@@ -281,10 +306,10 @@ public static class AdNetworkSdk
     {
         Record(nameof(ShowInterstitialAd), adUnitId);
         if (Showing != null || !IsInterstitialReady(adUnitId ?? "")) return;
-        interstitials[adUnitId!] = AdLoadState.None;
+        N.interstitials[adUnitId!] = AdLoadState.None;
         Showing = new FullScreenAd(adUnitId!, false, 0f, false);
         Changed();
-        OnInterstitialShownEvent?.Invoke(adUnitId!);
+        N.OnInterstitialShown?.Invoke(adUnitId!);
     }
 
     // ------------------------------------------------------------------ rewarded videos
@@ -293,23 +318,23 @@ public static class AdNetworkSdk
         string? userDataKeywords = null, double latitude = NoLocation, double longitude = NoLocation, string? customerId = null)
     {
         Record(nameof(RequestRewardedVideo), adUnitId, mediationSettings, keywords, userDataKeywords, latitude, longitude, customerId);
-        RequestFullScreen(rewardedVideos, adUnitId ?? "", rewarded: true);
+        RequestFullScreen(N.rewardedVideos, adUnitId ?? "", rewarded: true);
     }
 
     public static bool HasRewardedVideo(string adUnitId) =>
-        rewardedVideos.TryGetValue(adUnitId, out var s) && s == AdLoadState.Ready;
+        N.rewardedVideos.TryGetValue(adUnitId, out var s) && s == AdLoadState.Ready;
 
     public static AdLoadState RewardedVideoState(string adUnitId) =>
-        rewardedVideos.TryGetValue(adUnitId, out var s) ? s : AdLoadState.None;
+        N.rewardedVideos.TryGetValue(adUnitId, out var s) ? s : AdLoadState.None;
 
     public static void ShowRewardedVideo(string adUnitId, string? customData = null)
     {
         Record(nameof(ShowRewardedVideo), adUnitId, customData);
         if (Showing != null || !HasRewardedVideo(adUnitId ?? "")) return;
-        rewardedVideos[adUnitId!] = AdLoadState.None;
+        N.rewardedVideos[adUnitId!] = AdLoadState.None;
         Showing = new FullScreenAd(adUnitId!, true, RewardedVideoSeconds, false);
         Changed();
-        OnRewardedVideoShownEvent?.Invoke(adUnitId!);
+        N.OnRewardedVideoShown?.Invoke(adUnitId!);
     }
 
     /// <summary>The player closes the full-screen ad (its close button). A rewarded video can be closed only
@@ -321,8 +346,8 @@ public static class AdNetworkSdk
         Record(nameof(CloseFullScreenAd), s.AdUnitId);
         Showing = null;
         Changed();
-        if (s.Rewarded) OnRewardedVideoClosedEvent?.Invoke(s.AdUnitId);
-        else OnInterstitialDismissedEvent?.Invoke(s.AdUnitId);
+        if (s.Rewarded) N.OnRewardedVideoClosed?.Invoke(s.AdUnitId);
+        else N.OnInterstitialDismissed?.Invoke(s.AdUnitId);
     }
 
     static void RequestFullScreen(Dictionary<string, AdLoadState> table, string unit, bool rewarded)
@@ -338,11 +363,11 @@ public static class AdNetworkSdk
             if (why != null) Log.Info($"ad network: {(rewarded ? "rewarded video" : "interstitial")} '{unit}' not filled: {why}");
             if (rewarded)
             {
-                if (why == null) OnRewardedVideoLoadedEvent?.Invoke(unit);
-                else OnRewardedVideoFailedEvent?.Invoke(unit, why);
+                if (why == null) N.OnRewardedVideoLoaded?.Invoke(unit);
+                else N.OnRewardedVideoFailed?.Invoke(unit, why);
             }
-            else if (why == null) OnInterstitialLoadedEvent?.Invoke(unit);
-            else OnInterstitialFailedEvent?.Invoke(unit, why);
+            else if (why == null) N.OnInterstitialLoaded?.Invoke(unit);
+            else N.OnInterstitialFailed?.Invoke(unit, why);
         });
     }
 
@@ -383,7 +408,7 @@ public static class AdNetworkSdk
         Record(call);
         var old = Consent;
         Consent = status;
-        if (old != status) OnConsentStatusChangedEvent?.Invoke(old, status, GdprApplicable != true || status == ConsentStatus.Consented);
+        if (old != status) N.OnConsentStatusChanged?.Invoke(old, status, GdprApplicable != true || status == ConsentStatus.Consented);
     }
 
     // ------------------------------------------------------------------ running
@@ -391,17 +416,17 @@ public static class AdNetworkSdk
     /// <summary>Advances the network's clock; the overlay calls it once per frame with the real frame time.</summary>
     internal static void Tick(float realDeltaTime)
     {
-        if (pending.Count > 0)
+        if (N.pending.Count > 0)
         {
             var due = new List<Pending>();
-            foreach (var p in pending)
+            foreach (var p in N.pending)
             {
                 p.Remaining -= realDeltaTime;
                 if (p.Remaining <= 0f) due.Add(p);
             }
             foreach (var p in due)
             {
-                pending.Remove(p);
+                N.pending.Remove(p);
                 p.Complete();
             }
         }
@@ -413,15 +438,15 @@ public static class AdNetworkSdk
             {
                 Showing = s with { CountdownLeft = 0f, RewardGranted = true };
                 Log.Info($"ad network: reward granted for '{s.AdUnitId}'");
-                OnRewardedVideoReceivedRewardEvent?.Invoke(s.AdUnitId, "reward", 1f);
+                N.OnRewardedVideoReceivedReward?.Invoke(s.AdUnitId, "reward", 1f);
             }
             Changed();
         }
     }
 
-    static void After(float seconds, Action complete) => pending.Add(new Pending { Remaining = seconds, Complete = complete });
+    static void After(float seconds, Action complete) => N.pending.Add(new Pending { Remaining = seconds, Complete = complete });
 
-    static void Changed() => stateVersion++;
+    static void Changed() => N.stateVersion++;
 
     /// <summary>Makes sure the overlay that ticks and draws the network exists in the running world.</summary>
     static void EnsureRunning()
@@ -431,55 +456,18 @@ public static class AdNetworkSdk
 
     static void Record(string method, params object?[] args)
     {
-        if (calls.Count >= MaxLoggedCalls) calls.RemoveRange(0, MaxLoggedCalls / 2);
-        calls.Add(new SdkCall(method, args));
+        if (N.calls.Count >= MaxLoggedCalls) N.calls.RemoveRange(0, MaxLoggedCalls / 2);
+        N.calls.Add(new SdkCall(method, args));
         if (FailingCalls.Contains(method) || (args.Length > 0 && args[0] is string unit && FailingCalls.Contains(method + ":" + unit)))
             throw new AdNetworkException($"ad network: {method} failed");
     }
 
     /// <summary>Calls (by method name, or "Method:unit" for one unit) that throw <see cref="AdNetworkException"/> after being recorded, the way
     /// a phone SDK's bridge fails when its native side is missing; empty unless a test asks for it.</summary>
-    public static HashSet<string> FailingCalls { get; } = new();
-
-    /// <summary>Forgets everything: a fresh program run (tests, or a host that restarts the game in-process).</summary>
-    public static void Reset()
-    {
-        calls.Clear();
-        FailingCalls.Clear();
-        banners.Clear();
-        bannerOrder.Clear();
-        interstitials.Clear();
-        rewardedVideos.Clear();
-        pending.Clear();
-        initHandlers.Clear();
-        configuration = null;
-        initStarted = false;
-        initializedUnit = "";
-        IsInitialized = false;
-        GdprApplicable = null;
-        Consent = ConsentStatus.Unknown;
-        Showing = null;
-        FillEnabled = DefaultFill();
-        InitDelaySeconds = 0.5f;
-        LoadDelaySeconds = 1f;
-        RewardedVideoSeconds = 5f;
-        OnAdLoadedEvent = null;
-        OnAdFailedEvent = null;
-        OnInterstitialLoadedEvent = null;
-        OnInterstitialFailedEvent = null;
-        OnInterstitialShownEvent = null;
-        OnInterstitialDismissedEvent = null;
-        OnRewardedVideoLoadedEvent = null;
-        OnRewardedVideoFailedEvent = null;
-        OnRewardedVideoShownEvent = null;
-        OnRewardedVideoReceivedRewardEvent = null;
-        OnRewardedVideoClosedEvent = null;
-        OnConsentStatusChangedEvent = null;
-        Changed();
-    }
+    public static HashSet<string> FailingCalls => N.failingCalls;
 
     /// <summary>The configuration the network was initialised with, if any.</summary>
-    public static SdkConfiguration? Configuration => configuration;
+    public static SdkConfiguration? Configuration => N.configuration;
 }
 
 /// <summary>A call into the network that failed at the call (not a load failure, which only leaves a

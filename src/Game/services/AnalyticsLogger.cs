@@ -18,7 +18,14 @@ public static class AnalyticsLogger
 
     static readonly object gate = new();
 
-    public static bool IsStarted { get; private set; }
+    public static bool IsStarted { get => World.Current.Local<Session>().started; private set => World.Current.Local<Session>().started = value; }
+
+    // One session per run: a new host starts none, and says a write problem again.
+    sealed class Session
+    {
+        public bool started;
+        public string? writeProblem;
+    }
 
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
@@ -87,15 +94,8 @@ public static class AnalyticsLogger
         return names;
     }
 
-    /// <summary>A fresh program run (tests).</summary>
-    public static void Reset()
-    {
-        IsStarted = false;
-        writeProblem = null;
-    }
-
     // The last reason an event could not be written: logged once, not once per event.
-    static string? writeProblem;
+    static string? writeProblem { get => World.Current.Local<Session>().writeProblem; set => World.Current.Local<Session>().writeProblem = value; }
 
     static void Problem(string what)
     {

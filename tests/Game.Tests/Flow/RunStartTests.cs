@@ -1,3 +1,4 @@
+using Zarvoth.Game.Services;
 using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Game.Tests.Flow;
@@ -22,6 +23,9 @@ public sealed class RunStartTests
         ["full screen"] = (() => Screen.FullScreen = true, () => Screen.FullScreen),
         ["random numbers"] = (() => Rand.Seed(99), () => Rand.Range(0, 1_000_000)),
         ["cross-promotion server"] = (() => CrossPromoImages.BaseUrl = "http://127.0.0.1:1/", () => CrossPromoImages.BaseUrl),
+        ["ad network calls"] = (() => AdNetworkSdk.IsSdkInitialized(), () => AdNetworkSdk.Calls.Count),
+        ["ad fills"] = (() => AdNetworkSdk.FillEnabled = !AdNetworkSdk.FillEnabled, () => AdNetworkSdk.FillEnabled),
+        ["analytics session"] = (() => AnalyticsLogger.StartSession("key", "key"), () => AnalyticsLogger.IsStarted),
         ["bot's last outcome"] = (() => AutoplayBot.LastSeen = new AutoplayOutcome(AutoplayResult.Success, 4, 12f, 600), () => AutoplayBot.LastSeen),
     };
 
