@@ -3,56 +3,12 @@ using PyxAdSdk;
 
 namespace Zarvoth.Game.Tests.AdConfig;
 
-/// <summary>A headless host with every static of the ad configuration back at its program-start value, the
-/// network forced on or off, and the log lines of the run collected.</summary>
-public sealed class AdConfigHost : IDisposable
+/// <summary>Hosts for the ad configuration tests: the network forced on or off, and a second scene ("other")
+/// to leave the first for; started at once.</summary>
+public static class AdConfigRun
 {
-    public GameHost Host { get; }
-    public string Dir { get; }
-    public List<string> Lines { get; } = new();
-    readonly Action<LogLevel, string> sink;
-
-    public AdConfigHost(bool online = true, Action<Scene>? build = null)
-    {
-        World.ThrowOnBehaviourError = true;
-        GameRun.Reset();
-        Dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions
-        {
-            BuildList = [new SceneDef("fixture", build ?? (_ => { })), new SceneDef("other", _ => { })],
-            DataDirectory = Dir,
-            Offline = !online,
-            Online = online,
-        });
-        Log.EchoToConsole = false;
-        sink = (_, m) => { lock (Lines) Lines.Add(m); };
-        Log.Message += sink;
-        Host.Start();
-    }
-
-    public int Count(string line)
-    {
-        lock (Lines) return Lines.Count(l => l == line);
-    }
-
-    /// <summary>Steps frames until the condition holds (real HTTP answers arrive on other threads).</summary>
-    public void StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
-    }
-
-    public void Dispose()
-    {
-        Log.Message -= sink;
-        Host.Dispose();
-        WebRequest.Transport = null;
-        Application.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
+    public static TestHost Host(bool online = true, Action<Scene>? build = null) =>
+        new TestHost([new SceneDef("fixture", build ?? (_ => { })), new SceneDef("other", _ => { })], 1f / 60f, online).Start();
 }
 
 /// <summary>Configuration documents for the readers: every attribute in the SDK reader's order, with

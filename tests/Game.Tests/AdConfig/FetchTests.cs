@@ -41,7 +41,7 @@ public class FetchTests
     [InlineData("<html><div class=\"site-info\">parked</div></html>", "No Ad File Found")]
     public async Task A_served_body_is_a_success_unless_it_holds_site_info(string body, string? failure)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         var server = Server(p => p == "/cfg" ? Body(body) : null);
         try
         {
@@ -66,7 +66,7 @@ public class FetchTests
     [Fact]
     public async Task Error_status_time_out_and_an_over_large_body_are_failures_with_the_client_text()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         int timeout = NetworkHandler.RequestTimeoutSeconds;
         long cap = NetworkHandler.MaxResponseBytes;
         NetworkHandler.RequestTimeoutSeconds = 1;
@@ -123,7 +123,7 @@ public class FetchTests
     [MemberData(nameof(ServedFiles))]
     public async Task The_game_and_the_publisher_tool_agree_on_a_served_file(string what, string hexBytes, bool readable)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         byte[] bytes = Convert.FromHexString(hexBytes);
         var server = Server(p => p == "/cfg" ? new ServedResponse(200, "text/xml", bytes) : null);
         try
@@ -151,7 +151,7 @@ public class FetchTests
     [Fact]
     public async Task A_body_without_a_mark_is_read_in_the_charset_the_server_names()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         string doc = ConfigDoc.Xml(ConfigDoc.Attributes("C"));
         var server = Server(p => p == "/cfg" ? new ServedResponse(200, "text/xml; charset=utf-16", Encoding.Unicode.GetBytes(doc)) : null);
         try
@@ -172,7 +172,7 @@ public class FetchTests
     [Fact]
     public async Task Each_server_failure_is_one_log_line_and_redirects_are_not_followed()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         int timeout = NetworkHandler.RequestTimeoutSeconds;
         long cap = NetworkHandler.MaxResponseBytes;
         NetworkHandler.RequestTimeoutSeconds = 1;
@@ -223,7 +223,7 @@ public class FetchTests
     [Fact]
     public void An_error_text_beats_a_body_that_arrived_too()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         WebRequest.Transport = (_, _) => Task.FromResult<(byte[]?, string?)>((Encoding.UTF8.GetBytes("<Config />"), "connection reset"));
         var (d, n) = Handler("http://127.0.0.1:9/cfg");
         n.Package = "";
@@ -235,7 +235,7 @@ public class FetchTests
     [Fact]
     public void Without_network_nothing_is_requested_and_no_outcome_ever_arrives()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         bool asked = false;
         WebRequest.Transport = (_, _) => { asked = true; return Task.FromResult<(byte[]?, string?)>((null, null)); };
         var (d, n) = Handler("http://127.0.0.1:9/cfg");
@@ -253,7 +253,7 @@ public class FetchTests
     [Fact]
     public void Leaving_the_scene_before_the_answer_ends_the_wait_without_a_callback()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         var gate = new TaskCompletionSource<(byte[]?, string?)>();
         WebRequest.Transport = (_, _) => gate.Task;
         var (d, n) = Handler("http://127.0.0.1:9/cfg");

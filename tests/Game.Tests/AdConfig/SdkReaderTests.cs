@@ -10,7 +10,7 @@ public class SdkReaderTests
     [Fact]
     public void A_complete_document_fills_the_store_and_the_cross_promotion_slots()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         Assert.Null(SoltrecAds.getaddsurlpackage3());
 
         Assert.True(Read(ConfigDoc.Xml(ConfigDoc.Attributes())));
@@ -34,7 +34,7 @@ public class SdkReaderTests
     [InlineData("EnableDelayForbuttonsOnDialogs")]
     public void A_missing_optional_attribute_keeps_the_earlier_value_and_the_reading_completes(string name)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         AdIDs._bannerAdUnit2Id = "earlier";
         AdIDs.ShowNewVersionDialog = "earlier";
         AdIDs.FlurryID = "earlier";
@@ -57,7 +57,7 @@ public class SdkReaderTests
     [Fact]
     public void A_missing_required_attribute_stops_the_reading_there()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         AdIDs._bannerAdUnitId = "earlier";
 
         Assert.False(Read(ConfigDoc.Without("StartApp")));
@@ -74,7 +74,7 @@ public class SdkReaderTests
     [Fact]
     public void The_second_IDs_element_wins()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         Assert.True(Read(ConfigDoc.Xml(ConfigDoc.Attributes("1"), ConfigDoc.Attributes("2"))));
         Assert.Equal("banner2", AdIDs._bannerAdUnitId);
         Assert.Equal("http://h/a/com.one.png2", SoltrecAds.getaddsurlpackage());
@@ -89,7 +89,7 @@ public class SdkReaderTests
     [InlineData("TRUE", false)]
     public void BackFillEnabled_is_on_when_the_text_holds_a_lowercase_t(string text, bool expected)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         SoltrecAds.isBackFilledEnabled = !expected;
         Assert.True(Read(ConfigDoc.With("BackFillEnabled", text)));
         Assert.Equal(expected, SoltrecAds.isBackFilledEnabled);
@@ -104,7 +104,7 @@ public class SdkReaderTests
     [InlineData("true", 0)]
     public void The_two_stored_flags_are_one_only_for_the_exact_text_1(string text, int expected)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         var a = ConfigDoc.Attributes();
         a["EnableDelayForbuttonsOnDialogs"] = text;
         a["EnableDelayForLevelSelectionLoadingPanel"] = text;
@@ -121,7 +121,7 @@ public class SdkReaderTests
     [InlineData("abcdefg", "acbedgf")]
     public void decryptID_swaps_inner_neighbours_and_is_its_own_inverse(string value, string expected)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         UtilsPyxSdk.isDebugOn = true;
         Assert.Equal(expected, SoltrecAds.decryptID(value));
         if (expected.Length > 0) Assert.Equal(value, SoltrecAds.decryptID(expected));
@@ -131,7 +131,7 @@ public class SdkReaderTests
     [Fact]
     public void The_first_accepted_document_wins()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         SoltrecAds.setConfig(false, "com.test", "zarvoth", "1", null, 1);
         Assert.True(SoltrecAds.setDataObj(ConfigDoc.Xml(ConfigDoc.Attributes("1"))));
         Application.TextResources["com.test"] = ConfigDoc.Xml(ConfigDoc.Attributes("local"));
@@ -146,7 +146,7 @@ public class SdkReaderTests
     [Fact]
     public void A_failed_fetch_falls_back_to_the_packed_plain_copy_and_initialises()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         SoltrecAds.setConfig(false, "com.test", "zarvoth", "1", null, 1);
         Application.TextResources["com.test"] = ConfigDoc.Xml(ConfigDoc.Attributes("local"));
         try
@@ -167,7 +167,7 @@ public class SdkReaderTests
     [InlineData("", "empty")]
     public void A_server_text_that_is_not_XML_stops_with_one_log_line_and_leaves_the_SDK_uninitialised(string text, string _)
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         SoltrecAds.setConfig(false, "com.test", "zarvoth", "1", null, 1);
         int before = h.Lines.Count;
 
@@ -182,7 +182,7 @@ public class SdkReaderTests
     [Fact]
     public void A_document_type_declaration_is_accepted_but_an_external_entity_is_never_fetched()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         string secret = Path.Combine(h.Dir, "secret.txt");
         File.WriteAllText(secret, "LEAKED");
         var a = ConfigDoc.Attributes();
@@ -207,7 +207,7 @@ public class SdkReaderTests
     [Fact]
     public void Without_network_the_set_up_halts_the_SDK_for_the_run()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         SoltrecAds.setConfig(true, "com.test", "zarvoth", "1", null, 1);
         Assert.True(SoltrecAds.HaltEverything);
         Assert.Contains("PYX SDK::Internet not Available. Dont Expect any ads.", h.Lines);

@@ -9,7 +9,7 @@ public class StartupReaderTests
 {
     /// <summary>A streaming assets folder of its own with the given files (name → plain document, encrypted
     /// with the build's pass phrase).</summary>
-    static string Streaming(AdConfigHost h, params (string name, string plain)[] files)
+    static string Streaming(TestHost h, params (string name, string plain)[] files)
     {
         string dir = Path.Combine(h.Dir, "StreamingAssets");
         Directory.CreateDirectory(dir);
@@ -19,7 +19,7 @@ public class StartupReaderTests
         return dir;
     }
 
-    static GameStartScript StartScene(AdConfigHost h)
+    static GameStartScript StartScene(TestHost h)
     {
         var s = new GameObject("GameStart").AddComponent<GameStartScript>();
         h.Host.StepFrames(10);
@@ -31,7 +31,7 @@ public class StartupReaderTests
     [Fact]
     public void The_packed_copy_fills_the_store_keeps_the_screen_on_and_sets_up_the_SDK()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         Screen.SleepTimeout = -2;
         Streaming(h, (Id + ".xml", ConfigDoc.Without("ShowNewVersionDialog", "_bannerAdUnit2Id")));
 
@@ -57,7 +57,7 @@ public class StartupReaderTests
     [Fact]
     public void A_copy_without_NativeAdID_stores_the_rest_but_never_sets_up_the_SDK()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         bool fetched = false;
         WebRequest.Transport = (url, _) => { fetched |= url.StartsWith("http"); return Task.FromResult<(byte[]?, string?)>((null, "no")); };
         Streaming(h, (Id + ".xml", ConfigDoc.Without("_NativeAdID")));
@@ -74,7 +74,7 @@ public class StartupReaderTests
     [Fact]
     public void Every_matching_file_is_read_the_later_wins_and_meta_files_are_skipped()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         Streaming(h,
             (Id + ".xml", ConfigDoc.Xml(ConfigDoc.Attributes("A"))),
             (Id + ".xml.meta", ConfigDoc.Xml(ConfigDoc.Attributes("META"))),
@@ -90,7 +90,7 @@ public class StartupReaderTests
     [Fact]
     public void A_damaged_copy_is_logged_and_leaves_the_store_at_its_start_values()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         string dir = Streaming(h);
         File.WriteAllText(Path.Combine(dir, Id + ".xml"), "not encrypted at all");
 
@@ -106,7 +106,7 @@ public class StartupReaderTests
     [Fact]
     public void A_second_entry_after_initialisation_writes_the_settings_and_reads_nothing()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         Streaming(h, (Id + ".xml", ConfigDoc.Xml(ConfigDoc.Attributes("A"))));
         SoltrecAds.soltrecAdsSdk_initialized = true;
 
@@ -119,7 +119,7 @@ public class StartupReaderTests
     [Fact]
     public void A_document_type_declaration_stops_the_start_up_reader()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         Streaming(h, (Id + ".xml", ConfigDoc.Xml(ConfigDoc.Attributes()).Replace("<Config>", "<!DOCTYPE Config []>\n<Config>")));
         StartScene(h);
         Assert.Equal("", AdIDs._bannerAdUnitId);
@@ -136,7 +136,7 @@ public class StartupReaderTests
     [Fact]
     public void The_tool_validates_the_shipped_copy_and_reports_every_problem_in_reading_order()
     {
-        using var h = new AdConfigHost();
+        using var h = AdConfigRun.Host();
         AdConfigSettings.RegisterPackedResources();
         string shipped = Path.Combine(h.Dir, "shipped.xml");
         File.WriteAllText(shipped, Application.LoadTextResource(Id)!);
@@ -160,7 +160,7 @@ public class StartupReaderTests
     [Fact]
     public void Packed_copies_from_the_tool_are_what_the_game_reads()
     {
-        using var h = new AdConfigHost(online: false);
+        using var h = AdConfigRun.Host(online: false);
         string plain = Path.Combine(h.Dir, "doc.xml");
         File.WriteAllText(plain, ConfigDoc.Xml(ConfigDoc.Attributes("P")));
         string sa = Path.Combine(h.Dir, "sa"), res = Path.Combine(h.Dir, "res");

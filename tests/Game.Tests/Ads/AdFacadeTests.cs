@@ -5,7 +5,7 @@ namespace Zarvoth.Game.Tests.Ads;
 
 public class AdFacadeTests
 {
-    static AdsHost Empty() => new AdsHost(_ => new GameObject("Nothing")).Start();
+    static TestHost Empty() => AdsRun.Host(_ => new GameObject("Nothing")).Start();
 
     [Fact]
     public void Each_banner_is_requested_once_per_run_at_its_size_whatever_unit_comes_later()
@@ -119,7 +119,7 @@ public class AdFacadeTests
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var button = RewardedVideoButton.Create(canvas.Transform, new Vector2(0.5f, 0), Vector2.Zero);
-        h.Frames(1);
+        h.Step(1);
         button.Click();
         button.Click();
         Assert.Equal(
@@ -142,10 +142,10 @@ public class AdFacadeTests
         canvas.AddComponent<Canvas>();
         var button = RewardedVideoButton.Create(canvas.Transform, new Vector2(0.5f, 0), Vector2.Zero);
         var label = button.GameObject.GetComponentInChildren<Text>()!;
-        h.Frames(1);
+        h.Step(1);
         Time.TimeScale = 0f;
         button.Click();
-        h.Frames(1);
+        h.Step(1);
         Assert.Equal(SHow_Rvdo.NoVideoText, label.Content);
         h.Seconds(3f);
         Assert.Equal("WATCH VIDEO", label.Content);

@@ -4,9 +4,9 @@ namespace Zarvoth.Game.Tests.Ads;
 
 public class AdNetworkSdkTests
 {
-    static AdsHost Empty(bool offline = false) => new AdsHost(_ => new GameObject("Nothing"), offline).Start();
+    static TestHost Empty(bool offline = false) => AdsRun.Host(_ => new GameObject("Nothing"), offline).Start();
 
-    static void Initialise(AdsHost h)
+    static void Initialise(TestHost h)
     {
         AdNetworkSdk.InitializeSdk(new SdkConfiguration { AdUnitId = "app" });
         h.Seconds(AdNetworkSdk.InitDelaySeconds + 0.1f);
@@ -21,7 +21,7 @@ public class AdNetworkSdkTests
         AdNetworkSdk.OnSdkInitializedEvent += u => got.Add("early " + u);
         AdNetworkSdk.InitializeSdk(new SdkConfiguration { AdUnitId = "app-unit" });
         AdNetworkSdk.OnSdkInitializedEvent += u => got.Add("during " + u);
-        h.Frames(2);
+        h.Step(2);
         Assert.Empty(got);
         Assert.False(AdNetworkSdk.IsSdkInitialized());
         h.Seconds(AdNetworkSdk.InitDelaySeconds);
@@ -30,7 +30,7 @@ public class AdNetworkSdkTests
         // Subscribing after completion still hears of it, on the network's next tick, once.
         AdNetworkSdk.OnSdkInitializedEvent += u => got.Add("after " + u);
         Assert.Equal(2, got.Count);
-        h.Frames(3);
+        h.Step(3);
         Assert.Equal(["early app-unit", "during app-unit", "after app-unit"], got);
         // A second initialisation does not raise the event again.
         AdNetworkSdk.InitializeSdk(new SdkConfiguration { AdUnitId = "other" });
@@ -47,7 +47,7 @@ public class AdNetworkSdkTests
         AdNetworkSdk.RequestBanner("big", AdPosition.TopLeft, MaxAdSize.Width300Height250);
         AdNetworkSdk.RequestBanner("second", AdPosition.TopRight, MaxAdSize.Width320Height50);
         AdNetworkSdk.ShowBanner("second", false); // hidden before it loads: stays hidden once loaded
-        h.Frames(2);
+        h.Step(2);
         Assert.Equal(AdLoadState.Loading, AdNetworkSdk.Banner("big")!.State);
         h.Seconds(AdNetworkSdk.LoadDelaySeconds);
         Assert.True(AdNetworkSdk.Banner("big")!.Visible);
@@ -62,14 +62,14 @@ public class AdNetworkSdkTests
         Assert.False(overlay.BannerView("second")!.ActiveInHierarchy);
 
         AdNetworkSdk.ShowBanner("second", true);
-        h.Frames(1);
+        h.Step(1);
         var r2 = overlay.BannerView("second")!.GetComponent<RectTransform>()!.CanvasRect;
         Assert.Equal(new Rect(Canvas.Size.X - 320, Canvas.Size.Y - 50, 320, 50), r2);
         Assert.True(overlay.BannerView("second")!.ActiveInHierarchy);
 
         // The overlay lives across scene loads, above every other canvas.
         SceneManager.LoadScene(0);
-        h.Frames(2);
+        h.Step(2);
         Assert.True(overlay.BannerView("second")!.ActiveInHierarchy);
         Assert.Equal(AdNetworkOverlay.SortOrder, overlay.GetComponent<Canvas>()!.SortOrder);
     }
@@ -116,7 +116,7 @@ public class AdNetworkSdkTests
 
         AdNetworkSdk.ShowInterstitialAd("inter");
         AdNetworkSdk.RequestInterstitialAd("inter"); // the next one loads while this one is on screen
-        h.Frames(1);
+        h.Step(1);
         var overlay = AdNetworkOverlay.Instance!;
         Assert.NotNull(overlay.FullScreenView);
         Assert.Equal(new Rect(0, 0, Canvas.Size.X, Canvas.Size.Y), overlay.FullScreenView!.GetComponent<RectTransform>()!.CanvasRect);
@@ -127,7 +127,7 @@ public class AdNetworkSdkTests
         Assert.True(hit!.Transform.IsChildOf(overlay.FullScreenView.Transform));
 
         overlay.CloseButton!.Click();
-        h.Frames(1);
+        h.Step(1);
         Assert.Null(AdNetworkSdk.Showing);
         Assert.Null(overlay.FullScreenView);
         h.Seconds(AdNetworkSdk.LoadDelaySeconds);
@@ -145,7 +145,7 @@ public class AdNetworkSdkTests
         h.Seconds(AdNetworkSdk.LoadDelaySeconds + 0.05f);
         AdNetworkSdk.ShowRewardedVideo("video");
         Time.TimeScale = 0f;
-        h.Frames(1);
+        h.Step(1);
         var overlay = AdNetworkOverlay.Instance!;
         Assert.Null(overlay.CloseButton);
         AdNetworkSdk.CloseFullScreenAd(); // not before the end
@@ -156,7 +156,7 @@ public class AdNetworkSdkTests
         Assert.Contains("Reward in", overlay.FullScreenView!.GetComponentsInChildren<Text>().Select(t => t.Content).First(c => c.StartsWith("Reward")));
         h.Seconds(1.1f);
         Assert.Equal(["video"], rewards);
-        h.Frames(1);
+        h.Step(1);
         overlay.CloseButton!.Click();
         Assert.Null(AdNetworkSdk.Showing);
     }

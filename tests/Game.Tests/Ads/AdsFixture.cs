@@ -3,55 +3,17 @@ using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Ads;
 
-/// <summary>A headless host for the advertising and start-up tests: its own temp data directory, a fixed
-/// 60 fps frame, the network forced on or off, and every static of a program run reset first.</summary>
-public sealed class AdsHost : IDisposable
-{
-    public GameHost Host { get; }
-    public string Dir { get; }
-
-    public AdsHost(Action<Scene> build, bool offline = false, string? dir = null, params SceneDef[] more)
-        : this([new SceneDef("fixture", build), .. more], offline, dir) { }
-
-    public AdsHost(IReadOnlyList<SceneDef> buildList, bool offline = false, string? dir = null)
-    {
-        World.ThrowOnBehaviourError = true;
-        AdsRun.Reset();
-        Dir = dir ?? NewDir();
-        Host = new GameHost(new HostOptions
-        {
-            BuildList = buildList,
-            DataDirectory = Dir,
-            FrameTime = 1f / 60f,
-            Offline = offline,
-            Online = !offline,
-        });
-        Log.EchoToConsole = false;
-    }
-
-    public static string NewDir() => Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
-
-    public AdsHost Start(string? scene = null)
-    {
-        Host.Start(scene);
-        return this;
-    }
-
-    public void Frames(int n) => Host.StepFrames(n);
-    public void Seconds(float s) => Host.StepSeconds(s);
-    public string Scene => Host.ActiveScene.Name;
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        WebRequest.Transport = null;
-    }
-}
-
-/// <summary>Puts every static that a program run keeps back to its start value.</summary>
+/// <summary>Hosts for the advertising and start-up tests: a fixed 60 fps frame and the network forced on (the
+/// tests' own fake servers) or off.</summary>
 public static class AdsRun
 {
-    public static void Reset() => GameRun.Reset();
+    public const float Frame = 1f / 60f;
+
+    public static TestHost Host(Action<Scene> build, bool offline = false, string? dir = null, params SceneDef[] more) =>
+        Host([new SceneDef("fixture", build), .. more], offline, dir);
+
+    public static TestHost Host(IReadOnlyList<SceneDef> buildList, bool offline = false, string? dir = null) =>
+        new(buildList, Frame, online: !offline, dir);
 }
 
 /// <summary>A canvas element with the given components, for widget fixtures.</summary>

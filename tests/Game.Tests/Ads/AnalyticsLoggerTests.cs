@@ -9,14 +9,14 @@ public class AnalyticsLoggerTests
     [Fact]
     public void Events_are_appended_as_timestamped_json_lines_without_the_key()
     {
-        string dir = AdsHost.NewDir();
-        using (var h = new AdsHost(_ => { }, dir: dir).Start())
+        string dir = TestHost.NewDir();
+        using (var h = AdsRun.Host(_ => { }, dir: dir).Start())
         {
             AnalyticsLogger.StartSession("secret-analytics-key", "secret-analytics-key");
             AnalyticsLogger.StartSession("again", "again");
             AnalyticsLogger.LogEvent("Game started");
         }
-        using (var h = new AdsHost(_ => { }, dir: dir).Start())
+        using (var h = AdsRun.Host(_ => { }, dir: dir).Start())
         {
             AnalyticsLogger.LogEvent("Level 1 complete");
         }
@@ -39,7 +39,7 @@ public class AnalyticsLoggerTests
     [Fact]
     public void A_file_ending_in_a_cut_off_line_gets_a_new_line_before_the_next_event()
     {
-        string dir = AdsHost.NewDir();
+        string dir = TestHost.NewDir();
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, AnalyticsLogger.FileName);
         // What a crash in the middle of a write leaves: whole lines (one of them with a name that is not UTF-8
@@ -48,7 +48,7 @@ public class AnalyticsLoggerTests
                    "{\"type\":\"event\",\"name\":\"x\u0001\"}\n" +
                    "{\"time\":\"2024-01-01T00:0";
         File.WriteAllBytes(path, Encoding.UTF8.GetBytes(text).Select(b => b == 1 ? (byte)0xFF : b).ToArray());
-        using (new AdsHost(_ => { }, dir: dir).Start())
+        using (AdsRun.Host(_ => { }, dir: dir).Start())
         {
             AnalyticsLogger.LogEvent("Level 2 start");
             AnalyticsLogger.LogEvent("Level 2 complete");
@@ -63,7 +63,7 @@ public class AnalyticsLoggerTests
     [InlineData("link to /dev/null")]
     public void A_non_regular_analytics_file_is_refused_with_one_log_line(string kind)
     {
-        string dir = AdsHost.NewDir();
+        string dir = TestHost.NewDir();
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, AnalyticsLogger.FileName);
         switch (kind)
@@ -84,7 +84,7 @@ public class AnalyticsLoggerTests
             {
                 try
                 {
-                    using var h = new AdsHost(_ => { }, dir: dir).Start();
+                    using var h = AdsRun.Host(_ => { }, dir: dir).Start();
                     AnalyticsLogger.StartSession("k", "k");
                     for (int i = 0; i < 20; i++) AnalyticsLogger.LogEvent($"Level {i} start");
                     read = AnalyticsLogger.ReadEventNames();

@@ -4,8 +4,8 @@ namespace Zarvoth.Game.Tests.Ads;
 
 public class ConsentTests
 {
-    static AdsHost Consent(string? dir = null) =>
-        new AdsHost([new SceneDef(SceneNames.Consent, ConsentScene.Build), new SceneDef(SceneNames.Init, _ => new GameObject("Init"))], dir: dir).Start();
+    static TestHost Consent(string? dir = null) =>
+        AdsRun.Host([new SceneDef(SceneNames.Consent, ConsentScene.Build), new SceneDef(SceneNames.Init, _ => new GameObject("Init"))], dir: dir).Start();
 
     static void Tap(string name) => GameObject.Find(name)!.GetComponent<Button>()!.Click();
 
@@ -18,7 +18,7 @@ public class ConsentTests
         using (var h = Consent())
         {
             dir = h.Dir;
-            h.Frames(2);
+            h.Step(2);
             Assert.Null(GameObject.Find("Continue"));
             Tap(button);
             Assert.Equal(stored, Prefs.GetInt(PrefKeys.result_gdpr, -1));
@@ -29,20 +29,20 @@ public class ConsentTests
             // Written to disk before the frame ends.
             Assert.Contains(PrefKeys.firstTime, File.ReadAllText(Path.Combine(dir, "prefs.json")));
             Tap("Continue");
-            h.Frames(1);
-            Assert.Equal(SceneNames.Init, h.Scene);
+            h.Step(1);
+            Assert.Equal(SceneNames.Init, h.SceneName);
         }
         // The next run skips the dialog.
         using var again = Consent(dir);
-        again.Frames(1);
-        Assert.Equal(SceneNames.Init, again.Scene);
+        again.Step(1);
+        Assert.Equal(SceneNames.Init, again.SceneName);
     }
 
     [Fact]
     public void Quit_closes_the_game_and_the_policy_link_opens_the_privacy_page()
     {
         using var h = Consent();
-        h.Frames(2);
+        h.Step(2);
         Tap("PrivacyPolicyLink");
         Assert.Equal([AdConfigSettings.PrivacyPolicyUrl], Application.OpenedUrls);
         Tap("Quit");
@@ -58,7 +58,7 @@ public class ConsentTests
         Assert.True(Application.IsOpenableUrl(AdConfigSettings.PrivacyPolicyUrl));
 
         using var h = Consent();
-        h.Frames(2);
+        h.Step(2);
         Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
         try { Tap("PrivacyPolicyLink"); }
         finally { Application.UrlOpener = null; }
@@ -71,7 +71,7 @@ public class ConsentTests
     public void The_privacy_panel_opens_and_closes_with_its_two_buttons()
     {
         using var h = Consent();
-        h.Frames(2);
+        h.Step(2);
         Assert.Null(GameObject.Find("ScrollView"));
         Tap("PrivacyButton");
         Assert.NotNull(GameObject.Find("ScrollView"));

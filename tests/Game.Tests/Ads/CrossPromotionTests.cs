@@ -10,17 +10,15 @@ public class CrossPromotionTests
     sealed class Rig : IDisposable
     {
         public readonly LoopbackServer Server = new();
-        public readonly AdsHost Ads;
+        public readonly TestHost Ads;
         public GameObject Icon = null!;
-        public readonly List<string> Lines = new();
-        readonly Action<LogLevel, string> onLog;
 
         public Rig(bool main = true, bool first = true, bool second = true, string? dir = null, bool visual = true)
         {
             if (main) Server.Files["/icons/" + Package + ".png"] = Red;
             if (first) Server.Files["/promo/moreadicons/" + Package + ".1.png"] = Green;
             if (second) Server.Files["/promo/moreadicons/" + Package + ".2.png"] = Blue;
-            Ads = new AdsHost(_ =>
+            Ads = AdsRun.Host(_ =>
             {
                 var canvas = new GameObject("Canvas");
                 canvas.AddComponent<Canvas>();
@@ -33,14 +31,10 @@ public class CrossPromotionTests
             }, dir: dir);
             CrossPromoImages.BaseUrl = Server.Url("/promo/");
             SoltrecAds.arrpackages[0] = Server.Url("/icons/" + Package + ".png");
-            onLog = (_, line) => { lock (Lines) Lines.Add(line); };
-            Log.Message += onLog;
         }
 
-        public bool Logged(string part)
-        {
-            lock (Lines) return Lines.Any(l => l.Contains(part));
-        }
+        public List<string> Lines => Ads.Lines;
+        public bool Logged(string part) => Ads.Logged(part);
 
         /// <summary>The texture on show, or null.</summary>
         public Texture2D? Texture => Image.Enabled ? Image.Sprite?.Texture : null;
@@ -81,7 +75,6 @@ public class CrossPromotionTests
 
         public void Dispose()
         {
-            Log.Message -= onLog;
             Ads.Dispose();
             Server.Dispose();
         }
@@ -118,7 +111,7 @@ public class CrossPromotionTests
         using var r = new Rig();
         r.StoreAll();
         r.Ads.Start();
-        r.Ads.Frames(4);
+        r.Ads.Step(4);
         Assert.Equal('R', r.Shown);
         Assert.True(MiniADdIcon_script.checkall && MiniADdIcon_script.icon1ok && MiniADdIcon_script.icon2ok);
         r.Ads.Seconds(5.6f);
@@ -133,13 +126,13 @@ public class CrossPromotionTests
         using var r = new Rig();
         r.StoreAll(first: false, second: false);
         r.Ads.Start();
-        r.Ads.Frames(4);
+        r.Ads.Step(4);
         Assert.Equal('R', r.Shown);
         r.Pump(() => MiniADdIcon_script.icon1ok && MiniADdIcon_script.icon2ok);
         r.Ads.Seconds(8f);
         Assert.Equal('R', r.Shown);               // no animation in this activation
         r.Icon.SetActive(false);
-        r.Ads.Frames(1);
+        r.Ads.Step(1);
         r.Icon.SetActive(true);
         r.Ads.Seconds(5.6f);
         Assert.Equal('G', r.Shown);               // the cycle from the main image again
@@ -194,10 +187,10 @@ public class CrossPromotionTests
     {
         using var r = new Rig();
         r.Ads.Start();
-        r.Ads.Frames(2);                           // the address is taken and the check is under way
+        r.Ads.Step(2);                           // the address is taken and the check is under way
         Assert.True(MiniADdIcon_script.checkurl);
         r.Icon.SetActive(false);
-        r.Ads.Frames(1);
+        r.Ads.Step(1);
         Assert.False(MiniADdIcon_script.checkurl);
         r.Icon.SetActive(true);
         r.Pump(() => r.Shown == 'R');
@@ -211,7 +204,7 @@ public class CrossPromotionTests
         {
             r.StoreAll();
             r.Ads.Start();
-            r.Ads.Frames(4);
+            r.Ads.Step(4);
             r.Icon.GetComponent<Button>()!.Click();
             Assert.Equal(["market://details?id=" + Package], Application.OpenedUrls);
         }
@@ -309,7 +302,7 @@ public class CrossPromotionTests
             r.Pump(() => r.Shown == 'R' && MiniADdIcon_script.icon1ok && MiniADdIcon_script.icon2ok);
             // An extra image fetched during this activation counts from the next one.
             r.Icon.SetActive(false);
-            r.Ads.Frames(1);
+            r.Ads.Step(1);
             r.Icon.SetActive(true);
             r.Ads.Seconds(5.6f);
         });
@@ -351,7 +344,7 @@ public class CrossPromotionTests
     public void The_mini_ad_close_button_follows_the_sprite_and_closes_image_and_panel()
     {
         GameObject panel = null!, slide = null!;
-        var host = new AdsHost(_ =>
+        var host = AdsRun.Host(_ =>
         {
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -363,11 +356,11 @@ public class CrossPromotionTests
         }).Start();
         using (host)
         {
-            host.Frames(3);
+            host.Step(3);
             var close = slide.Transform.Find("MiniAdClose")!.GameObject;
             Assert.False(close.ActiveSelf);
             slide.GetComponent<Image>()!.Sprite = Sprite.Create(Texture2D.FromImage(Red)!);
-            host.Frames(1);
+            host.Step(1);
             Assert.True(close.ActiveSelf);
             close.GetComponent<Button>()!.Click();
             Assert.False(slide.ActiveSelf);
@@ -379,14 +372,14 @@ public class CrossPromotionTests
     public void Position_helpers_move_about_the_position_of_the_first_frame()
     {
         MiniADdIcon5_script icon = null!;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var go = new GameObject("Icon");
             go.Transform.Position = new Vector3(1, 2, 3);
             go.AddComponent<SpriteRenderer>();
             icon = go.AddComponent<MiniADdIcon5_script>();
         }).Start();
-        h.Frames(1);
+        h.Step(1);
         Assert.False(icon.GetComponent<SpriteRenderer>()!.Enabled);
         icon.setback();
         Assert.Equal(new Vector3(-3, 2, 0), icon.Transform.Position);

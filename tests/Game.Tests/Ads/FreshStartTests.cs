@@ -8,20 +8,20 @@ namespace Zarvoth.Game.Tests.Ads;
 /// start-up, consent, "init", main menu.</summary>
 public class FreshStartTests
 {
-    static void Until(AdsHost h, string scene, int maxFrames = 60 * 45)
+    static void Until(TestHost h, string scene, int maxFrames = 60 * 45)
     {
-        for (int i = 0; i < maxFrames && h.Scene != scene; i++)
+        for (int i = 0; i < maxFrames && h.SceneName != scene; i++)
         {
             h.Host.Step();
             Thread.Sleep(0);
         }
-        Assert.Equal(scene, h.Scene);
-        h.Frames(2);
+        Assert.Equal(scene, h.SceneName);
+        h.Step(2);
     }
 
     static void Tap(string name) => GameObject.Find(name)!.GetComponent<Button>()!.Click();
 
-    static void PlayThrough(AdsHost h)
+    static void PlayThrough(TestHost h)
     {
         Until(h, SceneNames.Consent);
         Tap("Accept");
@@ -35,9 +35,9 @@ public class FreshStartTests
     public void Offline_the_start_up_scene_is_left_at_once_and_the_menu_shows_its_ads()
     {
         AdConfigSettings.RegisterPackedResources();
-        using var h = new AdsHost(BuildSettings.Scenes, offline: true).Start();
-        h.Frames(2);
-        Assert.Equal(SceneNames.Consent, h.Scene);
+        using var h = AdsRun.Host(BuildSettings.Scenes, offline: true).Start();
+        h.Step(2);
+        Assert.Equal(SceneNames.Consent, h.SceneName);
         PlayThrough(h);
         Assert.Equal([ShowLoadingPanel.GameStartedEvent], AnalyticsLogger.ReadEventNames());
         Assert.Equal(
@@ -61,7 +61,7 @@ public class FreshStartTests
                 ? (Encoding.UTF8.GetBytes(plain), null)
                 : (null, "HTTP 404 Not Found"));
         };
-        using var h = new AdsHost(BuildSettings.Scenes).Start();
+        using var h = AdsRun.Host(BuildSettings.Scenes).Start();
         PlayThrough(h);
 
         Assert.Equal([ShowLoadingPanel.GameStartedEvent], AnalyticsLogger.ReadEventNames());

@@ -6,24 +6,18 @@ namespace Zarvoth.Game.Tests.Ads;
 
 /// <summary>The real start-up scene followed by an empty one, with an empty streaming assets folder, so the
 /// configuration is whatever a test puts in the ID store.</summary>
-public sealed class StartupHost : IDisposable
+public sealed class StartupHost : TestHost
 {
-    public readonly AdsHost Ads;
-    readonly string oldAssets = Application.StreamingAssetsPath;
-
     public StartupHost(bool offline = false)
+        : base([new SceneDef(SceneNames.Startup, StartupScene.Build), new SceneDef("Next", _ => new GameObject("Next"))], AdsRun.Frame, online: !offline)
     {
-        Ads = new AdsHost([new SceneDef(SceneNames.Startup, StartupScene.Build), new SceneDef("Next", _ => new GameObject("Next"))], offline);
-        Application.StreamingAssetsPath = Path.Combine(Ads.Dir, "assets");
+        Application.StreamingAssetsPath = Path.Combine(Dir, "assets");
         Directory.CreateDirectory(Application.StreamingAssetsPath);
     }
 
-    public GameHost Host => Ads.Host;
-    public string Scene => Ads.Scene;
-
     public StartupHost Start()
     {
-        Ads.Start();
+        base.Start();
         return this;
     }
 
@@ -33,20 +27,14 @@ public sealed class StartupHost : IDisposable
     public float SecondsFrom(Func<bool> mark, int maxFrames = 60 * 60)
     {
         float? since = null;
-        for (int i = 0; i < maxFrames && Scene == SceneNames.Startup; i++)
+        for (int i = 0; i < maxFrames && SceneName == SceneNames.Startup; i++)
         {
             Host.Step();
             if (since == null && mark()) since = Time.TimeSinceStart;
         }
-        Assert.Equal("Next", Scene);
+        Assert.Equal("Next", SceneName);
         Assert.NotNull(since);
         return Time.TimeSinceStart - since!.Value;
-    }
-
-    public void Dispose()
-    {
-        Application.StreamingAssetsPath = oldAssets;
-        Ads.Dispose();
     }
 }
 
@@ -121,8 +109,8 @@ public class StartupTests
         AdIDs.ShowBigBannerOnGameStart = flag;
         AdIDs.LoadingWaitTimeOnGameStart = "3";
         h.Host.RunUntil(() => AdNetworkSdk.IsInitialized);
-        h.Ads.Seconds(2f); // loaded, and in the middle of the wait
-        Assert.Equal(SceneNames.Startup, h.Scene);
+        h.Seconds(2f); // loaded, and in the middle of the wait
+        Assert.Equal(SceneNames.Startup, h.SceneName);
         Assert.Equal(visible, AdNetworkSdk.Banner("big")!.Visible);
         int hides = AdNetworkSdk.CallLines.Count(c => c == "ShowBanner(\"big\", false)");
         if (visible) Assert.Equal(0, hides);
@@ -159,7 +147,7 @@ public class StartupTests
         using var h = new StartupHost().Start();
         Ids.Fill();
         AdIDs.ShowMiniAdIconOnGameStart = flag;
-        h.Ads.Frames(5);
+        h.Step(5);
         Assert.Equal(active, h.Native.MiniAdIcon1!.ActiveSelf);
     }
 
@@ -168,8 +156,8 @@ public class StartupTests
     {
         using var h = new StartupHost(offline: true).Start();
         Ids.Fill();
-        h.Ads.Frames(2);
-        Assert.Equal("Next", h.Scene);
+        h.Step(2);
+        Assert.Equal("Next", h.SceneName);
     }
 
     [Fact]
@@ -190,12 +178,12 @@ public class StartupTests
         AdIDs.EnableDelayForbuttonsOnDialogs = "1";
         AdIDs.EnableDelayForLevelSelectionLoadingPanel = "true";
         AdIDs.FlurryID = "analytics-key";
-        h.Ads.Frames(3);
+        h.Step(3);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.EnableDelayForbuttonsOnDialogs, -1));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.EnableDelayForLevelSelectionLoadingPanel, -1));
         Assert.Null(GameObject.Find("Spinner"));
         Assert.True(h.Native.Enabled);
-        h.Ads.Frames(30);
+        h.Step(30);
         Assert.Equal([ShowLoadingPanel.GameStartedEvent], AnalyticsLogger.ReadEventNames());
         Assert.DoesNotContain("analytics-key", File.ReadAllText(AnalyticsLogger.FilePath));
     }
@@ -214,15 +202,15 @@ public class StartupTests
         // the start-up scene's own copy of that icon takes it from there.
         WebRequest.Transport = (_, _) => Task.FromResult<(byte[]?, string?)>((null, "HTTP 404 Not Found"));
         SoltrecAds.arrpackages[1] = "http://127.0.0.1:8765/crosspromo/com.example.next.png";
-        h.Ads.Frames(3);
+        h.Step(3);
         var dialog = GameObject.Find("DownloadNewGameDialog");
         Assert.NotNull(dialog);
         Assert.Null(GameObject.Find("Loading_Panel_NativeAd"));
-        h.Ads.Frames(120);
+        h.Step(120);
         Assert.DoesNotContain(AdNetworkSdk.CallLines, c => c.StartsWith("InitializeSdk"));
 
         dialog!.Transform.Find("Card/Face/" + button)!.GameObject.GetComponent<Button>()!.Click();
-        h.Ads.Frames(2);
+        h.Step(2);
         Assert.False(dialog.ActiveSelf);
         Assert.True(h.Native.Enabled && h.Native.GameObject.ActiveInHierarchy);
         Assert.Equal(opensStore, Application.OpenedUrls.Contains("market://details?id=com.example.next"));
@@ -248,9 +236,9 @@ public class StartupTests
     [Fact]
     public void The_bindable_consent_and_status_operations_keep_their_fields_and_NextScene_opens_the_sponsored_break()
     {
-        using var h = new AdsHost(BuildSettings.Scenes);
+        using var h = AdsRun.Host(BuildSettings.Scenes);
         h.Start(SceneNames.Startup);
-        h.Frames(1);
+        h.Step(1);
         var native = h.Host.World.AllObjects().Select(o => o.GetComponent<NativeAdScene>()).First(n => n != null)!;
         Assert.False(native.ConsentDialogLoaded);
         Assert.Equal("", native.Status);
@@ -270,12 +258,12 @@ public class StartupTests
         Assert.False(NativeAdScene.IsAdUnitArrayNullOrEmpty(["u"]));
 
         native.NextScene();
-        h.Frames(2);
-        Assert.Equal(SceneNames.NativeBannerAdScene, h.Scene);
+        h.Step(2);
+        Assert.Equal(SceneNames.NativeBannerAdScene, h.SceneName);
         Assert.Equal("ShowBanner(\"sim-banner-big\", true)", AdNetworkSdk.CallLines[^1]);
         GameObject.Find("Continue")!.GetComponent<Button>()!.Click();
-        h.Frames(1);
-        Assert.Equal(SceneNames.Consent, h.Scene);
+        h.Step(1);
+        Assert.Equal(SceneNames.Consent, h.SceneName);
         Assert.Equal("ShowBanner(\"sim-banner-big\", false)", AdNetworkSdk.CallLines[^1]);
     }
 }

@@ -7,25 +7,25 @@ public class WidgetTests
     {
         ScreenFader? fader = null;
         Image? image = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var go = Ui.Element("Icon");
             image = go.AddComponent<Image>();
             fader = go.AddComponent<ScreenFader>();
         });
         h.Start();
-        h.Frames(1);
+        h.Step(1);
         Assert.True(fader!.UnDoFade);
         Assert.False(fader.DoFade);
         Assert.Same(image, fader.FadeImg);
 
         Time.TimeScale = 0f;
         fader.FadeToBlack(0.8f);
-        h.Frames(90);
+        h.Step(90);
         Assert.InRange(image!.Color.A, 0.27f, 0.33f);
         Assert.InRange(image.Color.R, 0.27f, 0.33f);
         fader.FadeToClear(1.5f);
-        h.Frames(150);
+        h.Step(150);
         Assert.InRange(image.Color.A, 0.97f, 1f);
         Assert.False(fader.DoFade);
     }
@@ -35,18 +35,18 @@ public class WidgetTests
     {
         ScreenFader? fader = null;
         SpriteRenderer? sprite = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var go = new GameObject("Sprite");
             sprite = go.AddComponent<SpriteRenderer>();
             fader = go.AddComponent<ScreenFader>();
         });
         h.Start();
-        h.Frames(1);
+        h.Step(1);
         Assert.Same(sprite, fader!.sr);
         Assert.Null(fader.FadeImg);
         fader.FadeToBlack(2f);
-        h.Frames(120);
+        h.Step(120);
         Assert.True(sprite!.Color.A < 0.05f);
     }
 
@@ -55,7 +55,7 @@ public class WidgetTests
     {
         var slides = new GameObject[5];
         SlideShow? show = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var panel = Ui.Element("Panel");
             for (int i = 0; i < 5; i++) slides[i] = Ui.Element("Slide" + i, panel.Transform);
@@ -68,18 +68,18 @@ public class WidgetTests
         var seen = new List<int>();
         for (int step = 0; step < 7; step++)
         {
-            h.Frames(1);
+            h.Step(1);
             var active = Enumerable.Range(0, 5).Where(i => slides[i].ActiveSelf).ToList();
             Assert.Single(active);
             seen.Add(active[0]);
-            h.Frames(61);
+            h.Step(61);
         }
         Assert.Equal([0, 1, 2, 3, 4, 0, 1], seen);
 
         // The time is counted in scaled time: a paused game holds the slide.
         Time.TimeScale = 0f;
         int before = show!.currentSlide;
-        h.Frames(200);
+        h.Step(200);
         Assert.Equal(before, show.currentSlide);
 
         show.HideMiniAd();
@@ -91,7 +91,7 @@ public class WidgetTests
     {
         var a = (GameObject?)null;
         SlideShow? show = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             a = Ui.Element("A");
             show = new GameObject("Show").AddComponent<SlideShow>();
@@ -108,7 +108,7 @@ public class WidgetTests
     public void Spinner_unpauses_the_game_starts_empty_and_loops()
     {
         Image? ring = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var go = Ui.Element("Spinner");
             ring = go.AddComponent<Image>();
@@ -120,13 +120,13 @@ public class WidgetTests
         });
         h.Start();
         Time.TimeScale = 0f;
-        h.Frames(1);
+        h.Step(1);
         Assert.Equal(1f, Time.TimeScale);
         Assert.InRange(ring!.FillAmount, 0f, 0.02f);
-        h.Frames(29);
+        h.Step(29);
         Assert.InRange(ring.FillAmount, 0.45f, 0.52f);
         // The frame that unpaused still had a zero frame time; one turn later the ring has wrapped.
-        h.Frames(32);
+        h.Step(32);
         Assert.InRange(ring.FillAmount, 0f, 0.05f);
     }
 
@@ -136,7 +136,7 @@ public class WidgetTests
     public void One_shot_fill_is_half_full_halfway_and_stays_full(Type kind)
     {
         Image? bar = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             var go = Ui.Element("Bar");
             bar = go.AddComponent<Image>();
@@ -146,11 +146,11 @@ public class WidgetTests
             kind.GetField("time")!.SetValue(c, 2f);
         });
         h.Start();
-        h.Frames(61); // the first frame only starts the fill
+        h.Step(61); // the first frame only starts the fill
         Assert.InRange(bar!.FillAmount, 0.49f, 0.51f);
-        h.Frames(60);
+        h.Step(60);
         Assert.Equal(1f, bar.FillAmount);
-        h.Frames(120);
+        h.Step(120);
         Assert.Equal(1f, bar.FillAmount);
     }
 
@@ -159,7 +159,7 @@ public class WidgetTests
     {
         GameObject? a = null, b = null, both = null, gone = null;
         ToEnableDisable? sw = null;
-        using var h = new AdsHost(_ =>
+        using var h = AdsRun.Host(_ =>
         {
             a = new GameObject("A");
             a.SetActive(false);
@@ -173,7 +173,7 @@ public class WidgetTests
         });
         h.Start();
         EngineObject.Destroy(gone);
-        h.Frames(1);
+        h.Step(1);
         sw!.OnPressed();
         Assert.True(a!.ActiveSelf);
         Assert.False(b!.ActiveSelf);

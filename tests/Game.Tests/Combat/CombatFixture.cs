@@ -4,49 +4,16 @@ namespace Zarvoth.Game.Tests.Combat;
 
 /// <summary>
 /// A headless host on a one-scene build list for the combat behaviours: the test builds its objects in the
-/// scene builder (or at run time) and steps frames of 0.02 s. It records log lines and resets the game's
-/// statics these behaviours share.
+/// scene builder (or at run time) and steps frames of 0.02 s, on the game's rules.
 /// </summary>
-public sealed class CombatFixture : IDisposable
+public sealed class CombatFixture : TestHost
 {
     public const float Frame = 0.02f;
-    public GameHost Host { get; }
-    public List<string> Lines { get; } = new();
-    readonly Action<LogLevel, string> onLog;
 
     public CombatFixture(Action<Scene>? build = null, float frameTime = Frame)
+        : base([new SceneDef("combat", s => { PlayRules.Install(); build?.Invoke(s); })], frameTime)
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        ResetStatics();
-        onLog = (_, line) => Lines.Add(line);
-        Host = new GameHost(new HostOptions
-        {
-            BuildList = [new SceneDef("combat", s => { PlayRules.Install(); build?.Invoke(s); })],
-            DataDirectory = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
-            FrameTime = frameTime,
-        });
-        Log.Message += onLog;
-        Host.Start();
-    }
-
-    public InputState Input => Host.InputState;
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public int Count(string line) => Lines.Count(l => l == line);
-
-    static void ResetStatics()
-    {
-        GameRun.Reset();
-    }
-
-    public void Dispose()
-    {
-        Log.Message -= onLog;
-        Host.Dispose();
-        try { Directory.Delete(Host.DataDirectory, recursive: true); } catch (IOException) { }
-        ResetStatics();
+        Start();
     }
 
     /// <summary>A plain object with the given tag, active in the running scene.</summary>

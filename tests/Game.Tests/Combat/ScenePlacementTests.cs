@@ -6,45 +6,16 @@ namespace Zarvoth.Game.Tests.Combat;
 /// <summary>The real gameplay scene: where the scope, the replay and the scripted targets are.</summary>
 public sealed class ScenePlacementTests
 {
-    /// <summary>The gameplay scene's controllers publish themselves in statics; a finished host must not leave
-    /// them to the next test (a stale objective handler would slow that test's world on a kill).</summary>
-    sealed class PlayedLevel(GameHost host) : IDisposable
+    static TestHost Level(int level)
     {
-        public void StepFrames(int n) => host.StepFrames(n);
-        public bool RunUntil(Func<bool> condition, int maxFrames) => host.RunUntil(condition, maxFrames);
-
-        public void Dispose()
-        {
-            host.Dispose();
-            Kalmo_ObjectiveHandler.instance = null;
-            Vestro_Game_Controller.instance = null;
-            Vestro_Panels_Handler.instance = null;
-            VESTRO_Mission_Handler.instance = null;
-            MissionPlan.instance = null;
-            Game_Mode.CurrentMode = "Medium";
-            GlobalScripts.CurrLevelIndex = 0;
-        }
-    }
-
-    static PlayedLevel Level(int level)
-    {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
+        var host = new TestHost([new SceneDef(SceneNames.GamePlay, GamePlayScene.Build), new SceneDef(SceneNames.MainMenu, _ => { })], 0.02f, online: false);
         GlobalScripts.CurrLevelIndex = level;
-        Game_Mode.CurrentMode = "Medium";
-        var host = new GameHost(new HostOptions
-        {
-            BuildList = [new SceneDef(SceneNames.GamePlay, GamePlayScene.Build), new SceneDef(SceneNames.MainMenu, _ => { })],
-            DataDirectory = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
-            FrameTime = 0.02f,
-            Offline = true,
-        });
         host.Start(SceneNames.GamePlay);
         var game = Vestro_Game_Controller.instance!;
         Assert.True(host.RunUntil(() => game.PlayButton!.ActiveInHierarchy && game.State == GameStates.Start, 3000), "no play button");
         game.StartGame();
-        host.StepFrames(2);
-        return new PlayedLevel(host);
+        host.Step(2);
+        return host;
     }
 
     static GameObject[] Named(string prefix) =>
@@ -83,7 +54,7 @@ public sealed class ScenePlacementTests
         float before = deer.Min(d => Flat(d.Transform.Position - player.Position));
 
         GunHitRules.OnShotHit(null, deer[0], new HitRecord { Damage = 5, Position = deer[0].Transform.Position, Attacker = player.GameObject });
-        host.StepFrames(150);
+        host.Step(150);
 
         // In "Medium" the hit marks the shot deer, and a marked deer is never released: it keeps to its path.
         Assert.True(deer[0].GetComponent<CharterScript>()!.Enabled);
@@ -120,9 +91,9 @@ public sealed class ScenePlacementTests
         using var host = Level(6);
         var soldier = Named(Activedeer1.WalkingSoldierName).Single();
         var start = soldier.Transform.Position;
-        host.StepFrames(700);
+        host.Step(700);
         Assert.Equal(start, soldier.Transform.Position);
-        host.StepFrames(200);
+        host.Step(200);
         var r = soldier.GetComponent<CharterScript>()!;
         Assert.True(Flat(soldier.Transform.Position - start) > 1f, $"{r.Enabled} {r.Targets.Length} {r.speed} {Time.TimeScale} {soldier.Transform.Position} {soldier.GetComponent<AIController>()!.Enabled}");
         Assert.Contains(Kalmo_ObjectiveHandler.instance!.AllObjectives[6].All[0].AsociatedObjects, a => a.AObject == soldier);
@@ -137,34 +108,24 @@ public sealed class ScenePlacementTests
         var player = GameObject.FindWithTag("Player")!.GetComponent<Ruvex_CharacterHealth>()!;
         player.Health = player.MaxHealth = 1e9f;
         var objectives = Kalmo_ObjectiveHandler.instance!;
-        var lines = new List<string>();
-        void OnLog(LogLevel _, string line) => lines.Add(line);
-        Log.Message += OnLog;
-        try
+        // Skip to the escape: the officers come out when their objective starts.
+        int escape = Array.FindIndex(objectives.AllObjectives[index].All,
+            o => o.AsociatedObjects.Any(a => a.AObject?.Name.StartsWith("Officer") == true));
+        Assert.True(escape > 0);
+        while (objectives.Progress < escape)
         {
-            // Skip to the escape: the officers come out when their objective starts.
-            int escape = Array.FindIndex(objectives.AllObjectives[index].All,
-                o => o.AsociatedObjects.Any(a => a.AObject?.Name.StartsWith("Officer") == true));
-            Assert.True(escape > 0);
-            while (objectives.Progress < escape)
-            {
-                objectives.Progressed();
-                Assert.True(level.RunUntil(() => !objectives.fading, 2000), "fade did not end");
-            }
-            var officers = Named("Officer ");
-            Assert.Equal(3, officers.Length);
-            var heli = World.Current.AllObjects().Single(o => o.Name == "Escape Helicopter" && o.ActiveInHierarchy);
-            var start = heli.Transform.Position;
+            objectives.Progressed();
+            Assert.True(level.RunUntil(() => !objectives.fading, 2000), "fade did not end");
+        }
+        var officers = Named("Officer ");
+        Assert.Equal(3, officers.Length);
+        var heli = World.Current.AllObjects().Single(o => o.Name == "Escape Helicopter" && o.ActiveInHierarchy);
+        var start = heli.Transform.Position;
 
-            Assert.True(level.RunUntil(() => lines.Contains("Failllllll"), 6000), "the helicopter never reached the fail zone");
-            Assert.All(officers.Take(1), o => Assert.True(o.Transform.IsChildOf(heli.Transform)));
-            Assert.True(heli.Transform.Position.Y > start.Y + 10f);
-            Assert.True(Vestro_Panels_Handler.instance!.failedPanel!.ActiveSelf);
-            Assert.Equal(1, lines.Count(l => l == "Failllllll"));
-        }
-        finally
-        {
-            Log.Message -= OnLog;
-        }
+        Assert.True(level.RunUntil(() => level.Count("Failllllll") > 0, 6000), "the helicopter never reached the fail zone");
+        Assert.All(officers.Take(1), o => Assert.True(o.Transform.IsChildOf(heli.Transform)));
+        Assert.True(heli.Transform.Position.Y > start.Y + 10f);
+        Assert.True(Vestro_Panels_Handler.instance!.failedPanel!.ActiveSelf);
+        Assert.Equal(1, level.Count("Failllllll"));
     }
 }

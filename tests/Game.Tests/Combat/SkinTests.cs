@@ -51,41 +51,22 @@ public sealed class SkinTests
     [Fact]
     public void The_chosen_skin_survives_a_restart_of_the_game()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
-        try
+        string dir = TestHost.NewDir();
+        TestHost Start() => new TestHost([new SceneDef("menu", _ => Chooser())], CombatFixture.Frame, dir: dir).Start();
+        using (var first = Start())
         {
-            GameHost Start() => Started(new GameHost(new HostOptions
-            {
-                BuildList = [new SceneDef("menu", _ => Chooser())],
-                DataDirectory = dir,
-                FrameTime = CombatFixture.Frame,
-            }));
-            World.ThrowOnBehaviourError = true;
-            using (var first = Start())
-            {
-                var sel = EngineObject.FindObjectOfType<TextureSelection>()!;
-                Shows(sel, 0);
-                sel.Next();
-                sel.Next();
-                first.Step();
-            }
-
-            using (var second = Start())
-            {
-                second.Step();
-                Shows(EngineObject.FindObjectOfType<TextureSelection>()!, 2);
-            }
+            var sel = EngineObject.FindObjectOfType<TextureSelection>()!;
+            Shows(sel, 0);
+            sel.Next();
+            sel.Next();
+            first.Step();
         }
-        finally
+
+        using (var second = Start())
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            second.Step();
+            Shows(EngineObject.FindObjectOfType<TextureSelection>()!, 2);
         }
-    }
-
-    static GameHost Started(GameHost h)
-    {
-        h.Start();
-        return h;
     }
 
     [Fact]

@@ -45,50 +45,34 @@ public sealed class FlowScene
 
 /// <summary>
 /// A headless host on a two-scene build list ("Game_Play" built from a <see cref="FlowSetup"/>, and an
-/// empty "Main_Menu"), stepping frames of 0.02 s. It resets every static the level flow shares, gives the ad
-/// facade distinct unit names, and records the log.
+/// empty "Main_Menu"), stepping frames of 0.02 s. It gives the ad facade distinct unit names.
 /// </summary>
-public sealed class FlowFixture : IDisposable
+public sealed class FlowFixture : TestHost
 {
     public const float Frame = 0.02f;
-    public GameHost Host { get; }
-    public FlowSetup Setup { get; }
-    public FlowScene S { get; private set; } = null!;
-    public List<string> Lines { get; } = new();
-    readonly Action<LogLevel, string> onLog;
-    int builds;
+    readonly FlowSceneBuilder builder;
+    public FlowSetup Setup => builder.Setup;
+    public FlowScene S => builder.Last;
 
     public FlowFixture(int level = 0, FlowSetup? setup = null, string mode = "Medium", Action<FlowFixture>? beforeStart = null)
+        : this(new FlowSceneBuilder(setup ?? new FlowSetup()), level, mode, beforeStart) { }
+
+    FlowFixture(FlowSceneBuilder builder, int level, string mode, Action<FlowFixture>? beforeStart)
+        : base([new SceneDef(SceneNames.GamePlay, _ => builder.Build()), new SceneDef(SceneNames.MainMenu, _ => { })], Frame, online: false)
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        Setup = setup ?? new FlowSetup();
-        ResetStatics();
+        this.builder = builder;
         GlobalScripts.CurrLevelIndex = level;
         Game_Mode.CurrentMode = mode;
         AdIDs._bannerAdUnitId = "banner";
         AdIDs._bannerAdUnit2Id = "banner2";
         AdIDs._BigBannerAdUnitId = "big";
         AdIDs._interstitialOnGpEndId = "gpend";
-        onLog = (_, line) => Lines.Add(line);
-        Host = new GameHost(new HostOptions
-        {
-            BuildList = [new SceneDef(SceneNames.GamePlay, _ => S = BuildScene()), new SceneDef(SceneNames.MainMenu, _ => { })],
-            DataDirectory = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
-            FrameTime = Frame,
-            Offline = true,
-        });
-        Log.Message += onLog;
         beforeStart?.Invoke(this);
-        Host.Start(SceneNames.GamePlay);
+        Start(SceneNames.GamePlay);
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-    public void Seconds(float s) => Host.StepSeconds(s);
     public bool Until(Func<bool> condition, int maxFrames = 3000) => Host.RunUntil(condition, maxFrames);
 
-    public string SceneName => Host.ActiveScene.Name;
-    public int Count(string line) => Lines.Count(l => l == line);
     public List<string> Events => AnalyticsLogger.ReadEventNames();
     public int Interstitials => AdNetworkSdk.Calls.Count(c => c.Method == "ShowInterstitialAd" && (string?)c.Args[0] == "gpend");
 
@@ -137,19 +121,16 @@ public sealed class FlowFixture : IDisposable
         foreach (var b in obj.GetComponents<Behaviour>()) b.OnCollisionEnter(collision);
     }
 
-    static void ResetStatics()
-    {
-        GameRun.Reset();
-    }
+}
 
-    public void Dispose()
-    {
-        Log.Message -= onLog;
-        Host.Dispose();
-        try { Directory.Delete(Host.DataDirectory, recursive: true); } catch (IOException) { }
-        ResetStatics();
-        AdIDs.ResetToStartValues();
-    }
+/// <summary>Builds the flow test's gameplay scene from its setup; each load (a reload too) builds a new one.</summary>
+public sealed class FlowSceneBuilder(FlowSetup setup)
+{
+    public FlowSetup Setup { get; } = setup;
+    public FlowScene Last { get; private set; } = null!;
+    int builds;
+
+    public FlowScene Build() => Last = BuildScene();
 
     // ------------------------------------------------------------------ the scene
 

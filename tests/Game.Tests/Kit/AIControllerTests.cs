@@ -126,7 +126,7 @@ public sealed class AIControllerTests
         var motor = player.GetComponent<CharacterMotor>()!;
         f.Seconds(0.1f);
         Assert.Equal(AIState.Noticed, ai.State);
-        Assert.True(f.RunUntil(() => !motor.IsAlive, 120f), "the player is still alive after two minutes");
+        Assert.True(f.RunSecondsUntil(() => !motor.IsAlive, 120f), "the player is still alive after two minutes");
         Assert.True(player.GetComponent<Ruvex_CharacterHealth>()!.Health <= 0);
         Assert.True(game.IsInvoking("OnFail"), "the player's death tells the play controller");
         // The winner stops firing at a dead man.
@@ -151,7 +151,7 @@ public sealed class AIControllerTests
         ai.Isaware_active();
         f.Step();
         Assert.False(ai.SeesTarget);
-        Assert.True(f.RunUntil(() => ai.SeesTarget, 20f), $"still behind the wall at {ai.Transform.Position}");
+        Assert.True(f.RunSecondsUntil(() => ai.SeesTarget, 20f), $"still behind the wall at {ai.Transform.Position}");
         int shots = ai.Motor!.CurrentGun!.ShotsFired;
         f.Seconds(3f);
         Assert.True(ai.Motor!.CurrentGun!.ShotsFired > shots);

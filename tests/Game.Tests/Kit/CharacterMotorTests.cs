@@ -19,7 +19,7 @@ public sealed class CharacterMotorTests
         Assert.True(motor.Transform.Position.Y < 4f);
         motor.InputWeapon(0);
         Assert.Equal(1, motor.CurrentWeapon);
-        Assert.True(f.RunUntil(() => motor.IsGrounded, 2f));
+        Assert.True(f.RunSecondsUntil(() => motor.IsGrounded, 2f));
         Assert.Equal(0f, motor.Transform.Position.Y, 0.03f);
         motor.InputWeapon(0);
         Assert.Equal(0, motor.CurrentWeapon);

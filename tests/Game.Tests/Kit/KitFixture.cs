@@ -8,42 +8,18 @@ namespace Zarvoth.Game.Tests.KitTests;
 /// scene builder or at run time, and steps frames of 0.02 s (the physics step), so every frame runs exactly one
 /// physics step and the real ray casts and sweeps of the frame loop.
 /// </summary>
-public sealed class KitFixture : IDisposable
+public sealed class KitFixture : TestHost
 {
     public const float Frame = 0.02f;
-    public GameHost Host { get; }
 
     public KitFixture(Action<Scene>? build = null)
+        : base([new SceneDef("kit", s => { Ground(); build?.Invoke(s); })], Frame)
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        ResetStatics();
-        Host = new GameHost(new HostOptions
-        {
-            BuildList = [new SceneDef("kit", s => { Ground(); build?.Invoke(s); })],
-            DataDirectory = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
-            FrameTime = Frame,
-        });
-        Host.Start();
+        Start();
     }
 
-    public InputState Input => Host.InputState;
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-    public void Seconds(float s) => Host.StepSeconds(s);
-    public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds / Frame));
-
-    static void ResetStatics()
-    {
-        GameRun.Reset();
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(Host.DataDirectory, recursive: true); } catch (IOException) { }
-        ResetStatics();
-    }
+    /// <summary>Steps until the condition holds, for at most <paramref name="seconds"/> of frames.</summary>
+    public bool RunSecondsUntil(Func<bool> condition, float seconds) => RunUntil(condition, (int)(seconds / Frame));
 
     public static GameObject Ground()
     {

@@ -94,41 +94,28 @@ public sealed class KitRulesTests
     [Fact]
     public void Fixture_Kit_plays_on_the_kit_s_own_rules()
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        GameRun.Reset();
-        string dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new GameHost(new HostOptions { BuildList = BuildSettings.Scenes, DataDirectory = dir, Offline = true, FrameTime = KitFixture.Frame });
-            host.Start(FixtureKit.Name);
-            host.StepFrames(1);
-            Assert.IsNotType<PlayRules>(KitRules.Current);
-            Assert.False(EngineObject.Alive(Vestro_Game_Controller.instance) || EngineObject.Alive(Kalmo_ObjectiveHandler.instance));
+        using var host = FixtureScenes.Open(FixtureKit.Name, KitFixture.Frame);
+        host.Step();
+        Assert.IsNotType<PlayRules>(KitRules.Current);
+        Assert.False(EngineObject.Alive(Vestro_Game_Controller.instance) || EngineObject.Alive(Kalmo_ObjectiveHandler.instance));
 
-            var player = GameObject.FindWithTag("Player")!.GetComponent<CharacterMotor>()!;
-            var enemy = GameObject.Find("Enemy 1")!;
-            var target = enemy.GetComponent<CharacterMotor>()!;
-            var health = enemy.GetComponent<Ruvex_CharacterHealth>()!;
-            float full = health.Health;
-            bool hurt = false;
-            bool killed = host.RunUntil(() =>
-            {
-                player.AimTarget = target.ChestPosition;
-                player.HasAimTarget = true;
-                player.Fire();
-                hurt |= health.Health < full;
-                return !target.IsAlive;
-            }, (int)(20f / KitFixture.Frame));
-            Assert.True(hurt, "no shot reached the enemy's health");
-            Assert.True(killed, $"the enemy is still alive with {health.Health} health");
-            host.StepSeconds(5.1f);
-            Assert.True(enemy.IsDestroyed);
-        }
-        finally
+        var player = GameObject.FindWithTag("Player")!.GetComponent<CharacterMotor>()!;
+        var enemy = GameObject.Find("Enemy 1")!;
+        var target = enemy.GetComponent<CharacterMotor>()!;
+        var health = enemy.GetComponent<Ruvex_CharacterHealth>()!;
+        float full = health.Health;
+        bool hurt = false;
+        bool killed = host.RunUntil(() =>
         {
-            GameRun.Reset();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
+            player.AimTarget = target.ChestPosition;
+            player.HasAimTarget = true;
+            player.Fire();
+            hurt |= health.Health < full;
+            return !target.IsAlive;
+        }, (int)(20f / KitFixture.Frame));
+        Assert.True(hurt, "no shot reached the enemy's health");
+        Assert.True(killed, $"the enemy is still alive with {health.Health} health");
+        host.Seconds(5.1f);
+        Assert.True(enemy.IsDestroyed);
     }
 }

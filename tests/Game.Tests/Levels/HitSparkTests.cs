@@ -55,7 +55,7 @@ public sealed class HitSparkTests
     public void A_shot_into_a_special_op_ground_shows_the_spark(SpecialOpKind kind)
     {
         using var m = new MenuHost(SeriesCatalog.All.Single(s => s.Kind == kind).Missions[0].Scene);
-        m.StepSeconds(0.5f);
+        m.Seconds(0.5f);
         var motor = SpecialOpMission.instance!.Player!;
         var gun = motor.CurrentGun!;
         var feet = motor.Transform.Position;

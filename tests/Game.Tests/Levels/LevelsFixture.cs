@@ -6,30 +6,20 @@ namespace Zarvoth.Game.Tests.Levels;
 
 /// <summary>
 /// The real build list with the real "Game_Play" scene, headless, on a fresh data directory, started at one
-/// level. Frames are a fixed <see cref="Frame"/> long; the statics the level flow shares are reset around it.
+/// level. Frames are a fixed <see cref="Frame"/> long.
 /// </summary>
-public sealed class LevelsFixture : IDisposable
+public sealed class LevelsFixture : TestHost
 {
     /// <summary>Seconds per frame: coarse enough to keep ten play-throughs quick, fine enough for the
     /// physics step (0.02 s) to run at least once a frame.</summary>
     public const float Frame = 1f / 30f;
 
-    public GameHost Host { get; }
-    public List<string> Lines { get; } = new();
-    readonly Action<LogLevel, string> onLog;
-
     public LevelsFixture(int level, Action? beforeStart = null)
+        : base(dir => GameSetup.Options(dir, offline: true, frameTime: Frame))
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        onLog = (_, line) => Lines.Add(line);
-        // The host starts the run clean; the level is chosen after that, as the menu would.
-        Host = new GameHost(GameSetup.Options(Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N")),
-            offline: true, frameTime: Frame));
         GlobalScripts.CurrLevelIndex = level;
-        Log.Message += onLog;
         beforeStart?.Invoke();
-        Host.Start(SceneNames.GamePlay);
+        Start(SceneNames.GamePlay);
     }
 
     public MissionPlan Plan => MissionPlan.instance!;
@@ -38,8 +28,6 @@ public sealed class LevelsFixture : IDisposable
     public Kalmo_ObjectiveHandler Objectives => Kalmo_ObjectiveHandler.instance!;
     public Vestro_Game_Controller Game => Vestro_Game_Controller.instance!;
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
     /// <summary>Steps scaled seconds of game time (frames stretch with the time scale; a stopped clock steps none).</summary>
     public void StepGameSeconds(float seconds, int maxFrames = 20000)
     {
@@ -47,27 +35,11 @@ public sealed class LevelsFixture : IDisposable
         for (int i = 0; i < maxFrames && Time.TimeAsDouble < until; i++) Host.Step();
     }
 
-    public bool RunUntil(Func<bool> condition, int maxFrames = 20000) => Host.RunUntil(condition, maxFrames);
-
     /// <summary>Waits for the play button and presses it, as a player does.</summary>
     public void PressPlay()
     {
         Assert.True(RunUntil(() => Hud.PlayButton.ActiveInHierarchy, 600), "the play button never showed");
         Hud.PlayButtonControl.Click();
         Step();
-    }
-
-    static void ResetStatics()
-    {
-        GameRun.Reset();
-    }
-
-    public void Dispose()
-    {
-        Log.Message -= onLog;
-        Host.Dispose();
-        try { Directory.Delete(Host.DataDirectory, recursive: true); } catch (IOException) { }
-        ResetStatics();
-        AdIDs.ResetToStartValues();
     }
 }

@@ -81,7 +81,7 @@ public class FullRunTests
         Assert.True(success.ActiveInHierarchy);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Unlocked, 0));
 
-        m.StepSeconds(0.5f); // the result panel takes presses once it has been up a moment
+        m.Seconds(0.5f); // the result panel takes presses once it has been up a moment
         m.PointerClick(MissionPlan.instance!.Dialogs!.SuccessNext.GameObject);
         m.Step();
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
@@ -98,7 +98,7 @@ public class FullRunTests
 
         // Continue plays the stored mission.
         m.PointerClick(m.Named("Continue"));
-        m.StepSeconds(10.5f);
+        m.Seconds(10.5f);
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
         Assert.Equal(1, Vestro_Game_Controller.instance!.CurrentLevel);
     }

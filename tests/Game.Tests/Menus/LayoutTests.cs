@@ -51,7 +51,7 @@ public class LayoutTests
         var op = SpecialOpMission.instance!;
         var victims = win ? op.Targets : [op.Player!.GameObject];
         foreach (var v in victims) v.SendMessage("OnHit", new HitRecord { Position = v.Transform.Position, Damage = 1e6f });
-        m.StepSeconds(2f);
+        m.Seconds(2f);
         Assert.True(op.ResultPanel!.ActiveSelf);
         var card = Find(m, "ResultPanel/Card");
         Assert.Equal(height, card.GetComponent<RectTransform>()!.SizeDelta.Y);

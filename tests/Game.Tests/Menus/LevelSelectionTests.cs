@@ -109,15 +109,15 @@ public class LevelSelectionTests
         Assert.False(Menu.MainMenuPanel!.ActiveSelf);
         Assert.False(Menu.LevelSelection!.ActiveSelf);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, 0));
-        Assert.Equal(delayed, m.LogLines.Contains("SB Level"));
+        Assert.Equal(delayed, m.Lines.Contains("SB Level"));
 
         m.Step();
         if (delayed)
         {
             Assert.Equal(SceneNames.MainMenu, m.SceneName);
-            m.StepSeconds(9.5f);
+            m.Seconds(9.5f);
             Assert.Equal(SceneNames.MainMenu, m.SceneName);
-            m.StepSeconds(1f);
+            m.Seconds(1f);
         }
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
         Assert.Equal(5, GlobalScripts.CurrLevelIndex);

@@ -18,7 +18,7 @@ public class MainMenuTests
         });
         Assert.Same(MenuHost.Only<Vestro_Main_Menu>(), Menu);
         Assert.Equal(4, GlobalScripts.CurrLevelIndex);
-        Assert.Contains("Mode In Menu Hard", m.LogLines);
+        Assert.Contains("Mode In Menu Hard", m.Lines);
         m.Step();
         Assert.Equal("com.example.zarvoth", Vestro_Main_Menu.BundleIdentifier);
         Assert.True(Menu.MainMenuPanel!.ActiveSelf);
@@ -55,13 +55,13 @@ public class MainMenuTests
         m.PointerClick(Menu.ExitBtn!);
         Assert.True(Menu.ExitPanel!.ActiveSelf);
         Assert.False(Menu.MainMenuPanel.ActiveSelf);
-        Assert.Contains("SB Exit", m.LogLines);
+        Assert.Contains("SB Exit", m.Lines);
         m.PressKey(KeyCode.Escape);
         Assert.True(Menu.ExitPanel.ActiveSelf);
         m.PointerClick(m.Named("ExitPanel").Transform.FindDeep("No")!.GameObject);
         Assert.False(Menu.ExitPanel.ActiveSelf);
         Assert.True(Menu.MainMenuPanel.ActiveSelf);
-        Assert.Contains("HB Exit", m.LogLines);
+        Assert.Contains("HB Exit", m.Lines);
         Assert.Equal(
             ["ShowBanner(\"banner\", false)", "ShowBanner(\"big\", true)", "ShowBanner(\"big\", false)", "ShowBanner(\"banner\", true)"],
             MenuHost.AdCalls());
@@ -165,9 +165,9 @@ public class MainMenuTests
         m.PointerClick(Menu.Playbtn!);
         m.PointerClick(m.Named("Continue"));
         Assert.True(Menu.loading!.ActiveSelf);
-        m.StepSeconds(9.5f);
+        m.Seconds(9.5f);
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
-        m.StepSeconds(1f);
+        m.Seconds(1f);
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
     }
@@ -179,7 +179,7 @@ public class MainMenuTests
         {
             m.Step();
             Menu.OnClickContinue();
-            m.StepSeconds(10.5f);
+            m.Seconds(10.5f);
             Assert.Equal(SceneNames.GamePlay, m.SceneName);
             Assert.Equal(3, GlobalScripts.CurrLevelIndex);
         }
@@ -191,9 +191,9 @@ public class MainMenuTests
             Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, -1));
             Assert.Equal(0, GlobalScripts.CurrLevelIndex);
             Assert.True(Menu.loading!.ActiveSelf);
-            m.StepSeconds(9.5f);
+            m.Seconds(9.5f);
             Assert.Equal(SceneNames.MainMenu, m.SceneName);
-            m.StepSeconds(1f);
+            m.Seconds(1f);
             Assert.Equal(SceneNames.GamePlay, m.SceneName);
             Assert.Equal(0, GlobalScripts.CurrLevelIndex);
         }
@@ -213,7 +213,7 @@ public class MainMenuTests
         Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, -1));
         // The press says what it did, for a moment.
         Assert.Equal("CONTINUE IS MISSION 1", resetCaption.Content);
-        m.StepSeconds(11f);
+        m.Seconds(11f);
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
         Assert.Equal("RESTART FROM MISSION 1", resetCaption.Content);
 
@@ -237,7 +237,7 @@ public class MainMenuTests
             m.PointerClick(m.Named(button));
             Assert.True(line.ActiveSelf);
             Assert.Equal(notice, line.GetComponent<Text>()!.Content);
-            m.StepSeconds(3.5f);
+            m.Seconds(3.5f);
             Assert.False(line.ActiveSelf);
         }
         using (var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetString(key, address)))
@@ -256,7 +256,7 @@ public class MainMenuTests
         m.Step();
         Menu.loading = null;
         Menu.OnClickNewGame();
-        m.StepSeconds(10.5f);
+        m.Seconds(10.5f);
         Assert.Equal(SceneNames.GamePlay, m.SceneName);
     }
 

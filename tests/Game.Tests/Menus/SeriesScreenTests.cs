@@ -73,12 +73,12 @@ public class SeriesScreenTests
         var screen = MenuHost.Only<SeriesSelectionScreen>();
         var card = screen.levelsContent[button];
         var r = UILayout.ToScreen(UILayout.RectOf(card.Transform));
-        m.InputState.MousePosition = r.Center;
+        m.Input.MousePosition = r.Center;
         m.Step();
-        m.InputState.Press(KeyCode.Mouse0);
+        m.Input.Press(KeyCode.Mouse0);
         m.Step();
         AudioSettings.Played.Clear();
-        m.InputState.Release(KeyCode.Mouse0);
+        m.Input.Release(KeyCode.Mouse0);
         Assert.False(screen.loading!.ActiveSelf);
         m.Step();
         Assert.Equal(level, m.SceneName);
@@ -113,10 +113,10 @@ public class SeriesScreenTests
         m.Step();
         if (android) Application.PlatformOverride = RuntimePlatform.Android;
         AudioSettings.Played.Clear();
-        m.InputState.Press(KeyCode.Escape);
+        m.Input.Press(KeyCode.Escape);
         m.Step();
         Assert.Empty(AudioSettings.Played);
-        m.InputState.Release(KeyCode.Escape);
+        m.Input.Release(KeyCode.Escape);
         m.Step();
         Assert.Equal(["menu-click"], AudioSettings.Played);
         Assert.Equal(android ? 1 : BuildIndexOf(SceneNames.MissionTwoSelection), m.Host.ActiveScene.BuildIndex);

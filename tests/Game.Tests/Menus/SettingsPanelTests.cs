@@ -23,11 +23,11 @@ public class SettingsPanelTests
 
         // Pressing the track at its left quarter sets a quarter of the range.
         var track = UILayout.ToScreen(UILayout.RectOf(Slider(m, "Music volume").Transform));
-        m.InputState.MousePosition = new Vector2(track.X + track.Width * 0.25f, track.Center.Y);
+        m.Input.MousePosition = new Vector2(track.X + track.Width * 0.25f, track.Center.Y);
         m.Step();
-        m.InputState.Press(KeyCode.Mouse0);
+        m.Input.Press(KeyCode.Mouse0);
         m.Step();
-        m.InputState.Release(KeyCode.Mouse0);
+        m.Input.Release(KeyCode.Mouse0);
         m.Step();
         Assert.InRange(Prefs.GetInt(PrefKeys.MusicVolume, -1), 23, 27);
         Assert.InRange(AudioSettings.MusicVolume, 0.23f, 0.27f);

@@ -52,7 +52,7 @@ public class SimpleMenuTests
         var toast = m.Named("Toast");
         Assert.True(toast.ActiveSelf);
         Assert.Equal(SceneNames.Init, m.SceneName);
-        m.StepSeconds(3f);
+        m.Seconds(3f);
         Assert.False(toast.ActiveSelf);
     }
 

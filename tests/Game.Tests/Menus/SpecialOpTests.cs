@@ -33,7 +33,7 @@ public class SpecialOpTests
     public void Every_mission_scene_is_built_by_the_shared_builder_and_plays(string scene, SpecialOpKind kind, string key, string selection, string? next)
     {
         using var m = new MenuHost(scene);
-        m.StepSeconds(3f);
+        m.Seconds(3f);
         Assert.Equal(scene, m.SceneName);
         Assert.Equal(kind, Op.Kind);
         Assert.Equal(key, Op.OpenLevelsKey);
@@ -53,11 +53,11 @@ public class SpecialOpTests
     public void Stopping_the_convoy_wins_opens_the_next_mission_and_Next_goes_there(int storedBefore, int storedAfter)
     {
         using var m = new MenuHost("Truck1", () => { if (storedBefore > 0) Prefs.SetInt(PrefKeys.Truck1, storedBefore); });
-        m.StepSeconds(3f);
+        m.Seconds(3f);
         Assert.Equal(2, Op.Targets.Length);
         var firstTruck = Op.Targets[0];
         var start = firstTruck.Transform.Position;
-        m.StepSeconds(1f);
+        m.Seconds(1f);
         Assert.True(firstTruck.Transform.Position.Z < start.Z - 3f, "the convoy drives down the road");
 
         Shoot(Op.Targets[0]);
@@ -70,7 +70,7 @@ public class SpecialOpTests
         m.Step();
         Assert.Equal(SpecialOpState.Won, Op.State);
         Assert.Equal(storedAfter, Prefs.GetInt(PrefKeys.Truck1, 0));
-        m.StepSeconds(2f);
+        m.Seconds(2f);
         Assert.True(Op.ResultPanel!.ActiveSelf);
         Assert.Equal("MISSION COMPLETE", Op.ResultTitle!.Content);
         Assert.Equal(0f, Time.TimeScale);
@@ -135,7 +135,7 @@ public class SpecialOpTests
         }
         Assert.Equal(SpecialOpState.Won, Op.State);
         Assert.True(Op.Player.CurrentGun!.ShotsFired > 0);
-        m.StepSeconds(2f);
+        m.Seconds(2f);
         Assert.Equal("MISSION COMPLETE", Op.ResultTitle!.Content);
     }
 
@@ -145,7 +145,7 @@ public class SpecialOpTests
         using var m = new MenuHost("Truck1");
         m.Step();
         Sturdy();
-        m.StepSeconds(60f);
+        m.Seconds(60f);
         Assert.Equal(SpecialOpState.Failed, Op.State);
         Assert.Equal("A truck got through.", Op.Outcome);
         Assert.True(Op.ResultPanel!.ActiveSelf);
@@ -169,7 +169,7 @@ public class SpecialOpTests
         Op.Player!.Enabled = false;
         var hp = Op.Player!.GetComponent<Ruvex_CharacterHealth>()!;
         float before = hp.Health;
-        m.StepSeconds(8f);
+        m.Seconds(8f);
         Assert.True(pilot.RoundsFired > 0);
         Assert.True(hp.Health < before);
         Assert.Equal(SpecialOpState.Playing, Op.State);
@@ -196,11 +196,11 @@ public class SpecialOpTests
             var raid = MenuHost.Only<JetRaid>();
             raid.Scatter = 0f;
             var hp = Sturdy();
-            m.StepSeconds(30f);
+            m.Seconds(30f);
             Assert.True(raid.Passes >= 3);
             Assert.True(hp.Health < hp.MaxHealth);
             Assert.Equal(SpecialOpState.Playing, Op.State);
-            m.StepSeconds(11f);
+            m.Seconds(11f);
             Assert.Equal(SpecialOpState.Won, Op.State);
             Assert.Equal(2, Prefs.GetInt(PrefKeys.jet1, 0));
         }
@@ -211,7 +211,7 @@ public class SpecialOpTests
             m.Step();
             Assert.Equal(SpecialOpState.Failed, Op.State);
             Assert.Equal("You were killed in action.", Op.Outcome);
-            m.StepSeconds(2f);
+            m.Seconds(2f);
             m.PointerClick(m.Named("ResultPanel").Transform.FindDeep("Retry")!.GameObject);
             Assert.Equal("jet4", m.SceneName);
             Assert.Equal(SpecialOpState.Playing, Op.State);
@@ -229,7 +229,7 @@ public class SpecialOpTests
         // Before the first wave nothing has been cleared yet.
         Assert.Equal(0, waves.Wave);
         Assert.Equal("HOLD THE LINE   FIRST OF 2 WAVES INCOMING", Op.ObjectiveText!.Content);
-        m.StepSeconds(3f);
+        m.Seconds(3f);
         Assert.Equal(1, waves.Wave);
         Assert.Equal(3, waves.AliveCount);
         Assert.All(waves.Spawned, s => Assert.True(s.GetComponent<AIController>()!.IsAware));
@@ -238,7 +238,7 @@ public class SpecialOpTests
         m.Step(2);
         Assert.Equal(0, waves.AliveCount);
         Assert.Contains("WAVE 1 CLEARED", Op.ObjectiveText!.Content);
-        m.StepSeconds(5f);
+        m.Seconds(5f);
         Assert.Equal(2, waves.Wave);
         Assert.Equal(SpecialOpState.Playing, Op.State);
 
@@ -257,7 +257,7 @@ public class SpecialOpTests
     public void The_mission_hud_shows_the_players_health_and_the_rounds_in_the_gun(string scene)
     {
         using var m = new MenuHost(scene);
-        m.StepSeconds(0.5f);
+        m.Seconds(0.5f);
         var fill = m.Named("HealthFill").GetComponent<Image>()!;
         var ammo = m.Named("SoldierStatus").Transform.FindDeep("Ammo")!.GameObject.GetComponent<Text>()!;
         var gun = Op.Player!.CurrentGun!;
@@ -277,7 +277,7 @@ public class SpecialOpTests
         Op.Player.Reload();
         m.Step();
         Assert.Equal("RELOADING", ammo.Content);
-        m.StepSeconds(gun.ReloadTime + 0.2f);
+        m.Seconds(gun.ReloadTime + 0.2f);
         Assert.Equal($"{gun.MagazineSize} / {gun.MagazineSize}", ammo.Content);
     }
 
@@ -285,28 +285,28 @@ public class SpecialOpTests
     public void Escape_pauses_the_mission_in_place_and_the_pause_panel_leads_back_to_the_series()
     {
         using var m = new MenuHost("Truck2");
-        m.StepSeconds(3f);
+        m.Seconds(3f);
         m.PressKey(KeyCode.Escape);
         Assert.Equal(SpecialOpState.Paused, Op.State);
         Assert.True(Op.PausePanel!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         var truck = Op.Targets[0].Transform;
         var at = truck.Position;
-        m.StepSeconds(2f);
+        m.Seconds(2f);
         Assert.Equal(at, truck.Position);
 
         m.PressKey(KeyCode.Escape);
         Assert.Equal(SpecialOpState.Playing, Op.State);
         Assert.False(Op.PausePanel.ActiveSelf);
-        m.StepSeconds(1f);
+        m.Seconds(1f);
         Assert.NotEqual(at, truck.Position);
 
         // The on-screen pause button is for a touch player, whose pointer is never captured.
-        m.InputState.LastSource = InputSource.Touch;
+        m.Input.LastSource = InputSource.Touch;
         m.Step();
         m.PointerClick(m.Named("PauseButton"));
         Assert.Equal(SpecialOpState.Paused, Op.State);
-        m.StepSeconds(0.5f); // the pause panel takes presses once it has been up a moment
+        m.Seconds(0.5f); // the pause panel takes presses once it has been up a moment
         m.PointerClick(m.Named("PausePanel").Transform.FindDeep("Quit")!.GameObject);
         Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
         Assert.Equal(1f, Time.TimeScale);

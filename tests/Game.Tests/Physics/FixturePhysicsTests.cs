@@ -7,12 +7,8 @@ public sealed class FixturePhysicsTests
     [Fact]
     public void Bodies_settle_the_zone_lights_up_and_the_probe_finds_what_fell_on_its_line()
     {
-        World.ThrowOnBehaviourError = true;
-        Log.EchoToConsole = false;
-        string dir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions { BuildList = BuildSettings.Scenes, DataDirectory = dir, Offline = true });
-        host.Start(FixturePhysics.Name);
-        host.StepSeconds(8f);
+        using var host = FixtureScenes.Open(FixturePhysics.Name);
+        host.Seconds(8f);
 
         var frozen = GameObject.Find("Frozen Block")!;
         Assert.Equal(new Vector3(4, 3, 4), frozen.Transform.Position);
