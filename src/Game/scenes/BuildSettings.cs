@@ -32,6 +32,9 @@ public static class BuildSettings
         list.Add(new(FixtureSoldiers.Name, FixtureSoldiers.Build));
         list.Add(new(CombatStage.FixtureDeer.Name, CombatStage.FixtureDeer.Build));
         list.Add(new(FixturePhysics.Name, FixturePhysics.Build));
+        list.Add(new(GamePlay.FixtureHud.Name, GamePlay.FixtureHud.Build));
+        list.Add(new(GamePlay.FixtureDialogs.Name, GamePlay.FixtureDialogs.Build));
+        list.Add(new(CombatStage.FixtureLastBullet.Name, CombatStage.FixtureLastBullet.Build));
         return list;
     }
 

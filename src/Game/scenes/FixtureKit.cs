@@ -11,6 +11,29 @@ public static class FixtureKit
 
     public static void Build(Scene scene)
     {
+        Yard();
+        var player = Soldier.Player(new Vector3(0, 0, -6));
+        Soldier.Enemy(new Vector3(-6, 0, 18), 180, name: "Enemy 1");
+        Soldier.Enemy(new Vector3(6, 0, 20), 180, name: "Enemy 2");
+        var third = Soldier.Enemy(new Vector3(0, 0, 28), 180, name: "Enemy 3");
+        var p1 = new GameObject("Patrol A").Transform;
+        p1.Position = new Vector3(-8, 0, 28);
+        var p2 = new GameObject("Patrol B").Transform;
+        p2.Position = new Vector3(10, 0, 30);
+        third.GetComponent<AIController>()!.PatrolPoints = [p1, p2];
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        var cam = camGo.AddComponent<ThirdPersonCamera>();
+        cam.Target = player.Transform;
+        var controller = player.GetComponent<PlayerController>()!;
+        controller.LockCursor = true;
+        KitHud.Build(cam, controller);
+    }
+
+    /// <summary>The walled yard with its shed and low crates, lit; the play screen's fixtures stand in it too.</summary>
+    public static void Yard()
+    {
         RenderSettings.AmbientLight = new Color(0.42f, 0.43f, 0.45f);
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Vec.Euler(50, -30, 0);
@@ -32,24 +55,6 @@ public static class FixtureKit
         Cover(new Vector3(-2, 0.5f, 22), 0, crates);
         Cover(new Vector3(10, 0.5f, 26), 40, crates);
         Cover(new Vector3(-9, 0.5f, 5), 75, crates);
-
-        var player = Soldier.Player(new Vector3(0, 0, -6));
-        Soldier.Enemy(new Vector3(-6, 0, 18), 180, name: "Enemy 1");
-        Soldier.Enemy(new Vector3(6, 0, 20), 180, name: "Enemy 2");
-        var third = Soldier.Enemy(new Vector3(0, 0, 28), 180, name: "Enemy 3");
-        var p1 = new GameObject("Patrol A").Transform;
-        p1.Position = new Vector3(-8, 0, 28);
-        var p2 = new GameObject("Patrol B").Transform;
-        p2.Position = new Vector3(10, 0, 30);
-        third.GetComponent<AIController>()!.PatrolPoints = [p1, p2];
-
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.AddComponent<Camera>();
-        var cam = camGo.AddComponent<ThirdPersonCamera>();
-        cam.Target = player.Transform;
-        var controller = player.GetComponent<PlayerController>()!;
-        controller.LockCursor = true;
-        KitHud.Build(cam, controller);
     }
 
     /// <summary>The ground: a drawn plane scaled up, colliding as one thin slab at its surface.</summary>

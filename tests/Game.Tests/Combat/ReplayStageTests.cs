@@ -4,42 +4,33 @@ using Zarvoth.Game.Content;
 
 namespace Zarvoth.Game.Tests.Combat;
 
-/// <summary>The replay as the gameplay scene builds it: flight, impact (delivered at the marker when the
+/// <summary>The replay as the gameplay scene builds it ("Fixture_LastBullet"): flight, impact (delivered at the marker when the
 /// bullet meets no collider), the way back to play and a second replay with the fresh bullet camera.</summary>
 public sealed class ReplayStageTests
 {
     [Fact]
     public void The_replay_kills_the_last_enemy_returns_to_play_and_can_run_again()
     {
-        Objectscontt registry = null!;
-        GameObject cam = null!, player = null!;
-        Kalmo_ObjectiveHandler objectives = null!;
-        Canvas hud = null!;
-        using var f = new CombatFixture(_ =>
-        {
-            player = Soldier.Player(Vector3.Zero);
-            cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            cam.Transform.Position = new Vector3(0.5f, 1.8f, -3f);
-            var tpc = cam.AddComponent<ThirdPersonCamera>();
-            tpc.AimImg = new GameObject("AimImg");
-            tpc.AimImg.AddComponent<Image>();
-            hud = new GameObject("HUD").AddComponent<Canvas>();
-            registry = LastBulletStage.Build(cam, player.GetComponent<PlayerController>()!, hud);
-            objectives = CombatFixture.Obj("Objectives").AddComponent<Kalmo_ObjectiveHandler>();
-        });
-        var gun = player.GetComponentInChildren<Gun>()!;
+        using var f = FixtureScenes.Open(FixtureLastBullet.Name, CombatFixture.Frame);
+        var range = EngineObject.FindObjectOfType<LastShotRange>()!;
+        range.Auto = false;
+        var registry = range.Registry!;
+        var objectives = range.Objectives!;
+        var cam = GameObject.FindWithTag("MainCamera")!;
+        var hud = range.Registry!.GetComponent<BulletReplay>()!.HideDuringReplay[0];
+        var gun = range.Gun!;
         Assert.NotNull(gun.hitposs);
         f.Step();
 
         for (int round = 0; round < 2; round++)
         {
-            objectives.Enemies = 1;
-            var enemy = Soldier.Enemy(new Vector3(round * 3, 0, 12));
+            var enemy = range.Spawn();
+            Assert.Equal(1, objectives.Enemies);
             var health = enemy.GetComponent<Ruvex_CharacterHealth>()!;
-            health.Health = 50;
+            Assert.Equal(50f, health.Health);
             f.Step();
             var bulletcam = registry.Bulletcam!;
-            GunHitRules.OnShotHit(gun, enemy, new HitRecord { Position = enemy.Transform.Position + new Vector3(0, 1.3f, -0.3f), Damage = 20 });
+            range.Shoot();
             Assert.True(bulletcam.ActiveSelf);
             Assert.False(cam.ActiveSelf);
 
