@@ -28,11 +28,18 @@ public sealed class World
 
     internal readonly List<GameObject> objects = new(1024);
     internal readonly List<Behaviour> behaviours = new(1024);
+    // Per frame step, only the behaviours whose type has that step, in the order they woke: most behaviours
+    // have one or two of the four, and a frame should not pay a call for the steps they leave empty.
+    readonly List<Behaviour> fixedSteppers = new(256);
+    readonly List<Behaviour> updaters = new(1024);
+    readonly List<Behaviour> lateUpdaters = new(256);
+    readonly List<Behaviour> guiSteppers = new(64);
     readonly List<Behaviour> pendingStart = new(256);
     readonly List<Behaviour> startBatch = new(256);
     readonly List<EngineObject> destroyQueue = new(64);
     readonly List<(EngineObject obj, double due)> delayedDestroys = new();
     internal readonly List<Canvas> canvases = new();
+    internal readonly List<Canvas> sortedCanvases = new();
     // What the window draws, kept as it comes and goes, so that a frame never walks every object to find it.
     internal readonly List<Renderer> renderers = new(1024);
     internal readonly List<Camera> cameras = new();
@@ -143,6 +150,11 @@ public sealed class World
         {
             b.awoken = true;
             behaviours.Add(b);
+            var steps = FrameSteps.Of(b.GetType());
+            if ((steps & FrameStep.Fixed) != 0) fixedSteppers.Add(b);
+            if ((steps & FrameStep.Update) != 0) updaters.Add(b);
+            if ((steps & FrameStep.Late) != 0) lateUpdaters.Add(b);
+            if ((steps & FrameStep.Gui) != 0) guiSteppers.Add(b);
             Call(b, LifeStep.Awake);
         }
         if (b.enabledSelf && !b.enableCalled && b.gameObject.activeInHierarchy && !b.destroyed) Enable(b);
@@ -257,7 +269,7 @@ public sealed class World
             if (!go.destroyed && go.scene == scene && go.Transform.Parent == null) DestroyObject(go);
         destroyQueue.RemoveAll(o => o.destroyed);
         delayedDestroys.RemoveAll(d => d.obj.destroyed);
-        behaviours.RemoveAll(b => b.destroyed);
+        DropDestroyedBehaviours();
         pendingStart.RemoveAll(b => b.destroyed);
         AllObjects();
     }
@@ -288,12 +300,7 @@ public sealed class World
             Clock.fixedAccumulator -= TimeState.FixedStep;
             Clock.fixedTime += TimeState.FixedStep;
             steps++;
-            int n = behaviours.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = behaviours[i];
-                if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.FixedUpdate);
-            }
+            RunStep<FixedStepCall>(fixedSteppers);
             Physics.Step(TimeState.FixedStep);
             Scheduler.fixedStepCount++;
         }
@@ -301,32 +308,70 @@ public sealed class World
         if (steps == MaxFixedStepsPerFrame && Clock.fixedAccumulator > TimeState.FixedStep) Clock.fixedAccumulator = 0;
         Clock.inFixedStep = false;
 
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.Update);
-        }
+        RunStep<UpdateCall>(updaters);
 
         Scheduler.RunInvokes();
         Scheduler.RunRoutines();
         RunDelayedDestroys();
 
-        count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.LateUpdate);
-        }
-
-        count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.started && b.enableCalled && !b.destroyed) Call(b, LifeStep.OnGUI);
-        }
+        RunStep<LateUpdateCall>(lateUpdaters);
+        RunStep<GuiCall>(guiSteppers);
 
         EndFrame();
+    }
+
+    interface IStepCall
+    {
+        void Call(Behaviour b);
+        LifeStep Step { get; }
+    }
+
+    // Structs, so each step's loop is compiled on its own with a direct virtual call and no switch.
+    readonly struct FixedStepCall : IStepCall { public void Call(Behaviour b) => b.FixedUpdate(); public LifeStep Step => LifeStep.FixedUpdate; }
+    readonly struct UpdateCall : IStepCall { public void Call(Behaviour b) => b.Update(); public LifeStep Step => LifeStep.Update; }
+    readonly struct LateUpdateCall : IStepCall { public void Call(Behaviour b) => b.LateUpdate(); public LifeStep Step => LifeStep.LateUpdate; }
+    readonly struct GuiCall : IStepCall { public void Call(Behaviour b) => b.OnGUI(); public LifeStep Step => LifeStep.OnGUI; }
+
+    /// <summary>One frame step over its list. Behaviours that wake during the step wait for the next frame; a
+    /// failure is logged and the step goes on with the next behaviour, as <see cref="Call"/> does, but the guard
+    /// is set up once per step rather than once per call.</summary>
+    static void RunStep<T>(List<Behaviour> list) where T : struct, IStepCall
+    {
+        int n = list.Count, i = 0;
+        while (i < n)
+        {
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var b = list[i];
+                    if (b.started && b.enableCalled && !b.destroyed) default(T).Call(b);
+                }
+            }
+            catch (Exception e) when (!ThrowOnBehaviourError)
+            {
+                var b = list[i];
+                Log.Error($"{b.GetType().Name}.{default(T).Step} on '{b.gameObject.Name}' failed: {e}");
+                i++;
+            }
+        }
+    }
+
+    void DropDestroyedBehaviours()
+    {
+        Compact(behaviours);
+        Compact(fixedSteppers);
+        Compact(updaters);
+        Compact(lateUpdaters);
+        Compact(guiSteppers);
+    }
+
+    static void Compact(List<Behaviour> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].destroyed) list[w++] = list[i];
+        list.RemoveRange(w, list.Count - w);
     }
 
     void RunPendingStarts()
@@ -372,10 +417,7 @@ public sealed class World
         {
             for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
             destroyQueue.Clear();
-            int w = 0;
-            for (int i = 0; i < behaviours.Count; i++)
-                if (!behaviours[i].destroyed) behaviours[w++] = behaviours[i];
-            behaviours.RemoveRange(w, behaviours.Count - w);
+            DropDestroyedBehaviours();
         }
         Scenes.ProcessPendingLoad();
         Prefs.FlushIfDirty();
@@ -413,6 +455,10 @@ public sealed class World
         destroyQueue.Clear();
         delayedDestroys.Clear();
         behaviours.Clear();
+        fixedSteppers.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        guiSteppers.Clear();
         pendingStart.Clear();
         Prefs.Save();
         Physics.Dispose();
@@ -459,6 +505,37 @@ public sealed class World
 
     /// <summary>Tests set this so a failing behaviour fails the test instead of only logging.</summary>
     public static bool ThrowOnBehaviourError { get; set; }
+}
+
+[Flags]
+internal enum FrameStep : byte { None = 0, Fixed = 1, Update = 2, Late = 4, Gui = 8 }
+
+/// <summary>Which frame steps a behaviour type has: those it overrides. Looked up once per type.</summary>
+internal static class FrameSteps
+{
+    const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+        | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameStep> known = new();
+    static readonly (string name, FrameStep step)[] steps =
+        [(nameof(Behaviour.FixedUpdate), FrameStep.Fixed), (nameof(Behaviour.Update), FrameStep.Update),
+         (nameof(Behaviour.LateUpdate), FrameStep.Late), (nameof(Behaviour.OnGUI), FrameStep.Gui)];
+
+    public static FrameStep Of(Type type) => known.GetOrAdd(type, Find);
+
+    static FrameStep Find(Type type)
+    {
+        var found = FrameStep.None;
+        foreach (var (name, step) in steps)
+        {
+            var root = typeof(Behaviour).GetMethod(name, Declared, Type.EmptyTypes)!;
+            for (var t = type; t != null && t != typeof(Behaviour) && (found & step) == 0; t = t.BaseType)
+            {
+                var m = t.GetMethod(name, Declared, Type.EmptyTypes);
+                if (m != null && m.GetBaseDefinition() == root) found |= step;
+            }
+        }
+        return found;
+    }
 }
 
 /// <summary>The clocks of a world (read through <see cref="Time"/>).</summary>

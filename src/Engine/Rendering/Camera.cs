@@ -19,17 +19,24 @@ public sealed class Camera : Behaviour
     public Rect Viewport = new(0, 0, 1, 1);
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
+    /// <remarks>Read from the world's few enabled cameras, not a walk over every object; of several such
+    /// objects the one made first wins, as it would in a walk over the objects in their order.</remarks>
     public static Camera? Main
     {
         get
         {
-            foreach (var go in World.Current.AllObjects())
+            var cameras = World.Current.cameras;
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (!go.ActiveInHierarchy || go.Tag != "MainCamera") continue;
-                var c = go.GetComponent<Camera>();
-                if (c != null && c.Enabled) return c;
+                var c = cameras[i];
+                var go = c.gameObject;
+                if (!c.Enabled || c.destroyed || !go.ActiveInHierarchy || go.Tag != "MainCamera") continue;
+                // An object's first camera speaks for it, as GetComponent would answer.
+                if (!ReferenceEquals(go.GetComponent<Camera>(), c)) continue;
+                if (best == null || go.InstanceId < best.gameObject.InstanceId) best = c;
             }
-            return null;
+            return best;
         }
     }
 

@@ -18,14 +18,26 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas size in canvas units (at least the reference size).</summary>
     public static Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
 
-    /// <summary>Enabled canvases on active objects, lowest sort order first (stable by enabling order).</summary>
-    public static Canvas[] ActiveCanvases
+    /// <summary>Enabled canvases on active objects, lowest sort order first (stable by enabling order). The list
+    /// is the world's own, sorted again on every read (a sort order may change at any time) without allocating;
+    /// read it before the next call.</summary>
+    public static IReadOnlyList<Canvas> ActiveCanvases
     {
         get
         {
-            var list = World.Current.canvases;
-            if (list.Count == 0) return [];
-            return list.OrderBy(c => c.SortOrder).ToArray();
+            var world = World.Current;
+            var from = world.canvases;
+            var sorted = world.sortedCanvases;
+            sorted.Clear();
+            // Insertion into enabling order keeps equal sort orders in that order; there are only a few canvases.
+            for (int i = 0; i < from.Count; i++)
+            {
+                var c = from[i];
+                int at = sorted.Count;
+                while (at > 0 && sorted[at - 1].SortOrder > c.SortOrder) at--;
+                sorted.Insert(at, c);
+            }
+            return sorted;
         }
     }
 

@@ -33,9 +33,10 @@ public static class UIEvents
     public static Graphic? HitTest(Vector2 canvasPoint)
     {
         Graphic? best = null;
-        foreach (var canvas in Canvas.ActiveCanvases)
+        var canvases = Canvas.ActiveCanvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var hit = HitInTree(canvas.Transform, canvasPoint);
+            var hit = HitInTree(canvases[i].Transform, canvasPoint);
             if (hit != null) best = hit; // later canvases draw on top
         }
         return best;

@@ -72,8 +72,21 @@ public sealed class TimeController : Behaviour
             Vestro_Panels_Handler.instance?.Dia_TimesUp();
             isTimeOver = true;
         }
-        if (timeTM != null) timeTM.Content = "0" + m + ":" + (s <= 9 ? "0" + s : s.ToString());
+        if (timeTM != null)
+        {
+            // The clock's text changes once a second; made again only then.
+            if (m != shownMinutes || s != shownSeconds)
+            {
+                shownMinutes = m;
+                shownSeconds = s;
+                shownClock = "0" + m + ":" + (s <= 9 ? "0" + s : s.ToString());
+            }
+            timeTM.Content = shownClock;
+        }
     }
+
+    int shownMinutes = -1, shownSeconds = -1;
+    string shownClock = "";
 
     /// <summary>The level is won: stop the countdown where it stands.</summary>
     public void StopForWin() => levelWon = true;

@@ -114,8 +114,17 @@ public sealed class Vestro_Game_Controller : Behaviour
         // The squad the player is fighting, not the whole level's kills over the first squad's size
         // (a level with several kill objectives would read 17/13).
         var (killed, total) = Objectives?.KillObjectiveCount() ?? (0, total_enemyinlevel);
-        enemy_Killed.Content = killed + "/" + total;
+        if ((killed, total) != shownCount)
+        {
+            shownCount = (killed, total);
+            shownCountText = killed + "/" + total;
+        }
+        enemy_Killed.Content = shownCountText;
     }
+
+    // The count's text is made again only when the count changes.
+    (int, int)? shownCount;
+    string shownCountText = "";
 
     protected override void OnApplicationQuit() => Prefs.SetInt(PrefKeys.InventoryStoredToLoad, 1);
 

@@ -23,6 +23,15 @@ public sealed class RenderListsTests
             $"after {after}: cameras listed {Camera.Active.Count}, found {walkCameras.Count}");
         Assert.True(walkLights.SetEquals(Light.Active) && Light.Active.Count == walkLights.Count,
             $"after {after}: lights listed {Light.Active.Count}, found {walkLights.Count}");
+        // The main camera, read from the list, is the one a walk in the objects' order finds first.
+        Camera? walkMain = null;
+        foreach (var go in World.Current.AllObjects())
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed || go.Tag != "MainCamera") continue;
+            if (go.GetComponent<Camera>() is { Enabled: true } c) { walkMain = c; break; }
+        }
+        Assert.True(ReferenceEquals(walkMain, Camera.Main),
+            $"after {after}: main camera {Camera.Main?.GameObject.Name ?? "none"}, a walk finds {walkMain?.GameObject.Name ?? "none"}");
     }
 
     static void Build(Scene _)
@@ -33,12 +42,15 @@ public sealed class RenderListsTests
             var child = Primitives.Create(PrimitiveType.Cube, $"cube{i}", Color.White);
             child.Transform.SetParent(parent.Transform, false);
         }
-        new GameObject("cam").AddComponent<Camera>();
+        new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
         new GameObject("sun").AddComponent<Light>();
         var template = GameObject.CreateTemplate("template");
         template.AddComponent<MeshFilter>();
         template.AddComponent<MeshRenderer>();
         template.AddComponent<Light>();
+        // A second main camera, made later, and an untagged one made after both.
+        new GameObject("cam2") { Tag = "MainCamera" }.AddComponent<Camera>();
+        new GameObject("side view").AddComponent<Camera>();
     }
 
     [Fact]
@@ -72,6 +84,14 @@ public sealed class RenderListsTests
             {
                 Find("cam").GetComponent<Camera>()!.Enabled = true;
                 Find("sun").GetComponent<Light>()!.Enabled = true;
+            }),
+            ("untagging the first main camera", () => Find("cam").Tag = "Untagged"),
+            ("tagging it again", () => Find("cam").Tag = "MainCamera"),
+            ("a second camera on the first main camera's object, disabled first", () =>
+            {
+                var cam = Find("cam");
+                cam.GetComponent<Camera>()!.Enabled = false;
+                cam.AddComponent<Camera>();
             }),
             ("copying the template", () => copy = EngineObject.Instantiate(template!)),
             ("destroying the copy", () => EngineObject.Destroy(copy)),

@@ -124,12 +124,34 @@ public sealed class WeaponViewText : Behaviour
     public Text? WeaponName;
     public Text? Rounds;
 
+    // The texts are made again only when what they show changes, not every frame.
+    string? shownName, shownNameText;
+    (int ammo, int magazine, bool reloading)? shownRounds;
+    string shownRoundsText = "";
+
     protected override void Update()
     {
         var gun = Player?.Motor?.CurrentGun;
         if (gun == null) return;
-        if (WeaponName != null) WeaponName.Content = gun.WeaponName.ToUpperInvariant();
-        if (Rounds != null) Rounds.Content = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
+        if (WeaponName != null)
+        {
+            if (!ReferenceEquals(gun.WeaponName, shownName))
+            {
+                shownName = gun.WeaponName;
+                shownNameText = gun.WeaponName.ToUpperInvariant();
+            }
+            WeaponName.Content = shownNameText!;
+        }
+        if (Rounds != null)
+        {
+            var now = (gun.Ammo, gun.MagazineSize, gun.IsReloading);
+            if (shownRounds != now)
+            {
+                shownRounds = now;
+                shownRoundsText = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
+            }
+            Rounds.Content = shownRoundsText;
+        }
     }
 }
 

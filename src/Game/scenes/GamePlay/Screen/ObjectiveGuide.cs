@@ -65,7 +65,7 @@ public sealed class ObjectiveGuide : Behaviour
         if (Panel != null && Panel.ActiveSelf != (objective != null)) Panel.SetActive(objective != null);
         if (objective != null && ObjectiveText != null) ObjectiveText.Content = TextOf(objective, step, objectives!);
         float distance = Place is { } at && Player != null ? Flat(at - Player.Position).Length() : -1f;
-        if (DistanceText != null) DistanceText.Content = distance >= 0 ? $"{distance:0} m" : "";
+        if (DistanceText != null) DistanceText.Content = DistanceLabel(distance);
 
         if (MapMarker != null)
         {
@@ -86,7 +86,9 @@ public sealed class ObjectiveGuide : Behaviour
         var sp = View!.WorldToScreenPoint(Place!.Value + new Vector3(0, soldier ? SoldierPointerLift : PointerLift, 0));
         var canvas = Canvas.Size;
         var point = new Vector2(sp.X, sp.Y) / Canvas.ScaleFactor;
-        var clear = KeepClear.Where(r => r != null && r.GameObject.ActiveInHierarchy).Select(r => r.CanvasRect).ToArray();
+        clear.Clear();
+        foreach (var r in KeepClear)
+            if (r != null && r.GameObject.ActiveInHierarchy) clear.Add(r.CanvasRect);
         var (pos, arrow, angle) = Layout(point, sp.Z < 0, canvas, EdgeMargin, Pointer.SizeDelta, clear);
         Pointer.AnchoredPosition = pos;
         PointerIsArrow = arrow;
@@ -96,7 +98,36 @@ public sealed class ObjectiveGuide : Behaviour
             arrowIndex = index;
             PointerImage.Sprite = index < 0 ? GuideArt.Marker : GuideArt.Arrow(index);
         }
-        if (PointerLabel != null) PointerLabel.Content = distance >= 0 ? $"{distance:0} m" : "";
+        if (PointerLabel != null) PointerLabel.Content = DistanceLabel(distance);
+    }
+
+    // The HUD's texts are made again only when what they say changes, not every frame.
+    [NonSerialized] readonly List<Rect> clear = new();
+    [NonSerialized] string distanceLabel = "";
+    [NonSerialized] (Objective? objective, string? stepText, int enemies) textShown;
+    [NonSerialized] string textShownText = "";
+
+    /// <summary>"12 m" for a place 12 m away, "" without one.</summary>
+    string DistanceLabel(float distance)
+    {
+        if (distance < 0) return "";
+        Span<char> now = stackalloc char[32];
+        if (!distance.TryFormat(now, out int n, "0") || n + 2 > now.Length) return $"{distance:0} m";
+        now[n++] = ' ';
+        now[n++] = 'm';
+        if (!now[..n].SequenceEqual(distanceLabel)) distanceLabel = new string(now[..n]);
+        return distanceLabel;
+    }
+
+    string TextOf(Objective objective, GuideStep? step, Kalmo_ObjectiveHandler objectives)
+    {
+        var key = (objective, step?.Text, objectives.Enemies);
+        if (key != textShown)
+        {
+            textShown = key;
+            textShownText = TextFor(objective, step, objectives);
+        }
+        return textShownText;
     }
 
     /// <summary>
@@ -188,7 +219,7 @@ public sealed class ObjectiveGuide : Behaviour
         return null;
     }
 
-    static string TextOf(Objective objective, GuideStep? step, Kalmo_ObjectiveHandler objectives)
+    static string TextFor(Objective objective, GuideStep? step, Kalmo_ObjectiveHandler objectives)
     {
         string text = step is { Text.Length: > 0 } ? step.Text : objective.type switch
         {
