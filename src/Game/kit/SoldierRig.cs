@@ -137,6 +137,7 @@ public sealed class SoldierRig : Behaviour
     void PoseArms()
     {
         var weapon = WeaponMount != null ? HeldWeapon() : null;
+        if (weapon != null && death > 0f) return;
         if (weapon == null)
         {
             // Empty hands swing with the stride, elbows a little bent.
@@ -222,11 +223,76 @@ public sealed class SoldierRig : Behaviour
         return Vec.LookRotation(Vector3.Normalize(z), y);
     }
 
+    /// <summary>Where the dropped weapon comes to rest, in the root's frame: on the ground beside the right
+    /// hip, lying on its side.</summary>
+    public static readonly Vector3 DroppedWeaponAt = new(0.55f, 0.035f, 0.5f);
+
+    [NonSerialized] Vector3 dropFrom;
+    [NonSerialized] Quaternion dropFromRotation;
+    [NonSerialized] bool dropStarted;
+    [NonSerialized] float twist;
+
+    /// <summary>The fall on death: the body tips onto its back and settles, the limbs go slack (arms out on the
+    /// ground, one knee raised, the head rolled to one side) and the weapon falls from the hands to the ground
+    /// beside the body. Everything blends from the living pose, so the fall starts from whatever the soldier
+    /// was doing.</summary>
     void PoseDeath()
     {
         if (Body == null) return;
+        if (death <= 0f)
+        {
+            dropStarted = false;
+            Body.LocalRotation = Quaternion.Identity;
+            Body.LocalPosition = Vector3.Zero;
+            return;
+        }
+        if (!dropStarted)
+        {
+            // Each body settles a little differently: a slight turn of the whole body and which way the head rolls.
+            // Taken from where it fell rather than the shared random numbers, which the level's play depends on.
+            var at = Transform.Position;
+            twist = MathF.Abs(at.X * 7.31f + at.Z * 3.17f) * 100f % 37f - 18f;
+            if (WeaponMount != null)
+            {
+                dropFrom = Transform.InverseTransformPoint(WeaponMount.Position);
+                dropFromRotation = Quaternion.Inverse(Transform.Rotation) * WeaponMount.Rotation;
+            }
+            dropStarted = true;
+        }
         float f = Mathf.SmoothStep(0, 1, death);
-        Body.LocalRotation = Vec.Euler(-86f * f, 0, 0);
-        Body.LocalPosition = new Vector3(0, 0.16f * f, -0.1f * f);
+        // Lying on the back, the pack under it: the torso rests about its own thickness above the ground.
+        Body.LocalRotation = Vec.Euler(-88f * f, twist * f, 0);
+        Body.LocalPosition = new Vector3(0, 0.21f * f, -0.1f * f);
+
+        float side = twist >= 0 ? 1f : -1f;
+        Relax(Spine, Vec.Euler(0, 0, 0), f);
+        Relax(Chest, Vec.Euler(-4f, 0, 0), f);
+        Relax(Head, Vec.Euler(-10f, 38f * side, 6f * side), f);
+        // Arms out to the sides and down onto the ground, elbows a little bent.
+        Relax(ArmL, Vec.Euler(40f, 0, -50f), f);
+        Relax(ArmR, Vec.Euler(44f, 0, 36f), f);
+        Relax(ElbowL, Vec.Euler(-18f, 0, 0), f);
+        Relax(ElbowR, Vec.Euler(-30f, 0, 0), f);
+        // Legs a little apart, one knee up.
+        Relax(LegL, Vec.Euler(-4f, 0, -7f), f);
+        Relax(LegR, Vec.Euler(-32f, 0, 9f), f);
+        Relax(KneeL, Vec.Euler(8f, 0, 0), f);
+        Relax(KneeR, Vec.Euler(58f, 0, 0), f);
+        if (Hips != null) Hips.LocalPosition = Vector3.Lerp(Hips.LocalPosition, new Vector3(0, HipHeight, 0), f);
+
+        if (WeaponMount != null)
+        {
+            // The weapon leaves the hands as the body goes down and drops under gravity (faster at the end).
+            float k = Math.Clamp((death - 0.15f) / 0.6f, 0f, 1f);
+            k *= k;
+            var rest = Vec.Euler(0, 75f, 90f);
+            WeaponMount.Position = Transform.TransformPoint(Vector3.Lerp(dropFrom, DroppedWeaponAt, k));
+            WeaponMount.Rotation = Transform.Rotation * Quaternion.Slerp(dropFromRotation, rest, k);
+        }
+    }
+
+    static void Relax(Transform? bone, Quaternion dead, float f)
+    {
+        if (bone != null) bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, dead, f);
     }
 }

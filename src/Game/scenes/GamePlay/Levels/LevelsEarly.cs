@@ -89,7 +89,7 @@ public static partial class Missions
         b.Enemy(yard, V(0, 12), 180);
 
         var scout = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(scout, Props.Hostage(b.Play, V(-3, -28), 90, Palette.Olive));
+        b.Show(scout, Props.Hostage(b.Play, V(-3, -28), 90, Palette.ShirtRed));
         b.Route(scout, V(0, -20));
         b.Checkpoint(scout, V(-1, -27));
 
@@ -101,7 +101,7 @@ public static partial class Missions
         var barrel = Props.ExplosiveBarrel(b.Play, V(5.4f, 17.5f), 40f);
         barrel.Tag = "MissionObj";
         b.Show(blast, barrel);
-        b.Show(blast, Props.Hostage(b.Play, V(12, 16), 200, new Color(0.5f, 0.45f, 0.35f)));
+        b.Show(blast, Props.Hostage(b.Play, V(12, 16), 200, Palette.ShirtPlum));
         blast.ShootTarget = barrel;
         blast.ShootFrom = V(2, 6);
         b.Route(blast, V(1, 0), blast.ShootFrom);
@@ -206,7 +206,7 @@ public static partial class Missions
         b.Enemy(ambush, V(8, -20), 200);
 
         var pilot = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(pilot, Props.Hostage(b.Play, V(-18, 36), 30, Palette.OliveDark));
+        b.Show(pilot, Props.Hostage(b.Play, V(-18, 36), 30, Palette.ShirtMustard));
         b.Route(pilot, V(0, -6), V(0, 14), V(-8, 28));
         b.Checkpoint(pilot, V(-14, 33));
 
@@ -275,7 +275,7 @@ public static partial class Missions
         for (int i = 0; i < 14; i++) b.Enemy(gate, V(gx[i], gz[i]), 180, i % 4 == 3 ? EnemyKind.Heavy : EnemyKind.Rifleman);
         b.Enemy(gate, V(-28, 48) + new Vector3(0, 7.2f, 0), 160, EnemyKind.Marksman, disableOnNext: false);
         b.Enemy(gate, V(28, 48) + new Vector3(0, 7.2f, 0), 200, EnemyKind.Marksman, disableOnNext: false);
-        b.Show(gate, Props.Hostage(b.Play, V(2, 30), 180, Palette.Khaki), disableOnNext: true);
+        b.Show(gate, Props.Hostage(b.Play, V(2, 30), 180, Palette.ShirtSky), disableOnNext: true);
 
         var trucks = b.Objective(Goal.Rescue, BotTask.ReachCheckpoint);
         b.Route(trucks, V(0, 12), V(0, -20), V(-6, -50));

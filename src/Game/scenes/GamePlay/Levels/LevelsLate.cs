@@ -48,7 +48,7 @@ public static partial class Missions
         b.Enemy(quay, V(-10, -16), 180);
 
         var warehouse = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(warehouse, Props.Hostage(b.Play, V(-26, 10), 90, new Color(0.55f, 0.55f, 0.6f)));
+        b.Show(warehouse, Props.Hostage(b.Play, V(-26, 10), 90, Palette.ShirtWhite));
         b.Route(warehouse, V(-10, -4), V(-12, 10));
         b.Checkpoint(warehouse, V(-17, 10));
 
@@ -126,7 +126,7 @@ public static partial class Missions
         var hp = truck.AddComponent<Ruvex_CharacterHealth>();
         hp.Health = hp.MaxHealth = 180;
         b.Show(jammer, truck);
-        b.Show(jammer, Props.Hostage(b.Play, V(-8, 22), 90, Palette.OliveDark));
+        b.Show(jammer, Props.Hostage(b.Play, V(-8, 22), 90, Palette.ShirtRed));
         b.Draft.MissionObject = truck;
         jammer.ShootTarget = truck;
         jammer.ShootFrom = V(0, 6);
@@ -192,7 +192,7 @@ public static partial class Missions
         b.Enemy(avenue, V(-6, -50), 180);
 
         var hospital = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(hospital, Props.Hostage(b.Play, V(22, 10), -90, Palette.Snow));
+        b.Show(hospital, Props.Hostage(b.Play, V(22, 10), -90, Palette.ShirtWhite));
         b.Route(hospital, V(0, -10), V(6, 8));
         b.Checkpoint(hospital, V(14, 10));
 
@@ -256,7 +256,7 @@ public static partial class Missions
         b.Enemy(apron, V(10, -40), 200);
 
         var tower = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(tower, Props.Hostage(b.Play, V(14, -12), -90, Palette.ContainerBlue));
+        b.Show(tower, Props.Hostage(b.Play, V(14, -12), -90, Palette.ShirtSky));
         b.Route(tower, V(0, -20), V(4, -14));
         b.Checkpoint(tower, V(9.5f, -12));
 
@@ -331,7 +331,7 @@ public static partial class Missions
         b.Enemy(line, V(-2, -46), 180);
 
         var cell = b.Objective(Goal.Secure, BotTask.ReachCheckpoint);
-        b.Show(cell, Props.Hostage(b.Play, V(-20, 12), 90, Palette.Olive));
+        b.Show(cell, Props.Hostage(b.Play, V(-20, 12), 90, Palette.ShirtMustard));
         b.Route(cell, V(0, -16), V(0, 4), V(-8, 12));
         b.Checkpoint(cell, V(-14, 14));
 

@@ -26,6 +26,15 @@ public static class Palette
     public static readonly Color Sandbag = new(0.62f, 0.56f, 0.4f);
     public static readonly Color Rust = new(0.5f, 0.26f, 0.14f);
     public static readonly Color Steel = new(0.38f, 0.4f, 0.42f);
+    // Civilian clothes: bright or washed-out colours no army wears, so a captive never reads as a soldier.
+    public static readonly Color ShirtRed = new(0.66f, 0.2f, 0.16f);
+    public static readonly Color ShirtWhite = new(0.86f, 0.84f, 0.78f);
+    public static readonly Color ShirtSky = new(0.42f, 0.6f, 0.78f);
+    public static readonly Color ShirtMustard = new(0.8f, 0.62f, 0.18f);
+    public static readonly Color ShirtPlum = new(0.45f, 0.22f, 0.4f);
+    public static readonly Color Denim = new(0.2f, 0.26f, 0.42f);
+    public static readonly Color Corduroy = new(0.36f, 0.24f, 0.15f);
+    public static readonly Color Hair = new(0.16f, 0.1f, 0.06f);
     public static readonly Color ContainerBlue = new(0.2f, 0.32f, 0.42f);
     public static readonly Color ContainerRed = new(0.52f, 0.18f, 0.14f);
     public static readonly Color Foliage = new(0.2f, 0.32f, 0.16f);

@@ -62,18 +62,21 @@ public static class Props
         return go;
     }
 
-    /// <summary>A captive sitting with hands tied: the person the player rescues and carries.</summary>
+    /// <summary>A captive sitting with hands tied: the person the player rescues and carries. Captives are
+    /// civilians: a shirt of <paramref name="shirt"/>, jeans and bare heads, never a uniform's colours.</summary>
     public static GameObject Hostage(Transform parent, Vector3 pos, float yaw, Color shirt)
     {
         var root = new GameObject("Hostage");
         root.Transform.SetParent(parent, false);
         root.Transform.LocalPosition = pos;
         root.Transform.LocalRotation = Vec.Euler(0, yaw, 0);
-        Figures.Person(root.Transform, shirt, Palette.Khaki, sitting: true);
+        Figures.Person(root.Transform, shirt, Palette.Denim, sitting: true, hair: Palette.Hair);
         return root;
     }
 
-    /// <summary>A group of captives behind the wire.</summary>
+    static readonly Color[] PrisonerShirts = [Palette.ShirtWhite, Palette.ShirtRed, Palette.ShirtSky, Palette.ShirtMustard, Palette.ShirtPlum];
+
+    /// <summary>A group of captives behind the wire, each in their own clothes.</summary>
     public static GameObject Prisoners(Transform parent, Vector3 pos, float yaw, int count)
     {
         var root = new GameObject("Prisoners");
@@ -85,7 +88,8 @@ public static class Props
             var p = new GameObject("Prisoner");
             p.Transform.SetParent(root.Transform, false);
             p.Transform.LocalPosition = new Vector3((i - (count - 1) / 2f) * 1.1f, 0, (i % 2) * 0.8f);
-            Figures.Person(p.Transform, new Color(0.62f, 0.5f, 0.3f), Palette.WoodDark, sitting: false);
+            Figures.Person(p.Transform, PrisonerShirts[i % PrisonerShirts.Length], i % 2 == 0 ? Palette.Denim : Palette.Corduroy,
+                sitting: false, hair: Palette.Hair);
         }
         return root;
     }
@@ -107,7 +111,7 @@ public static class Figures
     }
 
     /// <summary>A person standing (or sitting) on its origin, 1.8 m tall, facing +Z.</summary>
-    public static Transform Person(Transform parent, Color shirt, Color trousers, bool sitting, Color? helmet = null, Color? vest = null)
+    public static Transform Person(Transform parent, Color shirt, Color trousers, bool sitting, Color? helmet = null, Color? vest = null, Color? hair = null)
     {
         var body = new GameObject("Body");
         body.Transform.SetParent(parent, false);
@@ -117,6 +121,7 @@ public static class Figures
         var torso = Part(hips, "Torso", new Vector3(0, 0.1f, 0), new Vector3(0.42f, 0.55f, 0.25f), shirt, new Vector3(0, 0.28f, 0)).Transform;
         if (vest is { } v) Scenery.Block(torso, "Vest", new Vector3(0, 0.3f, 0), new Vector3(0.46f, 0.4f, 0.3f), v, 0, false);
         var head = Part(torso, "Head", new Vector3(0, 0.62f, 0), new Vector3(0.22f, 0.25f, 0.24f), Skin, new Vector3(0, 0.1f, 0)).Transform;
+        if (hair is { } hr) Scenery.Block(head, "Hair", new Vector3(0, 0.21f, -0.015f), new Vector3(0.235f, 0.08f, 0.26f), hr, 0, false);
         if (helmet is { } h)
         {
             Scenery.Block(head, "Helmet", new Vector3(0, 0.24f, 0), new Vector3(0.3f, 0.13f, 0.32f), h, 0, false);
@@ -126,8 +131,10 @@ public static class Figures
         var armR = Part(torso, "ArmR", new Vector3(0.27f, 0.5f, 0), new Vector3(0.12f, 0.55f, 0.13f), shirt, new Vector3(0, -0.26f, 0)).Transform;
         var legL = Part(hips, "LegL", new Vector3(-0.1f, -0.05f, 0), new Vector3(0.15f, 0.9f, 0.17f), trousers, new Vector3(0, -0.45f, 0)).Transform;
         var legR = Part(hips, "LegR", new Vector3(0.1f, -0.05f, 0), new Vector3(0.15f, 0.9f, 0.17f), trousers, new Vector3(0, -0.45f, 0)).Transform;
-        Scenery.Block(legL, "BootL", new Vector3(0, -0.88f, 0.04f), new Vector3(0.16f, 0.1f, 0.26f), Palette.WoodDark, 0, false);
-        Scenery.Block(legR, "BootR", new Vector3(0, -0.88f, 0.04f), new Vector3(0.16f, 0.1f, 0.26f), Palette.WoodDark, 0, false);
+        // Civilians (those with bare heads) wear plain dark shoes, not the army's brown boots.
+        var shoes = hair != null ? new Color(0.1f, 0.08f, 0.08f) : Palette.WoodDark;
+        Scenery.Block(legL, "BootL", new Vector3(0, -0.88f, 0.04f), new Vector3(0.16f, 0.1f, 0.26f), shoes, 0, false);
+        Scenery.Block(legR, "BootR", new Vector3(0, -0.88f, 0.04f), new Vector3(0.16f, 0.1f, 0.26f), shoes, 0, false);
         if (sitting)
         {
             legL.LocalRotation = Vec.Euler(-80, 0, 0);
