@@ -39,3 +39,33 @@ public class ExplosionDebrisTests
         Assert.True(sizes.Count > pieces / 2, $"only {sizes.Count} sizes among {pieces} pieces");
     }
 }
+
+public class ExplosionLookTests
+{
+    /// <summary>A blast over the ground: fire and smoke are camera-facing puffs, the smoke climbs and thins
+    /// out, and a scorch mark is left lying on the ground under the blast after the effect itself is gone.</summary>
+    [Fact]
+    public void An_explosion_burns_and_smokes_in_billboards_and_leaves_a_scorch_on_the_ground()
+    {
+        using var f = new CombatFixture();
+        var g = new GameObject("Ground");
+        g.AddComponent<GroundCollider>();
+        var boom = EngineObject.Instantiate(Effects.CreateExplosionTemplate(1f), new Vector3(4, 0, 6), Quaternion.Identity);
+        f.Step();
+        var puffs = boom.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Contains(puffs, p => p.Name == "Fire");
+        Assert.All(puffs.Where(p => p.Name is "Fire" or "Smoke"), p => Assert.True(p.Billboard));
+        var smoke = puffs.First(p => p.Name == "Smoke");
+        float startY = smoke.Transform.Position.Y;
+        for (int i = 0; i < 60; i++) f.Step();
+        Assert.True(smoke.Transform.Position.Y > startY + 1f, "the smoke does not rise");
+        Assert.True(smoke.Material.Color.A < 0.75f, "the smoke does not thin out");
+        var scorch = boom.GetComponent<ExplosionEffect>()!.ScorchMark;
+        Assert.NotNull(scorch);
+        Assert.InRange(scorch!.Transform.Position.Y, 0f, 0.1f);
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 6), scorch.Transform.Position with { Y = 0 }) < 0.01f);
+        for (int i = 0; i < 400; i++) f.Step();
+        Assert.True(boom.IsDestroyed);
+        Assert.False(scorch.IsDestroyed);
+    }
+}

@@ -41,7 +41,10 @@ public sealed class HitSparkTests
             case Target.BarnWall: Assert.True(hit.GameObject.Transform.IsChildOf(barn), $"hit {hit.GameObject.Name}"); break;
             case Target.Car: Assert.Same(car, hit.GameObject); break;
         }
-        var spark = Assert.Single(World.Current.AllObjects(), o => o.Name == "HitSpark(Clone)" && o.ActiveInHierarchy);
+        // Metal throws sparks, everything else dust: each from its own template.
+        string shown = target == Target.Car ? "HitSparkMetal(Clone)" : "HitSpark(Clone)";
+        var spark = Assert.Single(World.Current.AllObjects(), o => o.Name.StartsWith("HitSpark") && o.ActiveInHierarchy);
+        Assert.Equal(shown, spark.Name);
         Assert.True(Vector3.Distance(hit.Point, spark.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(spark.Transform.Up, -gun.LastDirection) > 0.999f);
     }

@@ -5,8 +5,9 @@ namespace Zarvoth.Game.Scenes.CombatStage;
 
 /// <summary>
 /// Puts the pooled impact effect on what a shot can hit besides people: every solid collider under the given
-/// roots (ground, walls, cover, props, vehicles) gets a <see cref="HitEffect_Vestro"/> with the scene's one
-/// spark template. Soldiers, deer and scripted runners are left out: a stone chip flying off a body reads
+/// roots (ground, walls, cover, props, vehicles) gets a <see cref="HitEffect_Vestro"/>: dust from the scene's
+/// template on stone, earth and wood, sparks on metal (vehicles, turrets, barrels: anything under a damage
+/// manager or tagged explosive). Soldiers, deer and scripted runners are left out: a stone chip flying off a body reads
 /// wrong, and they show their hits in their own way.
 /// </summary>
 public static class HitEffectStage
@@ -16,6 +17,7 @@ public static class HitEffectStage
     public static GameObject Place(IEnumerable<GameObject?> roots, GameObject? template = null)
     {
         template ??= Effects.CreateHitEffectTemplate();
+        var metal = Effects.CreateHitEffectTemplate(metal: true);
         foreach (var root in roots)
         {
             if (root == null) continue;
@@ -23,10 +25,17 @@ public static class HitEffectStage
             {
                 var go = collider.GameObject;
                 if (collider.IsTrigger || IsLiving(go.Transform) || go.GetComponent<HitEffect_Vestro>() != null) continue;
-                go.AddComponent<HitEffect_Vestro>().Effect = template;
+                go.AddComponent<HitEffect_Vestro>().Effect = IsMetal(go.Transform) ? metal : template;
             }
         }
         return template;
+    }
+
+    static bool IsMetal(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<DamageManager>() != null || t.GameObject.Tag == "explosive") return true;
+        return false;
     }
 
     static bool IsLiving(Transform? t)
