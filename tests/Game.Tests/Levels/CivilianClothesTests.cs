@@ -1,10 +1,11 @@
 using Zarvoth.Game.Content;
+using Zarvoth.Game.Scenes.CombatStage;
 using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Game.Tests.Levels;
 
 /// <summary>People to rescue are civilians: nothing they wear may pass for a uniform, the player's or the
-/// enemy's, or for the army colours the levels paint their soldiers and vehicles with.</summary>
+/// enemy's (the player's chosen camouflage included), or for the army colours the levels paint their soldiers and vehicles with.</summary>
 public sealed class CivilianClothesTests
 {
     static readonly (string name, Color color)[] Uniforms =
@@ -27,6 +28,8 @@ public sealed class CivilianClothesTests
         foreach (var person in people)
             foreach (var r in person.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
+                if (r.Material.MainTexture is { } tex && SkinStage.Uniforms.Contains(tex))
+                    wrong.Add($"{person.Name}: {r.GameObject.Name} in the camouflage {tex.Name}");
                 var c = r.Material.Color;
                 foreach (var (name, u) in Uniforms)
                     if (MathF.Abs(c.R - u.R) + MathF.Abs(c.G - u.G) + MathF.Abs(c.B - u.B) < 0.12f)

@@ -144,9 +144,12 @@ public static class SkinStage
         int i = Prefs.GetInt(PrefKeys.SelectedTexture, 0);
         var skins = Uniforms;
         if (i < 0 || i >= skins.Length) i = 0;
+        // The person carried over the shoulder is a civilian and keeps their own clothes.
+        var carried = soldier.GetComponent<Zarvoth.Game.Kit.SoldierRig>()?.Carried?.Transform;
         foreach (var r in soldier.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (!UniformParts.Contains(r.GameObject.Name)) continue;
+            if (carried != null && r.Transform.IsChildOf(carried)) continue;
             // A copy: the kit may share one material between everyone wearing the same colour.
             r.Material = new Material(r.Material) { MainTexture = skins[i], Color = Color.White, Name = "uniform-" + SkinNames[i] };
         }
