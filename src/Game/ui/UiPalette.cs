@@ -68,18 +68,33 @@ public enum ButtonLook { SideEdge, TopEdge, Plain }
 /// <summary>A screen family's look: its palette's roles and the shapes of its widgets.</summary>
 public sealed class UiStyle
 {
-    public required Color Text, TextDim, Title, Rule, Panel, PanelEdge, Shade;
-    public required Color Primary, Secondary, Danger, Quiet;
+    public required Color Text { get; init; }
+    public required Color TextDim { get; init; }
+    public required Color Title { get; init; }
+    public required Color Rule { get; init; }
+    public required Color Panel { get; init; }
+    public required Color PanelEdge { get; init; }
+    public required Color Shade { get; init; }
+    public required Color Primary { get; init; }
+    public required Color Secondary { get; init; }
+    public required Color Danger { get; init; }
+    public required Color Quiet { get; init; }
     /// <summary>Edge colour per role, for looks that draw one; the caption colour of primary buttons.</summary>
-    public Color PrimaryEdge, SecondaryEdge, DangerEdge, PrimaryCaption;
-    public required ButtonLook Look;
-    public required float BoxCorner, ButtonCorner;
-    public required int ButtonFontSize;
+    public Color PrimaryEdge { get; init; }
+    public Color SecondaryEdge { get; init; }
+    public Color DangerEdge { get; init; }
+    public Color PrimaryCaption { get; init; }
+    public required ButtonLook Look { get; init; }
+    public required float BoxCorner { get; init; }
+    public required float ButtonCorner { get; init; }
+    public required int ButtonFontSize { get; init; }
     /// <summary>Null keeps the engine's button tints.</summary>
-    public Color? Highlighted, Pressed, Disabled;
+    public Color? Highlighted { get; init; }
+    public Color? Pressed { get; init; }
+    public Color? Disabled { get; init; }
     /// <summary>Whether plain boxes take clicks (and so keep them from what lies under them).</summary>
-    public required bool BoxesCatchPointer;
-    public required bool LabelsOutlined;
+    public required bool BoxesCatchPointer { get; init; }
+    public required bool LabelsOutlined { get; init; }
 
     public Color Face(ButtonRole role) => role switch
     {
