@@ -10,15 +10,19 @@ public static class FixtureHud
 {
     public const string Name = "Fixture_Hud";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => MidMission();
+
+    /// <summary>The play screen in the yard, filled in as a few minutes into a mission.</summary>
+    internal static Hud MidMission()
     {
-        var (hud, _) = PlayScreenInYard();
+        var (hud, player) = PlayScreenInYard();
+        var health = player.GetComponent<Ruvex_CharacterHealth>()!;
+        health.Health = health.MaxHealth * 0.7f;
         hud.Briefing.SetActive(false);
         hud.TimeText.Content = "02:30";
         hud.EnemyKilled.Content = "1/3";
         hud.TargetText.Content = "1";
         hud.TotalEnemyText.Content = "2";
-        hud.HealthImage.FillAmount = 0.7f;
         hud.ObjectivePanel.SetActive(true);
         hud.ObjectiveText.Content = "Take out the squad in the yard";
         hud.ObjectiveDistance.Content = "24 m";
@@ -26,6 +30,7 @@ public static class FixtureHud
         hud.RadioText.Content = "Two of them left behind the crates. Keep your head down.";
         hud.MessageText.Content = "Checkpoint reached";
         hud.MessageText.Transform.Parent!.GameObject.SetActive(true);
+        return hud;
     }
 
     /// <summary>The player and the camera in the kit's yard with two enemies who stand still, under the play
@@ -59,8 +64,7 @@ public static class FixtureDialogs
 
     public static void Build(Scene scene)
     {
-        var (hud, _) = FixtureHud.PlayScreenInYard();
-        hud.Briefing.SetActive(false);
+        FixtureHud.MidMission();
         var d = Dialogs.Build();
         var tour = new GameObject("Dialog Tour").AddComponent<DialogTour>();
         tour.Panels = [d.SuccessPanel, d.FailedPanel, d.PausedPanel, d.TimeUpPanel, d.RateUsPanel];
