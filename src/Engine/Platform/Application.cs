@@ -24,8 +24,13 @@ public static partial class Application
     // What a run sets for itself; the identifier, version, assets folder and browser are the program's.
     static RunSettings S => World.Current.Settings;
 
-    /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics.</summary>
-    public static string PersistentDataPath { get => S.persistentDataPath; internal set => S.persistentDataPath = value; }
+    /// <summary>Where the game keeps what it writes: settings, log, downloaded images, analytics. Before any host
+    /// has started (a crash report at start-up) it is the user's default data directory.</summary>
+    public static string PersistentDataPath
+    {
+        get => World.HasCurrent ? S.persistentDataPath : DataDirectory.Default();
+        internal set => S.persistentDataPath = value;
+    }
 
     /// <summary>False when the host found the data directory unusable (it has said so once): writers of
     /// optional files skip them quietly instead of failing one by one.</summary>
