@@ -119,13 +119,58 @@ public class TestHost : IDisposable
 
     static string CreateRunRoot()
     {
-        string root = Path.Combine(Path.GetTempPath(), "zarvoth-tests", $"run-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        };
+        string parent = Path.Combine(Path.GetTempPath(), "zarvoth-tests");
+        string root = Path.Combine(parent, $"run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        // The test runner may end its process without the exit event, so each run also clears what runs that
+        // are over left behind.
+        SweepFinishedRuns(parent);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteTree(root);
         return root;
+    }
+
+    static void SweepFinishedRuns(string parent)
+    {
+        if (!Directory.Exists(parent)) return;
+        foreach (var dir in Directory.EnumerateDirectories(parent, "run-*"))
+        {
+            var parts = Path.GetFileName(dir).Split('-');
+            if (parts.Length == 3 && int.TryParse(parts[1], out int pid) && !Running(pid)) DeleteTree(dir);
+        }
+    }
+
+    static bool Running(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Deletes what it can: a file another user made (the settings tests run a child as nobody) stays,
+    /// and the rest still goes.</summary>
+    static void DeleteTree(string dir)
+    {
+        try
+        {
+            foreach (var sub in Directory.EnumerateDirectories(dir))
+            {
+                if (new DirectoryInfo(sub).LinkTarget != null) TryDelete(() => Directory.Delete(sub));
+                else DeleteTree(sub);
+            }
+            foreach (var file in Directory.EnumerateFiles(dir)) TryDelete(() => File.Delete(file));
+            TryDelete(() => Directory.Delete(dir));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(Action delete)
+    {
+        try { delete(); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
