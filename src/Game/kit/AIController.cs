@@ -199,8 +199,24 @@ public sealed class AIController : Behaviour
             float cos = Vector3.Dot(Vector3.Normalize(to), Flat(Transform.Forward) == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(Flat(Transform.Forward)));
             if (cos < MathF.Cos(ViewAngle * 0.5f * MathF.PI / 180f)) return false;
         }
-        return LineOfSight(Eye, target, targetMotor);
+        // The rays are the costly part of a soldier's frame: each one casts them on its own frame of every
+        // SightInterval (told by its id, so a squad does not cast all its rays in the same frame), or at once for
+        // a target it has not looked at yet; in between it goes by its last look.
+        int frame = Time.FrameCount;
+        if (sightTarget != target || frame - sightFrame >= SightInterval || (frame + InstanceId) % SightInterval == 0)
+        {
+            sightTarget = target;
+            sightFrame = frame;
+            sightClear = LineOfSight(Eye, target, targetMotor);
+        }
+        return sightClear;
     }
+
+    /// <summary>Frames between two looks along the line of sight (three at 60 frames a second: 50 ms).</summary>
+    public const int SightInterval = 3;
+    [NonSerialized] Transform? sightTarget;
+    [NonSerialized] int sightFrame;
+    [NonSerialized] bool sightClear;
 
     /// <summary>Nothing but the target between <paramref name="from"/> and the target's head or chest.</summary>
     bool LineOfSight(Vector3 from, Transform target, CharacterMotor? targetMotor)

@@ -297,8 +297,15 @@ public sealed class CharacterMotor : Behaviour
     Vector3 SeparateFromOthers(Vector3 feet)
     {
         var push = Vector3.Zero;
-        foreach (var other in KitRegistry<CharacterMotor>.All)
+        var all = KitRegistry<CharacterMotor>.All;
+        // Only the characters in the cells around this one can touch it; they are taken in the order of the
+        // list, as a walk over all of them would, so the pushes add up the same.
+        Span<int> near = stackalloc int[SeparationGrid.MaxNear];
+        int found = World.Current.Local<SeparationGrid>().Near(all, feet, near);
+        int count = found < 0 ? all.Count : found;
+        for (int k = 0; k < count; k++)
         {
+            var other = all[found < 0 ? k : near[k]];
             if (other == this || !other.IsAlive || !other.IsActiveAndEnabled) continue;
             var op = other.Transform.Position;
             if (MathF.Abs(op.Y - feet.Y) > Height) continue;
@@ -356,5 +363,67 @@ public sealed class CharacterMotor : Behaviour
     {
         if (KitRules.GamePaused || !IsAlive) return;
         Transform.Position = SlideMove(Transform.Position, Flat(delta));
+    }
+}
+
+/// <summary>The characters of a world binned by where they stood when the frame's movement began, so that keeping
+/// them apart looks at the few nearby instead of every pair. A cell is wider than any two characters' radii plus
+/// a margin for what they move within one frame, so every character close enough to touch is in the nine cells
+/// around: the exact test is then made on where they stand now.</summary>
+public sealed class SeparationGrid
+{
+    public const int MaxNear = 64;
+    const int Buckets = 256; // a power of two; cells that share a bucket only add candidates
+    const float Margin = 1f;
+
+    readonly int[] head = new int[Buckets];
+    int[] next = new int[64];
+    int frame = -1, binned = -1;
+    float cell = 1f;
+
+    static int Bucket(int cx, int cz) => (cx * 73856093 ^ cz * 19349663) & (Buckets - 1);
+
+    void Rebuild(List<CharacterMotor> all)
+    {
+        frame = Time.FrameCount;
+        binned = all.Count;
+        if (next.Length < all.Count) next = new int[Math.Max(all.Count, next.Length * 2)];
+        float widest = 0;
+        for (int i = 0; i < all.Count; i++) widest = MathF.Max(widest, all[i].Radius);
+        cell = 2 * widest + Margin;
+        Array.Fill(head, -1);
+        // Filled from the back, so each bucket's chain runs in the list's order.
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            var p = all[i].Transform.Position;
+            int b = Bucket((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
+            next[i] = head[b];
+            head[b] = i;
+        }
+    }
+
+    /// <summary>Indexes into <paramref name="all"/> of the characters that may be within reach of
+    /// <paramref name="at"/>, ascending, and their number; -1 (look at everyone) when there are more than
+    /// <paramref name="into"/> holds.</summary>
+    public int Near(List<CharacterMotor> all, Vector3 at, Span<int> into)
+    {
+        if (frame != Time.FrameCount || binned != all.Count) Rebuild(all);
+        int cx = (int)MathF.Floor(at.X / cell), cz = (int)MathF.Floor(at.Z / cell);
+        Span<int> seen = stackalloc int[9];
+        int buckets = 0, n = 0;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                int b = Bucket(cx + dx, cz + dz);
+                if (seen[..buckets].Contains(b)) continue;
+                seen[buckets++] = b;
+                for (int i = head[b]; i >= 0; i = next[i])
+                {
+                    if (n == into.Length) return -1;
+                    into[n++] = i;
+                }
+            }
+        into[..n].Sort();
+        return n;
     }
 }

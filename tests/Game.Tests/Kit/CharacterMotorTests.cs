@@ -52,6 +52,58 @@ public sealed class CharacterMotorTests
         Assert.True(motor.IsGrounded);
     }
 
+    /// <summary>Characters keep apart through a grid of the map's cells: whatever the layout (around the origin,
+    /// across the lines where cells meet, far out in negative coordinates, one wide body among narrow ones, some
+    /// moved since the frame's grid was made), everyone within reach of a point is among those it names, once
+    /// each and in the order of the list.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 3f, 1)]
+    [InlineData(-1.7f, 3.4f, 1.2f, 2)]
+    [InlineData(-613.2f, -287.9f, 6f, 3)]
+    public void The_separation_grid_names_everyone_within_reach(float x, float z, float spread, int seed)
+    {
+        var rng = new Random(seed);
+        var bodies = new List<CharacterMotor>();
+        using var f = new KitFixture(_ =>
+        {
+            for (int i = 0; i < 40; i++)
+                bodies.Add(Body(new Vector3(x + (rng.NextSingle() - 0.5f) * spread * 4, 0, z + (rng.NextSingle() - 0.5f) * spread * 4), 0));
+        });
+        bodies[7].Radius = 0.9f;
+        f.Step();
+        var all = (List<CharacterMotor>)CharacterMotor.All;
+        var grid = new SeparationGrid();
+        Span<int> near = stackalloc int[SeparationGrid.MaxNear];
+        for (int q = 0; q < 200; q++)
+        {
+            // Some move after the grid is made, as they do in the frame's movement: less than a metre.
+            if (q == 100)
+                for (int i = 0; i < all.Count; i += 3)
+                    all[i].Transform.Position += Direction(rng) * 0.95f;
+            var at = q < 100
+                ? (q % 2 == 0 ? all[q % all.Count].Transform.Position
+                    : new Vector3(x + (rng.NextSingle() - 0.5f) * spread * 5, 0, z + (rng.NextSingle() - 0.5f) * spread * 5))
+                // Just within reach of one that moved.
+                : all[q % all.Count / 3 * 3].Transform.Position + Direction(rng) * (all[q % all.Count / 3 * 3].Radius + 0.85f);
+            int n = grid.Near(all, at, near);
+            if (n < 0) continue; // too crowded: everyone is looked at
+            var named = near[..n].ToArray();
+            Assert.Equal(named.Order().Distinct(), named);
+            for (int i = 0; i < all.Count; i++)
+            {
+                var p = all[i].Transform.Position;
+                float d = new Vector2(p.X - at.X, p.Z - at.Z).Length();
+                if (d < all[i].Radius + 0.9f) Assert.Contains(i, named);
+            }
+        }
+    }
+
+    static Vector3 Direction(Random rng)
+    {
+        float a = rng.NextSingle() * MathF.Tau;
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+    }
+
     [Fact]
     public void Characters_do_not_walk_through_each_other()
     {
