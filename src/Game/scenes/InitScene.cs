@@ -25,11 +25,7 @@ public static class InitScene
         menu.playerobj1 = guard;
 
         var canvas = Ui.Canvas("Canvas").Transform;
-        var shade = Ui.Node(canvas, "Shade").AddComponent<Image>();
-        shade.Sprite = MenuArt.FadeRight;
-        shade.Color = Ink.WithAlpha(0.88f);
-        shade.RaycastTarget = false;
-        shade.GetComponent<RectTransform>()!.AnchorMax = V(0.62f, 1);
+        LeftShade(canvas, 0.88f, 0.62f);
 
         Title(canvas, "FRONTLINE MISSIONS", V(70, -90));
 

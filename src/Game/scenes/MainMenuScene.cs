@@ -39,14 +39,7 @@ public static class MainMenuScene
         var menu = controller.AddComponent<Vestro_Main_Menu>();
 
         var canvas = Ui.Canvas("MenuCanvas").Transform;
-        var shade = Ui.Node(canvas, "Shade").AddComponent<Image>();
-        shade.Sprite = MenuArt.FadeRight;
-        shade.Color = Ink.WithAlpha(0.9f);
-        shade.RaycastTarget = false;
-        // The fade starts a little off screen: its first texels are clear so the texture's wrap leaves no seam.
-        var shadeRect = shade.GetComponent<RectTransform>()!;
-        shadeRect.AnchorMin = V(-0.02f, 0);
-        shadeRect.AnchorMax = V(0.6f, 1);
+        LeftShade(canvas, 0.9f, 0.6f);
 
         var main = Ui.Node(canvas, "MainMenuPanel");
         menu.MainMenuPanel = main;

@@ -144,12 +144,15 @@ public static class MenuBackdrop
 
     static void Watchtower(Transform parent, Vector3 pos)
     {
+        // The corner posts run from the ground through the deck up to the roof's underside, so the roof sits on them.
+        const float roofY = 6.0f, roofThickness = 0.12f;
+        float postTop = roofY - roofThickness / 2f;
         foreach (var (x, z) in new[] { (-0.9f, -0.9f), (0.9f, -0.9f), (-0.9f, 0.9f), (0.9f, 0.9f) })
-            Prop(parent, "Leg", PrimitiveType.Cylinder, pos + V(x, 2.2f, z), V(0.18f, 2.2f, 0.18f), WoodDark);
+            Prop(parent, "Leg", PrimitiveType.Cylinder, pos + V(x, postTop / 2f, z), V(0.18f, postTop / 2f, 0.18f), WoodDark);
         Prop(parent, "Deck", PrimitiveType.Cube, pos + V(0, 4.4f, 0), V(2.4f, 0.15f, 2.4f), Wood);
         Prop(parent, "Rail", PrimitiveType.Cube, pos + V(0, 4.9f, 1.15f), V(2.4f, 0.8f, 0.08f), WoodDark);
         Prop(parent, "Rail", PrimitiveType.Cube, pos + V(0, 4.9f, -1.15f), V(2.4f, 0.8f, 0.08f), WoodDark);
-        Prop(parent, "Roof", PrimitiveType.Cube, pos + V(0, 6.0f, 0), V(2.8f, 0.12f, 2.8f), Metal);
+        Prop(parent, "Roof", PrimitiveType.Cube, pos + V(0, roofY, 0), V(2.8f, roofThickness, 2.8f), Metal);
     }
 
     static void Tent(Transform parent, Vector3 pos)

@@ -32,6 +32,21 @@ public static class MenuParts
         return src;
     }
 
+    /// <summary>The dark fade behind a menu's left column, from the left edge to <paramref name="right"/> of the
+    /// screen. The fade's first texels are clear (its texture wraps), so it starts a little off screen: placed at
+    /// the edge, those texels leave a bright strip down the left side.</summary>
+    public static Image LeftShade(Transform canvas, float alpha, float right)
+    {
+        var shade = Ui.Node(canvas, "Shade").AddComponent<Image>();
+        shade.Sprite = MenuArt.FadeRight;
+        shade.Color = Ink.WithAlpha(alpha);
+        shade.RaycastTarget = false;
+        var rect = shade.GetComponent<RectTransform>()!;
+        rect.AnchorMin = V(-0.02f, 0);
+        rect.AnchorMax = V(right, 1);
+        return shade;
+    }
+
     /// <summary>The game's name over a brass rule, top-left of the menus.</summary>
     public static void Title(Transform parent, string subtitle, Vector2 pos)
     {
