@@ -14,12 +14,37 @@ public static class Log
 
     /// <summary>How many of the last lines are kept for a crash report.</summary>
     public const int RecentCapacity = 200;
-    static readonly Queue<string> recent = new();
+    // The last lines as characters in a ring of reused buffers, so that a line written every frame costs no
+    // garbage; they become strings only when a crash report asks for them.
+    static readonly char[][] recent = new char[RecentCapacity][];
+    static readonly int[] recentLength = new int[RecentCapacity];
+    static int recentNext, recentCount;
+    static char[] lineBuffer = new char[256];
 
     /// <summary>The last lines written (oldest first), whatever went to the console or the file.</summary>
     public static string[] RecentLines()
     {
-        lock (gate) return recent.ToArray();
+        lock (gate)
+        {
+            var lines = new string[recentCount];
+            int first = (recentNext - recentCount + RecentCapacity) % RecentCapacity;
+            for (int i = 0; i < recentCount; i++)
+            {
+                int k = (first + i) % RecentCapacity;
+                lines[i] = new string(recent[k], 0, recentLength[k]);
+            }
+            return lines;
+        }
+    }
+
+    static void Remember(ReadOnlySpan<char> line)
+    {
+        ref var slot = ref recent[recentNext];
+        if (slot == null || slot.Length < line.Length) slot = new char[Math.Max(line.Length, 128)];
+        line.CopyTo(slot);
+        recentLength[recentNext] = line.Length;
+        recentNext = (recentNext + 1) % RecentCapacity;
+        if (recentCount < RecentCapacity) recentCount++;
     }
 
     public static event Action<LogLevel, string>? Message;
@@ -30,6 +55,46 @@ public static class Log
     public static bool EchoToConsole { get; set; } = true;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>The debug line <paramref name="text"/> followed by <paramref name="value"/> as its ToString
+    /// writes it: for a trace written every frame, which makes no garbage while no listener nor the console
+    /// wants debug lines.</summary>
+    public static void Debug(string text, float value)
+    {
+        if (Message != null || (EchoToConsole && LogLevel.Debug >= ConsoleLevel))
+        {
+            Write(LogLevel.Debug, text + value);
+            return;
+        }
+        lock (gate)
+        {
+            while (true)
+            {
+                var line = lineBuffer.AsSpan();
+                int n = 0;
+                if (DateTime.Now.TryFormat(line, out int w, "HH:mm:ss.fff"))
+                {
+                    n += w;
+                    const string tag = " DEBUG ";
+                    if (n + tag.Length + text.Length < line.Length)
+                    {
+                        tag.CopyTo(line[n..]);
+                        n += tag.Length;
+                        text.CopyTo(line[n..]);
+                        n += text.Length;
+                        if (value.TryFormat(line[n..], out w))
+                        {
+                            n += w;
+                            file?.WriteLine(line[..n]);
+                            Remember(line[..n]);
+                            return;
+                        }
+                    }
+                }
+                lineBuffer = new char[lineBuffer.Length * 2];
+            }
+        }
+    }
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -89,8 +154,7 @@ public static class Log
                 else Console.WriteLine(line);
             }
             file?.WriteLine(line);
-            if (recent.Count == RecentCapacity) recent.Dequeue();
-            recent.Enqueue(line);
+            Remember(line);
         }
         Message?.Invoke(level, message);
     }

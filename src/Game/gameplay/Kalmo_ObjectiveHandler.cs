@@ -314,7 +314,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     {
         if (toFade == null) return;
         var c = toFade.Color;
-        Log.Debug("in: " + c.A);
+        Log.Debug("in: ", c.A);
         if (c.A < 1f)
         {
             toFade.Color = c with { A = c.A + Time.DeltaTime };
@@ -329,7 +329,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     {
         if (toFade == null) return;
         var c = toFade.Color;
-        Log.Debug("out: " + c.A);
+        Log.Debug("out: ", c.A);
         if (c.A > 0f)
         {
             toFade.Color = c with { A = c.A - Time.DeltaTime };

@@ -161,16 +161,18 @@ public sealed class ObjectiveGuide : Behaviour
                 towards.Y != 0 ? half.Y / MathF.Abs(towards.Y) : float.MaxValue);
             pos = center + towards * k;
         }
-        foreach (var r in keepClear)
+        // Indexed, and the options on the stack: this runs every frame.
+        Span<Vector2> options = stackalloc Vector2[4];
+        for (int i = 0; i < keepClear.Count; i++)
         {
+            var r = keepClear[i];
             var grown = new Rect(r.X - size.X / 2, r.Y - size.Y / 2, r.Width + size.X, r.Height + size.Y);
             if (!grown.Contains(pos)) continue;
             // Out by the shortest way that stays on the screen.
-            var options = new[]
-            {
-                new Vector2(grown.X - 1, pos.Y), new Vector2(grown.X + grown.Width + 1, pos.Y),
-                new Vector2(pos.X, grown.Y - 1), new Vector2(pos.X, grown.Y + grown.Height + 1),
-            };
+            options[0] = new Vector2(grown.X - 1, pos.Y);
+            options[1] = new Vector2(grown.X + grown.Width + 1, pos.Y);
+            options[2] = new Vector2(pos.X, grown.Y - 1);
+            options[3] = new Vector2(pos.X, grown.Y + grown.Height + 1);
             var best = pos;
             float bestD = float.MaxValue;
             foreach (var o in options)

@@ -1,0 +1,44 @@
+namespace Zarvoth.Engine.Tests.Platform;
+
+/// <summary>The log keeps its last lines for a crash report and writes every line to its file; a per-frame
+/// trace written through the number-taking form reads exactly as the same text written as one string.</summary>
+public sealed class LogTests
+{
+    [Fact]
+    public void Traces_and_lines_reach_the_file_and_the_last_lines_in_order()
+    {
+        string dir = TestHost.NewDir();
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "trace.log");
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        Log.OpenFile(path);
+        try
+        {
+            var values = new[] { 0f, 0.016666668f, -1.5f, 1e-7f, 12345.678f, float.NaN };
+            for (int i = 0; i < 300; i++)
+            {
+                if (i % 2 == 0) Log.Debug("in: ", values[i % values.Length]);
+                else Log.Info($"line {i} " + new string('x', i)); // longer each time: the kept lines grow
+            }
+            var recent = Log.RecentLines();
+            Assert.Equal(Log.RecentCapacity, recent.Length);
+            for (int k = 0; k < recent.Length; k++)
+            {
+                int i = 300 - Log.RecentCapacity + k;
+                string expected = i % 2 == 0 ? $" DEBUG in: {values[i % values.Length]}" : $" INFO  line {i} " + new string('x', i);
+                Assert.EndsWith(expected, recent[k]);
+                Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d ", recent[k]);
+            }
+            Log.CloseFile();
+            var file = File.ReadAllLines(path);
+            Assert.Equal(300, file.Length);
+            Assert.Equal(recent, file[^Log.RecentCapacity..]);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.EchoToConsole = echo;
+        }
+    }
+}
