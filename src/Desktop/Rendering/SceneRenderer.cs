@@ -46,7 +46,7 @@ sealed class LitProgram : IDisposable
 {
     public readonly RL.Shader Shader;
     public RL.Material Material;
-    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv;
+    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pattern;
 
     public unsafe LitProgram(string vertex, string fragment, bool instanced)
     {
@@ -62,6 +62,7 @@ sealed class LitProgram : IDisposable
         lit = GetShaderLocation(Shader, "lit");
         emission = GetShaderLocation(Shader, "emission");
         uv = GetShaderLocation(Shader, "uvTransform");
+        pattern = GetShaderLocation(Shader, "pattern");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -76,8 +77,9 @@ sealed class LitProgram : IDisposable
         SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
     }
 
-    public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale)
+    public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale, SurfacePattern surface)
     {
+        SetShaderValue(Shader, pattern, (float)surface, RL.ShaderUniformDataType.Float);
         Material.Maps[0].Color = color;
         Material.Maps[0].Texture = texture;
         SetShaderValue(Shader, lit, isLit ? 1f : 0f, RL.ShaderUniformDataType.Float);
@@ -96,6 +98,7 @@ sealed class Batch
     public bool Lit;
     public float Emission;
     public Vector2 Scale;
+    public SurfacePattern Pattern;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     /// <summary>Each copy's squared distance from the camera: copies are drawn nearest first.</summary>
     public float[] Distances = new float[16];
@@ -116,12 +119,14 @@ sealed class SceneRenderer : IDisposable
     // The untextured ("flat") pair draws the many plain-coloured surfaces without a texture read.
     readonly LitProgram single, instanced, singleFlat, instancedFlat;
     readonly RL.Shader sky;
-    readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale), Batch> batches = new();
+    readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale, SurfacePattern pattern), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
     static readonly Comparison<Batch> byNearest = static (x, y) => x.Distances[0].CompareTo(y.Distances[0]);
     readonly RL.Texture2D white;
     readonly PostProcess post;
-    readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog;
+    readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog, skySunDir, skySunColor, skyClouds, skyTime;
+    readonly GroundShadows shadows = new();
+    Vector3 sunDir, sunColor;
     public readonly FrameContents Frame = new();
     readonly List<(float dist, Renderer r)> transparent = new();
 
@@ -148,6 +153,10 @@ sealed class SceneRenderer : IDisposable
         skyHorizon = GetShaderLocation(sky, "skyHorizon");
         skyGround = GetShaderLocation(sky, "groundColor");
         skyFog = GetShaderLocation(sky, "fogColor");
+        skySunDir = GetShaderLocation(sky, "sunDir");
+        skySunColor = GetShaderLocation(sky, "sunColor");
+        skyClouds = GetShaderLocation(sky, "cloudCover");
+        skyTime = GetShaderLocation(sky, "time");
         var img = GenImageColor(1, 1, RL.Color.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -286,6 +295,11 @@ sealed class SceneRenderer : IDisposable
         SetVec3(sky, skyHorizon, Gfx.Rgb(RenderSettings.SkyHorizon));
         SetVec3(sky, skyGround, Gfx.Rgb(RenderSettings.Ground));
         SetVec4(sky, skyFog, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+        SetVec3(sky, skySunDir, -sunDir);
+        // The disc is a light, not a surface: its colour at most full white.
+        SetVec3(sky, skySunColor, Vector3.Min(sunColor, Vector3.One));
+        SetShaderValue(sky, skyClouds, RenderSettings.CloudCover, RL.ShaderUniformDataType.Float);
+        SetShaderValue(sky, skyTime, (float)(Time.TimeAsDouble % 100000.0), RL.ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -318,6 +332,8 @@ sealed class SceneRenderer : IDisposable
             color = new Vector3(1f, 0.97f, 0.9f);
         }
         if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
+        sunDir = Vector3.Normalize(dir);
+        sunColor = color;
         foreach (var p in (ReadOnlySpan<LitProgram>)[single, instanced, singleFlat, instancedFlat])
             p.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
     }
@@ -373,6 +389,7 @@ sealed class SceneRenderer : IDisposable
             }
         }
         DrawBatches();
+        DrawCalls += shadows.Draw(camPos, MathF.Min(fogEnd, GroundShadows.MaxDistance));
         if (sky is var (sx, sy, sw, sh)) DrawSky(cam, sx, sy, sw, sh);
         // Far to near, without depth writes, so that see-through things blend over what is behind them.
         if (transparent.Count > 0)
@@ -445,7 +462,8 @@ sealed class SceneRenderer : IDisposable
     {
         var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
         var program = tex.Id == white.Id ? singleFlat : single;
-        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One,
+            m?.Pattern ?? SurfacePattern.None);
         return program;
     }
 
@@ -458,10 +476,10 @@ sealed class SceneRenderer : IDisposable
         {
             var m = mats.Length == 0 ? null : mats[Math.Min(g.ChunkPart[i], mats.Length - 1)];
             var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
-            var key = (g.Chunks[i].VaoId, tex.Id, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+            var key = (g.Chunks[i].VaoId, tex.Id, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One, m?.Pattern ?? SurfacePattern.None);
             if (!batches.TryGetValue(key, out var b))
             {
-                b = new Batch { Texture = tex, Lit = key.Item3, Emission = key.Item4, Scale = key.Item5 };
+                b = new Batch { Texture = tex, Lit = key.Item3, Emission = key.Item4, Scale = key.Item5, Pattern = key.Item6 };
                 batches[key] = b;
             }
             if (b.Count == 0)
@@ -497,13 +515,13 @@ sealed class SceneRenderer : IDisposable
             if (b.Count == 1)
             {
                 var program = b.Texture.Id == white.Id ? singleFlat : single;
-                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
+                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale, b.Pattern);
                 DrawMesh(b.Mesh, program.Material, Gfx.ToRl(b.FirstModel));
             }
             else
             {
                 var program = b.Texture.Id == white.Id ? instancedFlat : instanced;
-                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
+                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale, b.Pattern);
                 DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             }
             DrawCalls++;
@@ -609,5 +627,6 @@ sealed class SceneRenderer : IDisposable
         singleFlat.Dispose();
         instancedFlat.Dispose();
         UnloadShader(sky);
+        shadows.Dispose();
     }
 }

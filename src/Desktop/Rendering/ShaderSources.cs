@@ -63,10 +63,81 @@ static class ShaderSources
         }
         """;
 
+    /// <summary>Cheap arithmetic hash and value noise (no sin, no texture): four hashes per noise read.</summary>
+    const string Noise = """
+        float hash12(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        float vnoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            float a = hash12(i), b = hash12(i + vec2(1.0, 0.0));
+            float c = hash12(i + vec2(0.0, 1.0)), d = hash12(i + vec2(1.0, 1.0));
+            return mix(mix(a, b, u.x), mix(c, d, u.x), u.y);
+        }
+        """;
+
+    /// <summary>The surface patterns, in world metres. Vertical faces take their run along the wall and the
+    /// height, level faces the ground plane. The fine parts fade out with distance, where they would only
+    /// shimmer. The wall kinds darken over their lowest metre, where they meet the ground (at height 0 in
+    /// every area), which seats them in it.</summary>
+    const string Detail = """
+        float surfaceDetail(vec3 wp, vec3 n, float dist)
+        {
+            vec2 p = abs(n.y) > 0.7 ? wp.xz : (abs(n.x) > abs(n.z) ? wp.zy : wp.xy);
+            float near = clamp(1.0 - dist / 45.0, 0.0, 1.0);
+            float k = 1.0;
+            int kind = int(pattern + 0.5);
+            if (kind == 1)
+            {
+                k = 0.93 + 0.14 * (vnoise(p * 0.21) - 0.5) + 0.07 * near * (hash12(floor(p * 7.0)) - 0.5);
+            }
+            else if (kind == 2)
+            {
+                // 25 cm courses of 50 cm bricks in stretcher bond, each brick a shade apart, in pale mortar.
+                float row = floor(p.y * 4.0);
+                float bx = p.x * 2.0 + 0.5 * mod(row, 2.0);
+                vec2 f = vec2(fract(bx), fract(p.y * 4.0));
+                float edge = min(min(f.x, 1.0 - f.x) * 2.0, min(f.y, 1.0 - f.y));
+                float mortar = (1.0 - smoothstep(0.05, 0.1, edge)) * near;
+                k = 0.92 + 0.16 * (hash12(vec2(floor(bx), row)) - 0.5) * (0.4 + 0.6 * near);
+                k = mix(k, 1.2, mortar);
+            }
+            else if (kind == 3)
+            {
+                k = 0.95 + 0.16 * (vnoise(p * 0.8) - 0.5) + 0.05 * near * (hash12(floor(p * 12.0)) - 0.5);
+            }
+            else if (kind == 4)
+            {
+                // Cast panels 2 m across with dark seams, and blotches.
+                vec2 f = fract(p * 0.5);
+                vec2 e = min(f, 1.0 - f) * 2.0;
+                float seam = (1.0 - smoothstep(0.02, 0.045, min(e.x, e.y))) * near;
+                k = 0.96 + 0.12 * (vnoise(p * 1.1) - 0.5) - 0.25 * seam;
+            }
+            else if (kind == 5)
+            {
+                k = 0.95 + 0.16 * (vnoise(p * 0.45) - 0.5) + 0.12 * near * (hash12(floor(p * 10.0)) - 0.5);
+            }
+            else if (kind == 6)
+            {
+                // Paint worn through to the dark road in patches.
+                k = mix(0.42, 1.0, smoothstep(0.3, 0.58, vnoise(p * 2.6)));
+            }
+            if (kind >= 2 && kind <= 4 && abs(n.y) < 0.7) k *= mix(0.6, 1.0, smoothstep(0.0, 1.2, wp.y));
+            return k;
+        }
+        """;
+
     /// <summary>No discard: it would turn off the early depth test, and software GL then shades every hidden
     /// pixel. One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
     /// faces turned away from the sun still show their shape, emission, then linear distance fog.</summary>
-    public const string LitFragment = """
+    public static readonly string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -82,10 +153,13 @@ static class ShaderSources
         uniform vec2 fogRange;
         uniform float lit;
         uniform float emission;
+        uniform float pattern;
         out vec4 finalColor;
+        //DETAIL
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (pattern > 0.5) base.rgb *= surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
             vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
@@ -113,7 +187,7 @@ static class ShaderSources
             }
             finalColor = vec4(rgb, base.a);
         }
-        """;
+        """.Replace("//DETAIL", Noise + Detail);
 
     /// <summary><see cref="LitFragment"/> for surfaces without a texture: the same colour, without a filtered
     /// read of the one-texel white texture per pixel, which software GL pays for in full.</summary>
@@ -155,7 +229,7 @@ static class ShaderSources
 
     /// <summary>The sky from the view direction of each pixel: the gradient above the horizon, the ground
     /// colour below, and the fog colour along the horizon so that fogged geometry meets the sky without a seam.</summary>
-    public const string SkyFragment = """
+    public static readonly string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -168,19 +242,42 @@ static class ShaderSources
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
         uniform vec4 fogColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float cloudCover;
+        uniform float time;
         out vec4 finalColor;
+        //NOISE
         void main()
         {
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
             vec3 d = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float h = d.y;
             vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
+            if (h > 0.0)
+            {
+                // The sun: a small bright disc in a wide soft glow, in the colour of the area's light.
+                float s = max(dot(d, sunDir), 0.0);
+                float s4 = s * s; s4 *= s4;
+                float s64 = s4 * s4; s64 *= s64; s64 *= s64;
+                float disc = smoothstep(0.99955, 0.9998, s);
+                sky += sunColor * (s4 * 0.06 + s64 * 0.3);
+                // Clouds on a flat layer overhead, drifting slowly; the cover says how much of it they take.
+                vec2 cp = d.xz / (h + 0.08) * 0.9 + vec2(time * 0.006, time * 0.0025);
+                float n = vnoise(cp) * 0.62 + vnoise(cp * 2.9 + 7.3) * 0.38;
+                float edge = 1.0 - cloudCover;
+                float cov = smoothstep(edge - 0.18, edge + 0.2, n) * smoothstep(0.0, 0.1, h);
+                vec3 cloud = mix(skyHorizon, vec3(1.0), 0.5) * mix(vec3(1.0), sunColor, 0.3);
+                cloud *= 0.78 + 0.3 * clamp((n - edge) * 2.5 + 0.5, 0.0, 1.0) + s64 * 0.25;
+                sky = mix(sky, cloud, cov * 0.92);
+                sky += sunColor * disc * (1.0 - cov);
+            }
             vec3 ground = mix(skyHorizon, groundColor, clamp(-h * 8.0, 0.0, 1.0));
             vec3 c = h >= 0.0 ? sky : ground;
             if (fogColor.a > 0.5) c = mix(fogColor.rgb, c, smoothstep(0.0, 0.22, abs(h)) * 0.85 + 0.15);
             finalColor = vec4(c, 1.0);
         }
-        """;
+        """.Replace("//NOISE", Noise);
 
     public const string VignetteFragment = """
         #version 330

@@ -19,6 +19,7 @@ internal sealed class SceneLook
     public Color SkyTop = new(0.33f, 0.52f, 0.78f);
     public Color SkyHorizon = new(0.72f, 0.78f, 0.84f);
     public Color Ground = new(0.35f, 0.33f, 0.28f);
+    public float CloudCover = 0.35f;
 }
 
 /// <summary>Where the pointer is in the UI (read through <see cref="UIEvents"/>).</summary>

@@ -44,6 +44,7 @@ public sealed class World
     internal readonly List<Renderer> renderers = new(1024);
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
+    internal readonly List<BlobShadow> blobShadows = new(256);
     int suspendDepth;
     bool objectsDirty;
 

@@ -135,6 +135,11 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture) => new(texture) { Name = texture.Name };
 }
 
+/// <summary>Procedural surface detail, in metres of the world: none, ground grain and mottling, brick courses,
+/// plaster stains, concrete panels with seams, asphalt grain with wear, and painted marks worn through in
+/// patches. The wall kinds (brick, plaster, concrete) also darken towards the ground they stand on.</summary>
+public enum SurfacePattern { None, Grain, Brick, Plaster, Concrete, Asphalt, WornPaint }
+
 /// <summary>How a surface is drawn: "Standard" is the lit shader; "Sprites/Default" and "Unlit" are unlit.</summary>
 public sealed class Material
 {
@@ -147,6 +152,7 @@ public sealed class Material
         MainTexture = other.MainTexture;
         TextureScale = other.TextureScale;
         Emission = other.Emission;
+        Pattern = other.Pattern;
         Name = other.Name;
     }
 
@@ -158,6 +164,10 @@ public sealed class Material
 
     /// <summary>Added light (0..1) so muzzle flashes and screens glow.</summary>
     public float Emission { get; set; }
+
+    /// <summary>Fine detail the lit shader works into the colour, laid out in world space so that it keeps its
+    /// size however the mesh is scaled.</summary>
+    public SurfacePattern Pattern { get; set; }
 
     public bool IsLit => Shader != "Sprites/Default" && Shader != "Unlit";
 }

@@ -15,6 +15,9 @@ public static class RenderSettings
     public static Color SkyHorizon { get => L.SkyHorizon; set => L.SkyHorizon = value; }
     public static Color Ground { get => L.Ground; set => L.Ground = value; }
 
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public static float CloudCover { get => L.CloudCover; set => L.CloudCover = Math.Clamp(value, 0f, 1f); }
+
     /// <summary>Back to the start look, every value of it (scenes that set their own look begin here).</summary>
     public static void Reset() => World.Current.Look = new SceneLook();
 }

@@ -113,6 +113,7 @@ public static class Soldier
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
         root.AddComponent<Rigidbody>().IsKinematic = true;
+        Grounding.Shadow(root, 0.9f, 0.8f, Grounding.Character);
 
         var body = Node("Body", root.Transform, Vector3.Zero);
         var hips = Node("Hips", body, new Vector3(0, SoldierRig.HipHeight, 0));

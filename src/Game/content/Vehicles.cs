@@ -28,6 +28,7 @@ public static class Vehicles
         var box = go.AddComponent<BoxCollider>();
         box.Size = colliderSize;
         box.Center = new Vector3(0, colliderSize.Y / 2, 0);
+        Grounding.Shadow(go, colliderSize.X * 1.2f, colliderSize.Z * 1.1f, Grounding.Vehicle);
         return go;
     }
 
@@ -161,6 +162,7 @@ public static class Vehicles
     {
         var paint = color ?? new Color(0.25f, 0.3f, 0.22f);
         var go = Root(name, tag, position, yaw, new Vector3(3f, 3.2f, 11f));
+        Grounding.Shadow(go, 4.5f, 11f, Grounding.Vehicle, airborne: true);
         var t = go.Transform;
         var body = Part(t, "Fuselage", SphereMesh(1f), new Vector3(0, 1.6f, 0.6f), paint);
         body.Transform.LocalScale = new Vector3(1.3f, 1.15f, 2.3f);
@@ -196,6 +198,7 @@ public static class Vehicles
     {
         var paint = color ?? new Color(0.48f, 0.52f, 0.56f);
         var go = Root(name, tag, position, yaw, new Vector3(9f, 3f, 14f));
+        Grounding.Shadow(go, 9f, 14f, Grounding.Vehicle, airborne: true);
         var t = go.Transform;
         Part(t, "Fuselage", CylinderMesh(0.75f, 11f), new Vector3(0, 1.4f, 0), paint, new Vector3(90, 0, 0));
         var nose = Part(t, "Nose", SphereMesh(0.75f), new Vector3(0, 1.4f, 5.5f), Darker(paint, 0.8f));
@@ -229,6 +232,7 @@ public static class Vehicles
         var box = go.AddComponent<BoxCollider>();
         box.Size = chassis;
         box.Center = new Vector3(0, 0.45f, 0);
+        Grounding.Shadow(go, 2.3f, 4.4f, Grounding.Vehicle);
         WreckPart(t, "Cabin", new Vector3(1.55f, 0.5f, 1.9f), new Vector3(0, 1.0f, -0.25f), paint);
         WreckPart(t, "Hood", new Vector3(1.7f, 0.12f, 1.2f), new Vector3(0, 0.75f, 1.4f), paint);
         WreckPart(t, "Trunk", new Vector3(1.7f, 0.12f, 0.9f), new Vector3(0, 0.75f, -1.55f), paint);

@@ -271,6 +271,7 @@ public static class GamePlayScene
         RenderSettings.SkyHorizon = look.SkyHorizon;
         RenderSettings.AmbientLight = look.Ambient;
         RenderSettings.Ground = look.Ground;
+        RenderSettings.CloudCover = look.Clouds;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Vec.Euler(look.SunEuler.X, look.SunEuler.Y, look.SunEuler.Z);
         var light = sun.AddComponent<Light>();

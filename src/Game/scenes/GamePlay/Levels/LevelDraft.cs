@@ -40,7 +40,11 @@ public sealed class ObjectiveDraft
 
 /// <summary>Sky, fog and light of an area.</summary>
 public sealed record AreaLook(Color Ground, Color Fog, float FogStart, float FogEnd, Color SkyTop, Color SkyHorizon,
-    Color Ambient, Color Sun, float SunIntensity, Vector3 SunEuler, Color Hills, bool Peaks);
+    Color Ambient, Color Sun, float SunIntensity, Vector3 SunEuler, Color Hills, bool Peaks)
+{
+    /// <summary>How much of the sky the clouds cover (0 clear, 1 overcast).</summary>
+    public float Clouds { get; init; } = 0.35f;
+}
 
 /// <summary>Everything one level puts into the scene.</summary>
 public sealed class LevelDraft

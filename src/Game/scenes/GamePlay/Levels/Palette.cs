@@ -60,6 +60,23 @@ public static class Palette
 
     public static Material Unlit(Color c) => Get(c, "Unlit", 0f);
 
+    static readonly Dictionary<(Color, SurfacePattern), Material> surfaces = new();
+
+    /// <summary>The lit material of a colour with a surface pattern, shared like <see cref="Lit"/>.</summary>
+    public static Material Surface(Color c, SurfacePattern pattern)
+    {
+        if (pattern == SurfacePattern.None) return Lit(c);
+        lock (surfaces)
+        {
+            if (!surfaces.TryGetValue((c, pattern), out var m))
+            {
+                m = new Material(Lit(c)) { Pattern = pattern, Name = $"Standard {c} {pattern}" };
+                surfaces[(c, pattern)] = m;
+            }
+            return m;
+        }
+    }
+
     static Material Get(Color c, string shader, float emission)
     {
         lock (materials)

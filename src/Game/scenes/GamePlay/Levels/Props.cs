@@ -57,6 +57,7 @@ public static class Props
         box.Size = new Vector3(7f, 1.2f, 0.8f);
         box.Center = new Vector3(0, 0.6f, 0);
         Scenery.Block(go.Transform, "Barrier", new Vector3(0, 0.6f, 0), new Vector3(7f, 1.2f, 0.8f), Palette.Concrete, 0, false);
+        Grounding.Shadow(go, 7.6f, 1.6f, Grounding.Prop);
         for (int i = -3; i <= 3; i += 2)
             Scenery.Block(go.Transform, "Stripe", new Vector3(i, 0.8f, -0.42f), new Vector3(0.8f, 0.3f, 0.04f), i % 4 == 1 ? Palette.BarrelRed : Palette.Snow, 0, false);
         return go;
@@ -71,6 +72,7 @@ public static class Props
         root.Transform.LocalPosition = pos;
         root.Transform.LocalRotation = Vec.Euler(0, yaw, 0);
         Figures.Person(root.Transform, shirt, Palette.Denim, sitting: true, hair: Palette.Hair);
+        Grounding.Shadow(root, 0.9f, 1f, Grounding.Character);
         return root;
     }
 
@@ -90,6 +92,7 @@ public static class Props
             p.Transform.LocalPosition = new Vector3((i - (count - 1) / 2f) * 1.1f, 0, (i % 2) * 0.8f);
             Figures.Person(p.Transform, PrisonerShirts[i % PrisonerShirts.Length], i % 2 == 0 ? Palette.Denim : Palette.Corduroy,
                 sitting: false, hair: Palette.Hair);
+            Grounding.Shadow(p, 0.9f, 0.8f, Grounding.Character);
         }
         return root;
     }

@@ -1,3 +1,4 @@
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 
 namespace Zarvoth.Game.Scenes.GamePlay;
@@ -69,6 +70,7 @@ public static class Scenery
         {
             MainTexture = GroundTexture(seed),
             TextureScale = new Vector2(size / 8f, size / 8f),
+            Pattern = SurfacePattern.Grain,
         }, Vector3.Zero, new Vector3(size * 3, 1, size * 3), 0);
         vis.GetComponent<MeshRenderer>()!.CastShadows = false;
         return go;
@@ -113,6 +115,7 @@ public static class Scenery
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         var mid = (from + to) / 2;
         var road = Block(parent, "Road", new Vector3(mid.X, 0.02f, mid.Z), new Vector3(width, 0.04f, len), color ?? Palette.Asphalt, yaw, solid: false);
+        Dress(road, SurfacePattern.Asphalt);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
         if (dashes)
         {
@@ -121,7 +124,8 @@ public static class Scenery
             for (int i = 0; i < count; i++)
             {
                 var p = from + fwd * (3f + i * 6f);
-                Block(parent, "Road Mark", new Vector3(p.X, 0.05f, p.Z), new Vector3(0.25f, 0.02f, 2.4f), Palette.RoadLine, yaw, solid: false);
+                Dress(Block(parent, "Road Mark", new Vector3(p.X, 0.05f, p.Z), new Vector3(0.25f, 0.02f, 2.4f), Palette.RoadLine, yaw, solid: false),
+                    SurfacePattern.WornPaint);
             }
         }
         return road;
@@ -131,7 +135,7 @@ public static class Scenery
     public static GameObject Patch(Transform parent, Vector3 center, Vector2 size, Color color, float rotY = 0)
     {
         var p = Block(parent, "Patch", new Vector3(center.X, 0.015f, center.Z), new Vector3(size.X, 0.02f, size.Y), color, rotY, solid: false);
-        return p;
+        return Dress(p, SurfacePattern.Grain);
     }
 
     // ------------------------------------------------------------------ buildings
@@ -152,17 +156,18 @@ public static class Scenery
         var rc = roofColor ?? Palette.Roof;
 
         // back and side walls
-        Block(t, "Wall", new Vector3(0, h / 2, d / 2 - th / 2), new Vector3(w, h, th), wall);
-        Block(t, "Wall", new Vector3(-w / 2 + th / 2, h / 2, 0), new Vector3(th, h, d - th * 2), wall);
-        Block(t, "Wall", new Vector3(w / 2 - th / 2, h / 2, 0), new Vector3(th, h, d - th * 2), wall);
+        var wallPattern = WallPattern(wall);
+        Dress(Block(t, "Wall", new Vector3(0, h / 2, d / 2 - th / 2), new Vector3(w, h, th), wall), wallPattern);
+        Dress(Block(t, "Wall", new Vector3(-w / 2 + th / 2, h / 2, 0), new Vector3(th, h, d - th * 2), wall), wallPattern);
+        Dress(Block(t, "Wall", new Vector3(w / 2 - th / 2, h / 2, 0), new Vector3(th, h, d - th * 2), wall), wallPattern);
         // front wall, with a door opening in the middle
         float doorW = door ? 1.8f : 0f, doorH = 2.4f;
         float side = (w - doorW) / 2;
-        Block(t, "Wall", new Vector3(-w / 2 + side / 2, h / 2, -d / 2 + th / 2), new Vector3(side, h, th), wall);
-        Block(t, "Wall", new Vector3(w / 2 - side / 2, h / 2, -d / 2 + th / 2), new Vector3(side, h, th), wall);
+        Dress(Block(t, "Wall", new Vector3(-w / 2 + side / 2, h / 2, -d / 2 + th / 2), new Vector3(side, h, th), wall), wallPattern);
+        Dress(Block(t, "Wall", new Vector3(w / 2 - side / 2, h / 2, -d / 2 + th / 2), new Vector3(side, h, th), wall), wallPattern);
         if (door)
         {
-            Block(t, "Lintel", new Vector3(0, doorH + (h - doorH) / 2, -d / 2 + th / 2), new Vector3(doorW, h - doorH, th), wall);
+            Dress(Block(t, "Lintel", new Vector3(0, doorH + (h - doorH) / 2, -d / 2 + th / 2), new Vector3(doorW, h - doorH, th), wall), wallPattern);
             Block(t, "Door Frame", new Vector3(0, doorH + 0.08f, -d / 2 - 0.02f), new Vector3(doorW + 0.3f, 0.16f, 0.1f), Palette.WoodDark, 0, false);
         }
 
@@ -222,7 +227,8 @@ public static class Scenery
                 float h = size.Y * (0.3f + (float)rnd.NextDouble() * 0.7f);
                 bool alongX = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
                 float len = Vector3.Distance(a, b) / pieces;
-                Block(root.Transform, "Broken Wall", new Vector3(p.X, h / 2, p.Z), alongX ? new Vector3(len, h, 0.4f) : new Vector3(0.4f, h, len), wall);
+                Dress(Block(root.Transform, "Broken Wall", new Vector3(p.X, h / 2, p.Z), alongX ? new Vector3(len, h, 0.4f) : new Vector3(0.4f, h, len), wall),
+                    WallPattern(wall));
             }
         }
         Wall(new(-w / 2, 0, -d / 2), new(w / 2, 0, -d / 2));
@@ -250,6 +256,7 @@ public static class Scenery
         foreach (var (x, z) in new[] { (-1.55f, -1.55f), (1.55f, -1.55f), (-1.55f, 1.55f), (1.55f, 1.55f) })
             Block(t, "Post", new Vector3(x, height + 1.3f, z), new Vector3(0.12f, 2.4f, 0.12f), Palette.WoodDark, 0, false);
         Block(t, "Roof", new Vector3(0, height + 2.55f, 0), new Vector3(4f, 0.15f, 4f), Palette.RoofTin, 0, false);
+        Grounding.Shadow(root, 4.2f, 4.2f, Grounding.Prop * 0.8f);
         return root;
     }
 
@@ -263,6 +270,7 @@ public static class Scenery
         Block(root.Transform, "Tent Base", new Vector3(0, 0.6f, 0), new Vector3(4f, 1.2f, length), Palette.Tent);
         Make(root.Transform, "Tent Roof", RoofPrism, Palette.Lit(Palette.Tent), new Vector3(0, 1.2f, 0), new Vector3(4.2f, 1.8f, length + 0.2f), 0);
         Block(root.Transform, "Tent Flap", new Vector3(0, 0.9f, -length / 2 - 0.02f), new Vector3(1.2f, 1.6f, 0.04f), Palette.OliveDark, 0, false);
+        Grounding.Shadow(root, 5f, length + 1f, Grounding.Prop);
         return root;
     }
 
@@ -284,6 +292,7 @@ public static class Scenery
             Block(root.Transform, "Sandbag", new Vector3(x, 1.08f, 0), new Vector3(length / bags * 0.95f, 0.22f, 0.75f),
                 i % 2 == 0 ? Palette.Sandbag : Palette.Khaki, 0, false);
         }
+        Grounding.Shadow(root, length + 0.5f, 1.6f, Grounding.Prop);
         return root;
     }
 
@@ -292,6 +301,7 @@ public static class Scenery
         var c = Block(parent, "Crate", pos + new Vector3(0, size / 2, 0), new Vector3(size, size, size), Palette.Wood, rotY);
         if (pos.Y < 0.1f) MarkCover(c, new Vector2(size / 2, size / 2));
         Block(c.Transform, "Crate Band", new Vector3(0, 0, 0), new Vector3(1.02f, 0.14f, 1.02f), Palette.WoodDark, 0, false);
+        Grounding.Shadow(c, size * 1.45f, size * 1.45f, Grounding.Prop, drop: size / 2);
         return c;
     }
 
@@ -313,12 +323,17 @@ public static class Scenery
         var c = Block(parent, "Container", pos + new Vector3(0, 1.3f, 0), new Vector3(2.5f, 2.6f, 6f), color, rotY);
         for (int i = -2; i <= 2; i++)
             Block(c.Transform, "Rib", new Vector3(0, 0, i * 0.2f), new Vector3(1.03f, 0.96f, 0.02f), (color * 0.8f) with { A = 1 }, 0, false);
+        Grounding.Shadow(c, 3.3f, 6.8f, Grounding.Prop, drop: 1.3f);
         return c;
     }
 
     /// <summary>A plain oil drum (decoration, not explosive).</summary>
-    public static GameObject Drum(Transform parent, Vector3 pos, Color? color = null) =>
-        Cylinder(parent, "Drum", pos, 0.35f, 1f, color ?? Palette.OliveDark);
+    public static GameObject Drum(Transform parent, Vector3 pos, Color? color = null)
+    {
+        var d = Cylinder(parent, "Drum", pos, 0.35f, 1f, color ?? Palette.OliveDark);
+        Grounding.Shadow(d, 1.1f, 1.1f, Grounding.Prop, drop: 0.5f);
+        return d;
+    }
 
     public static GameObject Wall(Transform parent, Vector3 from, Vector3 to, float height, Color color, float thickness = 0.5f)
     {
@@ -326,7 +341,21 @@ public static class Scenery
         float len = new Vector2(dir.X, dir.Z).Length();
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         var mid = (from + to) / 2;
-        return Block(parent, "Wall", new Vector3(mid.X, height / 2, mid.Z), new Vector3(thickness, height, len), color, yaw);
+        return Dress(Block(parent, "Wall", new Vector3(mid.X, height / 2, mid.Z), new Vector3(thickness, height, len), color, yaw), WallPattern(color));
+    }
+
+    /// <summary>The pattern a wall of this colour is built of: brick, cast concrete, or rendered plaster.</summary>
+    public static SurfacePattern WallPattern(Color color) =>
+        color == Palette.Brick ? SurfacePattern.Brick
+        : color == Palette.Concrete || color == Palette.ConcreteDark ? SurfacePattern.Concrete
+        : SurfacePattern.Plaster;
+
+    /// <summary>Gives a block its surface detail (the shared material of its colour with that pattern).</summary>
+    public static GameObject Dress(GameObject go, SurfacePattern pattern)
+    {
+        var r = go.GetComponent<MeshRenderer>()!;
+        r.Material = Palette.Surface(r.Material.Color, pattern);
+        return go;
     }
 
     /// <summary>A wire fence: posts and two rails, see-through but blocking.</summary>
@@ -370,6 +399,7 @@ public static class Scenery
             Make(root.Transform, "Crown", Primitives.Get(PrimitiveType.Sphere), Palette.Lit((leaf * 0.9f) with { A = 1 }),
                 new Vector3(height * 0.15f, height * 0.82f, height * 0.08f), new Vector3(height * 0.35f, height * 0.32f, height * 0.35f), 0);
         }
+        Grounding.Shadow(root, height * 0.6f, height * 0.6f, Grounding.Prop);
         return root;
     }
 
@@ -379,6 +409,7 @@ public static class Scenery
         var r = Make(parent, "Rock", Primitives.Get(PrimitiveType.Sphere), Palette.Lit(Palette.Rock), pos,
             new Vector3(size * (0.9f + (float)rnd.NextDouble() * 0.5f), size * 0.6f, size), rnd.Next(360));
         r.AddComponent<SphereCollider>();
+        Grounding.Shadow(r, size * 1.7f, size * 1.4f, Grounding.Prop);
         return r;
     }
 
@@ -438,7 +469,8 @@ public static class Scenery
     {
         foreach (var (x, z) in new[] { (-1.5f, -1.5f), (1.5f, -1.5f), (-1.5f, 1.5f), (1.5f, 1.5f) })
             Block(parent, "Stilt", pos + new Vector3(x, 4, z), new Vector3(0.3f, 8, 0.3f), Palette.Rust);
-        Cylinder(parent, "Tank", pos + new Vector3(0, 8, 0), 2.6f, 3.5f, Palette.Steel, false);
+        var tank = Cylinder(parent, "Tank", pos + new Vector3(0, 8, 0), 2.6f, 3.5f, Palette.Steel, false);
+        Grounding.Shadow(tank, 5.5f, 5.5f, Grounding.Prop, airborne: true).FadeHeight = 60f;
         Make(parent, "Tank Top", Cone, Palette.Lit(Palette.Rust), pos + new Vector3(0, 11.5f, 0), new Vector3(5.4f, 1.4f, 5.4f), 0);
     }
 }
