@@ -260,17 +260,19 @@ static class ShaderSources
                 float s = max(dot(d, sunDir), 0.0);
                 float s4 = s * s; s4 *= s4;
                 float s64 = s4 * s4; s64 *= s64; s64 *= s64;
-                float disc = smoothstep(0.99955, 0.9998, s);
-                sky += sunColor * (s4 * 0.06 + s64 * 0.3);
+                float disc = smoothstep(0.9993, 0.99965, s);
+                sky += sunColor * (s4 * 0.05 + s64 * 0.2);
                 // Clouds on a flat layer overhead, drifting slowly; the cover says how much of it they take.
                 vec2 cp = d.xz / (h + 0.08) * 0.9 + vec2(time * 0.006, time * 0.0025);
                 float n = vnoise(cp) * 0.62 + vnoise(cp * 2.9 + 7.3) * 0.38;
                 float edge = 1.0 - cloudCover;
-                float cov = smoothstep(edge - 0.18, edge + 0.2, n) * smoothstep(0.0, 0.1, h);
-                vec3 cloud = mix(skyHorizon, vec3(1.0), 0.5) * mix(vec3(1.0), sunColor, 0.3);
-                cloud *= 0.78 + 0.3 * clamp((n - edge) * 2.5 + 0.5, 0.0, 1.0) + s64 * 0.25;
-                sky = mix(sky, cloud, cov * 0.92);
-                sky += sunColor * disc * (1.0 - cov);
+                float cov = smoothstep(edge - 0.14, edge + 0.16, n) * smoothstep(0.0, 0.1, h);
+                // Grey-white in the area's light, darker where they are thick; lit at the rim towards the sun.
+                vec3 cloud = mix(skyHorizon, vec3(1.0), 0.45) * mix(vec3(1.0), sunColor, 0.25);
+                cloud *= 0.84 + 0.14 * clamp(1.0 - (n - edge) * 3.0, 0.0, 1.0) + s64 * 0.14;
+                sky = mix(sky, cloud, cov * 0.9);
+                // The disc shows through thin cloud and dims behind thick.
+                sky = mix(sky, max(sunColor, vec3(0.95)), disc * (1.0 - cov * 0.6));
             }
             vec3 ground = mix(skyHorizon, groundColor, clamp(-h * 8.0, 0.0, 1.0));
             vec3 c = h >= 0.0 ? sky : ground;

@@ -35,6 +35,7 @@ public static class BuildSettings
         list.Add(new(GamePlay.FixtureHud.Name, GamePlay.FixtureHud.Build));
         list.Add(new(GamePlay.FixtureDialogs.Name, GamePlay.FixtureDialogs.Build));
         list.Add(new(CombatStage.FixtureLastBullet.Name, CombatStage.FixtureLastBullet.Build));
+        list.Add(new(GamePlay.FixtureGround.Name, GamePlay.FixtureGround.Build));
         return list;
     }
 

@@ -4,7 +4,7 @@ namespace Zarvoth.Engine.Tests;
 public sealed class RenderSettingsTests
 {
     /// <summary>Every value of the look, with a way to set it to something no start value is.</summary>
-    public static TheoryData<string> Values => new() { "AmbientLight", "Fog", "FogColor", "FogStart", "FogEnd", "SkyTop", "SkyHorizon", "Ground" };
+    public static TheoryData<string> Values => new() { "AmbientLight", "Fog", "FogColor", "FogStart", "FogEnd", "SkyTop", "SkyHorizon", "Ground", "CloudCover" };
 
     static readonly Dictionary<string, (Action change, Func<object> read)> look = new()
     {
@@ -16,6 +16,7 @@ public sealed class RenderSettingsTests
         ["SkyTop"] = (() => RenderSettings.SkyTop = new Color(0.1f, 0.1f, 0.9f), () => RenderSettings.SkyTop),
         ["SkyHorizon"] = (() => RenderSettings.SkyHorizon = new Color(0.5f, 0.1f, 0.5f), () => RenderSettings.SkyHorizon),
         ["Ground"] = (() => RenderSettings.Ground = new Color(0.9f, 0.9f, 0.1f), () => RenderSettings.Ground),
+        ["CloudCover"] = (() => RenderSettings.CloudCover = 0.9f, () => RenderSettings.CloudCover),
     };
 
     [Theory]
