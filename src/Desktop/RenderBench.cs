@@ -235,6 +235,10 @@ public static class RenderBench
             Vec3(sky, "skyHorizon", Gfx.Rgb(RenderSettings.SkyHorizon));
             Vec3(sky, "groundColor", Gfx.Rgb(RenderSettings.Ground));
             Vec4(sky, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+            Vec3(sky, "sunDir", -lightDir);
+            Vec3(sky, "sunColor", Vector3.Min(lightColor, Vector3.One));
+            SetShaderValue(sky, GetShaderLocation(sky, "cloudCover"), RenderSettings.CloudCover, RL.ShaderUniformDataType.Float);
+            SetShaderValue(sky, GetShaderLocation(sky, "time"), (float)(Time.TimeAsDouble % 100000.0), RL.ShaderUniformDataType.Float);
 
             // The visible copies of each mesh, nearest first; the groups by their nearest copy.
             float tanV = t, tanH = t * aspect;
