@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
         if (DisplayCheck.BeforeWindow() is string missing) throw new NoDisplayException(missing);
         InitWindow(config.Width, config.Height, config.Title);
+        DisplayCheck.Release();
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         if (DisplayCheck.AfterWindow() is string tooOld)
         {

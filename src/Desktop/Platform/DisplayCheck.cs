@@ -38,16 +38,33 @@ public static unsafe class DisplayCheck
         if (dpy == 0) return $"cannot open display {display}";
         // A refused context arrives as an X error, whose default handler ends the process.
         nint previous = setHandler((nint)(delegate* unmanaged<nint, nint, int>)&IgnoreXError);
+        string? missing;
         try
         {
-            return Probe33(gl, dpy, defaultScreen(dpy), sync, free);
+            missing = Probe33(gl, dpy, defaultScreen(dpy), sync, free);
         }
         finally
         {
             sync(dpy, 0);
             setHandler(previous);
-            close(dpy);
         }
+        // The probe's connection stays open until the window is up. Closed at once, the window library's own
+        // connection, opened a moment later, was now and then refused by a busy X server (Xvfb under load,
+        // several times in ten starts), and the window library crashes when that happens.
+        if (missing != null) close(dpy);
+        else (probeDisplay, closeDisplay) = (dpy, (nint)close);
+        return missing;
+    }
+
+    static nint probeDisplay, closeDisplay;
+
+    /// <summary>Closes the connection <see cref="BeforeWindow"/> kept open; call once the window is open (or
+    /// could not open). A second call does nothing.</summary>
+    public static void Release()
+    {
+        if (probeDisplay == 0) return;
+        ((delegate* unmanaged<nint, int>)closeDisplay)(probeDisplay);
+        probeDisplay = 0;
     }
 
     static int xErrors;
