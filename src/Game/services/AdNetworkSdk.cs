@@ -68,7 +68,9 @@ public static class AdNetworkSdk
     /// <summary>The latitude/longitude the game passes when it has no location.</summary>
     public const double NoLocation = 99999;
 
-    public const int MaxLoggedCalls = 20000;
+    /// <summary>The call log keeps at most this many of the latest calls (half are dropped when it fills): the
+    /// game makes a few a level, and a session that plays for hours must not hold every one of them.</summary>
+    public const int MaxLoggedCalls = 1000;
 
     /// <summary>Real seconds from the initialisation request to the initialised event.</summary>
     public static float InitDelaySeconds { get => N.initDelaySeconds; set => N.initDelaySeconds = value; }

@@ -13,6 +13,20 @@ public class AdNetworkSdkTests
         Assert.True(AdNetworkSdk.IsInitialized);
     }
 
+    /// <summary>A long session makes a few calls a level; the log keeps the latest ones only, so the memory of a
+    /// run that plays level after level for hours stays flat.</summary>
+    [Fact]
+    public void The_call_log_keeps_the_latest_calls_within_its_bound()
+    {
+        using var h = Empty();
+        // About what a thousand levels played in one run make.
+        for (int i = 0; i < 6000; i++) AdNetworkSdk.ReportApplicationOpen($"store-{i}");
+        var calls = AdNetworkSdk.Calls;
+        Assert.InRange(calls.Count, AdNetworkSdk.MaxLoggedCalls / 2, AdNetworkSdk.MaxLoggedCalls);
+        Assert.Equal("store-5999", calls[^1].Args[0]);
+        Assert.Equal($"store-{6000 - calls.Count}", calls[0].Args[0]);
+    }
+
     [Fact]
     public void Initialised_event_comes_after_a_delay_also_for_late_subscribers()
     {
