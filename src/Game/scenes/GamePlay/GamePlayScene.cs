@@ -22,211 +22,275 @@ public static class GamePlayScene
     /// <summary>Seconds the intro camera stays at each position of the level's tour.</summary>
     public const float TourDelay = 2.5f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => new Wiring().Run();
+
+    /// <summary>One build of the scene: each section lays out its objects and wires them to the ones the
+    /// sections before it made, in the order the flow needs them.</summary>
+    sealed class Wiring
     {
-        PlayRules.Install();
-        int current = GlobalScripts.CurrLevelIndex;
-        var drafts = Missions.BuildAll();
-        var draft = current >= 0 && current < drafts.Length ? drafts[current] : null;
-        if (draft == null) Log.Error($"Game_Play: there is no level {current}; the scene has levels 0 to {drafts.Length - 1}");
+        int current;
+        LevelDraft[] drafts = [];
+        LevelDraft? draft;
+        LevelDraft Shown => draft ?? drafts[0];
+        Dictionary<EnemyKind, GameObject> enemyTemplates = [];
 
-        ApplyLook((draft ?? drafts[0]).Look);
-        for (int i = 0; i < drafts.Length; i++) drafts[i].Area.SetActive(i == current);
+        GameObject player = null!;
+        PlayerController controller = null!;
+        Ruvex_CharacterHealth health = null!;
+        GameObject camGo = null!, introCamGo = null!;
+        Camera mainCam = null!, introCam = null!;
+        ThirdPersonCamera tpc = null!;
 
-        var enemyTemplates = EnemyRoster.Templates(current);
+        KitHudParts kit = null!;
+        Hud hud = null!;
+        Dialogs dialogs = null!;
 
-        // ------------------------------------------------ player and cameras
-        var start = draft?.Start ?? drafts[0].Start;
-        var player = Soldier.Player(start.Position, start.EulerAngles.Y);
-        var controller = player.GetComponent<PlayerController>()!;
-        var health = player.GetComponent<Ruvex_CharacterHealth>()!;
-        health.ourman = true;
-        health.Health = health.MaxHealth = draft?.PlayerHealth ?? DefaultPlayerHealth;
-        health.Regeneration = PlayerRegeneration;
+        GameObject missionGo = null!, uiGo = null!, wreck = null!;
+        VESTRO_Mission_Handler mission = null!;
+        Kalmo_ObjectiveHandler objectives = null!;
+        MissionPlan plan = null!;
+        Vestro_Game_Controller game = null!;
+        TimeController timer = null!;
+        Vestro_Panels_Handler panels = null!;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var mainCam = camGo.AddComponent<Camera>();
-        // The far hills stand beyond the fog's end as pale shapes; nothing lies further out.
-        mainCam.FarClip = FarClip;
-        var tpc = camGo.AddComponent<ThirdPersonCamera>();
-        tpc.Target = player.Transform;
-        tpc.HorizontalAngle = start.EulerAngles.Y;
-        // The dialogs' sounds play on the camera's source.
-        camGo.AddComponent<AudioSource>();
-
-        var introCamGo = new GameObject("Intro Camera");
-        var introCam = introCamGo.AddComponent<Camera>();
-        introCam.Depth = 5;
-        introCam.FarClip = FarClip;
-        var follow = introCamGo.AddComponent<SmoothFollow>();
-        follow.distance = 14f;
-        follow.height = 9f;
-        follow.offset = new Vector3(0, 1.5f, 0);
-        introCamGo.SetActive(false);
-
-        // ------------------------------------------------ HUD and dialogs
-        var kit = KitHud.Build(tpc, controller);
-        var hud = Hud.Build(kit);
-        health.HealthImage = hud.HealthImage;
-        health.BloodImg = hud.BloodImg;
-        var dialogs = Dialogs.Build();
-        LevelAmbience.Build(dialogs.FailedPanel, dialogs.TimeUpPanel);
-        CombatStage.CombatStage.AddTo(camGo, controller, hud);
-
-        // ------------------------------------------------ the shared mission object
-        var missionGo = new GameObject("MissionManager");
-        var mission = missionGo.AddComponent<VESTRO_Mission_Handler>();
-        var objectives = missionGo.AddComponent<Kalmo_ObjectiveHandler>();
-        var plan = missionGo.AddComponent<MissionPlan>();
-
-        // ------------------------------------------------ play controller and timer on "UI"
-        var uiGo = new GameObject("GameController") { Tag = "UI" };
-        var game = uiGo.AddComponent<Vestro_Game_Controller>();
-        var timer = uiGo.AddComponent<TimeController>();
-        uiGo.AddComponent<AudioSource>().Volume = 0.9f;
-
-        // ------------------------------------------------ dialogs on "MainCamera"
-        var panels = camGo.AddComponent<Vestro_Panels_Handler>();
-        panels.successPanel = dialogs.SuccessPanel;
-        panels.failedPanel = dialogs.FailedPanel;
-        panels.pausedPanel = dialogs.PausedPanel;
-        panels.TimeUpPanel = dialogs.TimeUpPanel;
-        panels.RateUsPanel = dialogs.RateUsPanel;
-        panels.GameControls = hud.GameControls;
-        panels.mobileControls = hud.MobileControls;
-        panels.PauseBtn = hud.PauseBtn;
-        panels.lvlComplete = GameSounds.LevelComplete;
-        panels.lvlFail = GameSounds.LevelFailed;
-        panels.buttonSound = MenuSounds.Click;
-
-        // ------------------------------------------------ rocket checkers
-        var explosion = Effects.CreateExplosionTemplate();
-        var wreck = Vehicles.CreateCarWreckTemplate();
-        var boom = Effects.CreateExplosionClip();
-        var missionObjects = drafts.Select(d => d.MissionObject).ToArray();
-        var explosives = drafts.SelectMany(d => d.Bindings).ToArray();
-        Vestro_RocketColisionChecker Checker(GameObject on)
+        public void Run()
         {
-            var c = on.AddComponent<Vestro_RocketColisionChecker>();
-            c.bulletCarExplosion = explosion;
-            c.dummyCar = wreck;
-            c.Mission_OBJ = (GameObject?[])missionObjects.Clone();
-            c.Explosives = explosives.Select(e => (GameObject?)e.Barrel).ToArray();
-            c.Assosiated_Obj = explosives.Select(e => (GameObject?)e.Bound).ToArray();
-            c.expsound = boom;
-            return c;
-        }
-        Checker(new GameObject("Control") { Tag = "control" });
-        Checker(new GameObject("Controls") { Tag = "controls" });
-        foreach (var d in drafts)
-            foreach (var barricade in d.Barricades) Checker(barricade);
-
-        // ------------------------------------------------ levels
-        var levels = new Level[drafts.Length];
-        var intros = new GameObject?[drafts.Length];
-        for (int i = 0; i < drafts.Length; i++)
-        {
-            var d = drafts[i];
-            levels[i] = ObjectivesOf(d, enemyTemplates);
-            intros[i] = d.Intro;
-            var intro = d.Intro.AddComponent<LevelIntro>();
-            intro.MainCam = mainCam;
-            intro.Cam = introCam;
-            intro.CamDummies = d.Tour.Select(t => new CamDummyDelay { CamDummy = t, delay = TourDelay }).ToArray();
-            Traffic.Spawn(d);
+            PlayRules.Install();
+            ChooseLevel();
+            PlayerAndCameras();
+            HudAndDialogs();
+            Controllers();
+            RocketCheckers();
+            Levels();
+            IntroTour();
+            Buttons();
+            ScreenAndBot();
         }
 
-        mission.MH = objectives;
-        mission.EnemyinLevels = drafts.Select(d => (GameObject?)d.Enemies).ToArray();
-        mission.IntroLevels = intros;
-        mission.Levels = drafts.Select(d => d.Statement).ToArray();
-        mission.missionstatement = hud.MissionStatement;
-        mission.Player = player;
-        mission.MCamera = camGo;
+        void ChooseLevel()
+        {
+            current = GlobalScripts.CurrLevelIndex;
+            drafts = Missions.BuildAll();
+            draft = current >= 0 && current < drafts.Length ? drafts[current] : null;
+            if (draft == null) Log.Error($"Game_Play: there is no level {current}; the scene has levels 0 to {drafts.Length - 1}");
 
-        objectives.AllObjectives = levels;
-        objectives.LevelsOrder = Enumerable.Range(0, drafts.Length).ToArray();
-        objectives.toFade = hud.ToFade;
-        objectives.lastcheckpointtext = hud.MessageText;
-        objectives.TargetText = hud.TargetText;
-        objectives.Total_EnemyText = hud.TotalEnemyText;
+            ApplyLook(Shown.Look);
+            for (int i = 0; i < drafts.Length; i++) drafts[i].Area.SetActive(i == current);
+            enemyTemplates = EnemyRoster.Templates(current);
+        }
 
-        game.PlayButton = hud.PlayButton;
-        game.Instruction_Panel = hud.InstructionPanel;
-        game.CAdd = hud.CAdd;
-        game.Tutorial = hud.TutorialPanel;
-        game.Missionhandler = missionGo;
-        game.GameControls = hud.GameControls;
-        game.MobileControls = hud.MobileControls;
-        game.player = player;
-        game.Levels = drafts.Select(d => (GameObject?)d.Root).ToArray();
-        game.Desctxt = hud.Description;
-        game.Descs = drafts.Select(d => d.Description).ToArray();
-        game.enemy_Killed = hud.EnemyKilled;
-        game.ContinueBtn = dialogs.SuccessNext.GameObject;
+        void PlayerAndCameras()
+        {
+            var start = Shown.Start;
+            player = Soldier.Player(start.Position, start.EulerAngles.Y);
+            controller = player.GetComponent<PlayerController>()!;
+            health = player.GetComponent<Ruvex_CharacterHealth>()!;
+            health.ourman = true;
+            health.Health = health.MaxHealth = draft?.PlayerHealth ?? DefaultPlayerHealth;
+            health.Regeneration = PlayerRegeneration;
 
-        timer.timeTM = hud.TimeText;
-        timer.buttonPaused = hud.PauseBtn;
-        timer.GameControls = hud.GameControls;
-        timer.zoomSprite = hud.ZoomSprite;
-        timer.HoldWhileShown = hud.InstructionPanel;
+            camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+            mainCam = camGo.AddComponent<Camera>();
+            // The far hills stand beyond the fog's end as pale shapes; nothing lies further out.
+            mainCam.FarClip = FarClip;
+            tpc = camGo.AddComponent<ThirdPersonCamera>();
+            tpc.Target = player.Transform;
+            tpc.HorizontalAngle = start.EulerAngles.Y;
+            // The dialogs' sounds play on the camera's source.
+            camGo.AddComponent<AudioSource>();
 
-        // Shots into the ground, walls and vehicles of every level throw up the pooled spark.
-        CombatStage.HitEffectStage.Place(drafts.SelectMany(d => new[] { d.Area, d.Root }).Append(wreck));
+            introCamGo = new GameObject("Intro Camera");
+            introCam = introCamGo.AddComponent<Camera>();
+            introCam.Depth = 5;
+            introCam.FarClip = FarClip;
+            var follow = introCamGo.AddComponent<SmoothFollow>();
+            follow.distance = 14f;
+            follow.height = 9f;
+            follow.offset = new Vector3(0, 1.5f, 0);
+            introCamGo.SetActive(false);
+        }
 
-        // ------------------------------------------------ the intro tour on "camcontrol"
-        var tourGo = new GameObject("CamControl") { Tag = "camcontrol" };
-        var tour = tourGo.AddComponent<camcontroller>();
-        tour.Maincam = camGo;
-        tour.introcam = introCamGo;
-        tour.campoint = (draft ?? drafts[0]).Start.GameObject;
-        tour.camposition = (draft ?? drafts[0]).Tour.Select(t => (Transform?)t).ToArray();
+        void HudAndDialogs()
+        {
+            kit = KitHud.Build(tpc, controller);
+            hud = Hud.Build(kit);
+            health.HealthImage = hud.HealthImage;
+            health.BloodImg = hud.BloodImg;
+            dialogs = Dialogs.Build();
+            LevelAmbience.Build(dialogs.FailedPanel, dialogs.TimeUpPanel);
+            CombatStage.CombatStage.AddTo(camGo, controller, hud);
+        }
 
-        // ------------------------------------------------ buttons
-        BindButtons(hud, dialogs, game, panels, timer);
+        /// <summary>The mission and objective handlers on their shared object, the play controller and timer on
+        /// "UI", the dialogs on "MainCamera".</summary>
+        void Controllers()
+        {
+            missionGo = new GameObject("MissionManager");
+            mission = missionGo.AddComponent<VESTRO_Mission_Handler>();
+            objectives = missionGo.AddComponent<Kalmo_ObjectiveHandler>();
+            plan = missionGo.AddComponent<MissionPlan>();
 
-        // HQ's orders, typed out over the radio when play starts, then the radio goes quiet.
-        var radio = hud.Radio.AddComponent<TextAnmator>();
-        radio.TextArea = hud.RadioText;
-        radio.Speed = 0.03f;
-        radio.Strings = draft != null ? [draft.Description] : [];
-        radio.StartRoutinesOnStart = true;
-        var radioOff = hud.Radio.AddComponent<HideAfter>();
-        radioOff.Seconds = 14f;
-        radioOff.FromEachShowing = false;
+            uiGo = new GameObject("GameController") { Tag = "UI" };
+            game = uiGo.AddComponent<Vestro_Game_Controller>();
+            timer = uiGo.AddComponent<TimeController>();
+            uiGo.AddComponent<AudioSource>().Volume = 0.9f;
 
-        // The briefing shows the area, not the controls: start of play switches them on.
-        hud.GameControls.SetActive(false);
-        hud.MobileControls.Enabled = false;
-        hud.PauseBtn.SetActive(false);
+            panels = camGo.AddComponent<Vestro_Panels_Handler>();
+            panels.successPanel = dialogs.SuccessPanel;
+            panels.failedPanel = dialogs.FailedPanel;
+            panels.pausedPanel = dialogs.PausedPanel;
+            panels.TimeUpPanel = dialogs.TimeUpPanel;
+            panels.RateUsPanel = dialogs.RateUsPanel;
+            panels.GameControls = hud.GameControls;
+            panels.mobileControls = hud.MobileControls;
+            panels.PauseBtn = hud.PauseBtn;
+            panels.lvlComplete = GameSounds.LevelComplete;
+            panels.lvlFail = GameSounds.LevelFailed;
+            panels.buttonSound = MenuSounds.Click;
+        }
 
-        // ------------------------------------------------ what the screen and the bot need besides
-        var screen = uiGo.AddComponent<PlayScreen>();
-        screen.Hud = hud;
-        screen.Dialogs = dialogs;
-        screen.Player = controller;
-        var guide = uiGo.AddComponent<ObjectiveGuide>();
-        guide.Steps = drafts.Select(d => d.Objectives.Select(o => new GuideStep { Text = o.Hint, Target = o.ShootTarget }).ToArray()).ToArray();
-        guide.Player = player.Transform;
-        guide.View = mainCam;
-        guide.Panel = hud.ObjectivePanel;
-        guide.ObjectiveText = hud.ObjectiveText;
-        guide.DistanceText = hud.ObjectiveDistance;
-        guide.Pointer = hud.Pointer;
-        guide.PointerImage = hud.PointerImage;
-        guide.PointerLabel = hud.PointerLabel;
-        var mark = new GameObject("Objective Map Marker");
-        guide.MapMarker = mark.AddComponent<MiniMapMarker>();
-        guide.MapMarker.Kind = MiniMapMarkerKind.Objective;
-        guide.MapMarker.Hidden = true;
-        // The mini-map first: a beacon seen through the top-right corner would otherwise hide behind it.
-        guide.KeepClear = new[] { kit.MiniMap.GameObject, hud.PauseBtn, hud.Radio, hud.TutorialButton.GameObject }
-            .Concat(hud.GameControls.Transform.Children.Where(c => c.GameObject.Name.EndsWith(" Panel", StringComparison.Ordinal)).Select(c => c.GameObject))
-            .Select(g => g.GetComponent<RectTransform>()!).ToArray();
-        plan.Steps = drafts.Select(BotSteps).ToArray();
-        plan.Hud = hud;
-        plan.Dialogs = dialogs;
-        plan.Player = controller;
+        void RocketCheckers()
+        {
+            var explosion = Effects.CreateExplosionTemplate();
+            wreck = Vehicles.CreateCarWreckTemplate();
+            var boom = Effects.CreateExplosionClip();
+            var missionObjects = drafts.Select(d => d.MissionObject).ToArray();
+            var explosives = drafts.SelectMany(d => d.Bindings).ToArray();
+            Vestro_RocketColisionChecker Checker(GameObject on)
+            {
+                var c = on.AddComponent<Vestro_RocketColisionChecker>();
+                c.bulletCarExplosion = explosion;
+                c.dummyCar = wreck;
+                c.Mission_OBJ = (GameObject?[])missionObjects.Clone();
+                c.Explosives = explosives.Select(e => (GameObject?)e.Barrel).ToArray();
+                c.Assosiated_Obj = explosives.Select(e => (GameObject?)e.Bound).ToArray();
+                c.expsound = boom;
+                return c;
+            }
+            Checker(new GameObject("Control") { Tag = "control" });
+            Checker(new GameObject("Controls") { Tag = "controls" });
+            foreach (var d in drafts)
+                foreach (var barricade in d.Barricades) Checker(barricade);
+        }
+
+        /// <summary>Every level's objective chain, intro and traffic, and the handlers' per-level arrays.</summary>
+        void Levels()
+        {
+            var levels = new Level[drafts.Length];
+            var intros = new GameObject?[drafts.Length];
+            for (int i = 0; i < drafts.Length; i++)
+            {
+                var d = drafts[i];
+                levels[i] = ObjectivesOf(d, enemyTemplates);
+                intros[i] = d.Intro;
+                var intro = d.Intro.AddComponent<LevelIntro>();
+                intro.MainCam = mainCam;
+                intro.Cam = introCam;
+                intro.CamDummies = d.Tour.Select(t => new CamDummyDelay { CamDummy = t, delay = TourDelay }).ToArray();
+                Traffic.Spawn(d);
+            }
+
+            mission.MH = objectives;
+            mission.EnemyinLevels = drafts.Select(d => (GameObject?)d.Enemies).ToArray();
+            mission.IntroLevels = intros;
+            mission.Levels = drafts.Select(d => d.Statement).ToArray();
+            mission.missionstatement = hud.MissionStatement;
+            mission.Player = player;
+            mission.MCamera = camGo;
+
+            objectives.AllObjectives = levels;
+            objectives.LevelsOrder = Enumerable.Range(0, drafts.Length).ToArray();
+            objectives.toFade = hud.ToFade;
+            objectives.lastcheckpointtext = hud.MessageText;
+            objectives.TargetText = hud.TargetText;
+            objectives.Total_EnemyText = hud.TotalEnemyText;
+
+            game.PlayButton = hud.PlayButton;
+            game.Instruction_Panel = hud.InstructionPanel;
+            game.CAdd = hud.CAdd;
+            game.Tutorial = hud.TutorialPanel;
+            game.Missionhandler = missionGo;
+            game.GameControls = hud.GameControls;
+            game.MobileControls = hud.MobileControls;
+            game.player = player;
+            game.Levels = drafts.Select(d => (GameObject?)d.Root).ToArray();
+            game.Desctxt = hud.Description;
+            game.Descs = drafts.Select(d => d.Description).ToArray();
+            game.enemy_Killed = hud.EnemyKilled;
+            game.ContinueBtn = dialogs.SuccessNext.GameObject;
+
+            timer.timeTM = hud.TimeText;
+            timer.buttonPaused = hud.PauseBtn;
+            timer.GameControls = hud.GameControls;
+            timer.zoomSprite = hud.ZoomSprite;
+            timer.HoldWhileShown = hud.InstructionPanel;
+
+            // Shots into the ground, walls and vehicles of every level throw up the pooled spark.
+            CombatStage.HitEffectStage.Place(drafts.SelectMany(d => new[] { d.Area, d.Root }).Append(wreck));
+        }
+
+        /// <summary>The intro tour on "camcontrol".</summary>
+        void IntroTour()
+        {
+            var tourGo = new GameObject("CamControl") { Tag = "camcontrol" };
+            var tour = tourGo.AddComponent<camcontroller>();
+            tour.Maincam = camGo;
+            tour.introcam = introCamGo;
+            tour.campoint = Shown.Start.GameObject;
+            tour.camposition = Shown.Tour.Select(t => (Transform?)t).ToArray();
+        }
+
+        void Buttons()
+        {
+            BindButtons(hud, dialogs, game, panels, timer);
+
+            // HQ's orders, typed out over the radio when play starts, then the radio goes quiet.
+            var radio = hud.Radio.AddComponent<TextAnmator>();
+            radio.TextArea = hud.RadioText;
+            radio.Speed = 0.03f;
+            radio.Strings = draft != null ? [draft.Description] : [];
+            radio.StartRoutinesOnStart = true;
+            var radioOff = hud.Radio.AddComponent<HideAfter>();
+            radioOff.Seconds = 14f;
+            radioOff.FromEachShowing = false;
+
+            // The briefing shows the area, not the controls: start of play switches them on.
+            hud.GameControls.SetActive(false);
+            hud.MobileControls.Enabled = false;
+            hud.PauseBtn.SetActive(false);
+        }
+
+        /// <summary>What the screen and the bot need besides: the play screen's own upkeep, the objective
+        /// guide (HUD line, pointer, map marker) and the autoplay bot's plan.</summary>
+        void ScreenAndBot()
+        {
+            var screen = uiGo.AddComponent<PlayScreen>();
+            screen.Hud = hud;
+            screen.Dialogs = dialogs;
+            screen.Player = controller;
+            var guide = uiGo.AddComponent<ObjectiveGuide>();
+            guide.Steps = drafts.Select(d => d.Objectives.Select(o => new GuideStep { Text = o.Hint, Target = o.ShootTarget }).ToArray()).ToArray();
+            guide.Player = player.Transform;
+            guide.View = mainCam;
+            guide.Panel = hud.ObjectivePanel;
+            guide.ObjectiveText = hud.ObjectiveText;
+            guide.DistanceText = hud.ObjectiveDistance;
+            guide.Pointer = hud.Pointer;
+            guide.PointerImage = hud.PointerImage;
+            guide.PointerLabel = hud.PointerLabel;
+            var mark = new GameObject("Objective Map Marker");
+            guide.MapMarker = mark.AddComponent<MiniMapMarker>();
+            guide.MapMarker.Kind = MiniMapMarkerKind.Objective;
+            guide.MapMarker.Hidden = true;
+            // The mini-map first: a beacon seen through the top-right corner would otherwise hide behind it.
+            guide.KeepClear = new[] { kit.MiniMap.GameObject, hud.PauseBtn, hud.Radio, hud.TutorialButton.GameObject }
+                .Concat(hud.GameControls.Transform.Children.Where(c => c.GameObject.Name.EndsWith(" Panel", StringComparison.Ordinal)).Select(c => c.GameObject))
+                .Select(g => g.GetComponent<RectTransform>()!).ToArray();
+            plan.Steps = drafts.Select(BotSteps).ToArray();
+            plan.Hud = hud;
+            plan.Dialogs = dialogs;
+            plan.Player = controller;
+        }
     }
 
     /// <summary>Health regained per second by the player: a breather behind cover pays off.</summary>
