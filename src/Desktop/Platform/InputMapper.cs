@@ -68,6 +68,7 @@ sealed class InputMapper
     public void Fill(InputState s, int screenHeight)
     {
         var fake = Override?.Invoke();
+        s.Focused = fake != null || IsWindowFocused();
         bool queued = DeviceEvents.Hooked;
         if (queued) QueueEvents(s, fake != null);
         else foreach (var (code, key) in Keys) Set(s, code, IsKeyDown(key), IsKeyPressed(key));

@@ -50,6 +50,9 @@ public static class Input
     public static InputSource LastSource => State.LastSource;
     public static bool AnyKeyDown => State.down.Count > 0;
 
+    /// <summary>Whether the window has the keyboard focus (always true where the host cannot tell).</summary>
+    public static bool Focused => State.Focused;
+
     public static float GetAxis(string name) => name switch
     {
         "Mouse X" => State.mouseDelta.X * MouseSensitivity,
@@ -81,6 +84,9 @@ public sealed class InputState
     readonly List<(KeyCode key, bool pressed)> pending = new();
     readonly List<(KeyCode key, bool pressed)> later = new();
     readonly HashSet<KeyCode> moved = new();
+
+    /// <summary>Whether the window has the keyboard focus in this frame; the window sets it, tests may.</summary>
+    public bool Focused { get; set; } = true;
 
     /// <summary>True while <paramref name="k"/> is held in this frame.</summary>
     public bool IsHeld(KeyCode k) => held.Contains(k);

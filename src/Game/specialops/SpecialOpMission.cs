@@ -74,8 +74,18 @@ public sealed class SpecialOpMission : Behaviour
         if (instance == this) instance = null;
     }
 
+    [NonSerialized] bool focused = true;
+
     protected override void Update()
     {
+        // Switching to another window mid-fight stops the fight rather than leaving the soldier to die unseen.
+        bool lostFocus = focused && !Input.Focused;
+        focused = Input.Focused;
+        if (lostFocus && State == SpecialOpState.Playing)
+        {
+            Pause();
+            return;
+        }
         if ((State == SpecialOpState.Playing || State == SpecialOpState.Paused)
             && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7)))
         {

@@ -1,4 +1,5 @@
 using Zarvoth.Game.Kit;
+using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Game.Tests.Levels;
 
@@ -171,6 +172,54 @@ public sealed class PlayInputTests
         ClickOn(f.Dialogs.SuccessNext);
         f.Step();
         Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_play_pauses_the_mission_and_getting_it_back_does_not_resume()
+    {
+        using var f = new LevelsFixture(2);
+        // On the briefing nothing is running yet: a focus change there opens no pause panel over it.
+        Assert.True(f.RunUntil(() => f.Hud.PlayButton.ActiveInHierarchy, 600));
+        f.Host.InputState.Focused = false;
+        f.Step(2);
+        Assert.False(f.Dialogs.PausedPanel.ActiveInHierarchy, "paused over the briefing");
+        f.Host.InputState.Focused = true;
+        f.Step();
+        f.Hud.PlayButtonControl.Click();
+        f.Step();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.Step(3);
+        Assert.True(Cursor.Locked);
+
+        f.Host.InputState.Focused = false;
+        f.Step(2);
+        Assert.True(f.Dialogs.PausedPanel.ActiveInHierarchy, "focus lost, game not paused");
+        Assert.Equal(GameStates.Paused, f.Game.State);
+        Assert.False(Cursor.Locked, "the pointer is let go for the other window");
+        f.Step(30);
+        f.Host.InputState.Focused = true;
+        f.Step(30);
+        Assert.True(f.Dialogs.PausedPanel.ActiveInHierarchy, "coming back resumed on its own");
+
+        // Resumed by the player, a second focus loss pauses again (one per loss, not only the first).
+        f.Host.InputState.Tap(KeyCode.Escape);
+        f.Step(2);
+        Assert.Equal(GameStates.Start, f.Game.State);
+        f.Host.InputState.Focused = false;
+        f.Step(2);
+        Assert.Equal(GameStates.Paused, f.Game.State);
+    }
+
+    [Fact]
+    public void The_autoplay_bot_plays_on_when_the_window_loses_focus()
+    {
+        using var f = new LevelsFixture(2);
+        Autoplay.Attach(quitWhenDone: false);
+        Assert.True(f.RunUntil(() => f.Game.State == GameStates.Start && !f.Hud.PlayButton.ActiveInHierarchy, 900));
+        f.Host.InputState.Focused = false;
+        f.Step(5);
+        Assert.False(f.Dialogs.PausedPanel.ActiveInHierarchy);
+        Assert.Equal(GameStates.Start, f.Game.State);
     }
 
     [Fact]

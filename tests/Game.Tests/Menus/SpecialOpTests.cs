@@ -311,4 +311,22 @@ public class SpecialOpTests
         Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_a_side_mission_once_and_coming_back_leaves_it_paused()
+    {
+        using var m = new MenuHost("Truck2");
+        m.Seconds(3f);
+        m.Input.Focused = false;
+        m.Step(2);
+        Assert.Equal(SpecialOpState.Paused, Op.State);
+        Assert.True(Op.PausePanel!.ActiveSelf);
+        m.Input.Focused = true;
+        m.Step(10);
+        Assert.Equal(SpecialOpState.Paused, Op.State);
+        m.PressKey(KeyCode.Escape);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+        m.Step(10);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+    }
 }

@@ -7,7 +7,7 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 /// hint shows while the player carries someone, the pointer is captured only while the player is actually
 /// playing (released for the briefing, panels and dialogs), and the keyboard reaches the buttons a touch
 /// player would press: Escape or P presses the pause button (and resume while paused), Enter or Space the
-/// play button and the instruction panel's button.
+/// play button and the instruction panel's button. Losing the window's focus in play pauses the mission.
 /// </summary>
 public sealed class PlayScreen : Behaviour
 {
@@ -15,6 +15,7 @@ public sealed class PlayScreen : Behaviour
     public Dialogs? Dialogs;
     public PlayerController? Player;
     [NonSerialized] bool gated;
+    [NonSerialized] bool focused = true;
 
     protected override void Start()
     {
@@ -30,7 +31,13 @@ public sealed class PlayScreen : Behaviour
 
         bool pausePressed = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7);
         bool confirm = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
-        if (pausePressed)
+        // Another window taking the keyboard mid-mission pauses it, as the pause key would; the bot plays on.
+        bool lostFocus = focused && !Input.Focused;
+        focused = Input.Focused;
+        if (lostFocus && !Alive(AutoplayBot.Current) && Hud.PauseBtn.ActiveInHierarchy && !Dialogs.PausedPanel.ActiveInHierarchy
+            && Vestro_Game_Controller.instance is { State: GameStates.Start })
+            Hud.PauseButton.Click();
+        else if (pausePressed)
         {
             if (Dialogs.PausedPanel.ActiveInHierarchy) Dialogs.PausedResume.Click();
             else if (Hud.TutorialPanel.ActiveInHierarchy) Hud.TutorialPanel.SetActive(false);
