@@ -94,6 +94,8 @@ public sealed class GameWindow : IDisposable
         Screen.Height = h;
         ApplyCursor(); // a change made between frames holds before this frame reads the pointer
         input.Fill(host.InputState, h);
+        // A fixed-step run repeats exactly; another window opening on the same display must not pause it.
+        if (config.FixedStep) host.InputState.Focused = true;
 
         float dt = config.FixedStep ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.1f);
         if (dt <= 0f) dt = 1f / FrameCap;
