@@ -1,8 +1,9 @@
+using System.CommandLine;
 using Zarvoth.Game;
 
 namespace Zarvoth.Desktop;
 
-/// <summary>Command line: see <see cref="LaunchOptions.Usage"/>.</summary>
+/// <summary>Command line: see <see cref="LaunchOptions.Command"/> (or run it with --help).</summary>
 public static class Program
 {
     /// <summary>Exit code of a run that ended on an exception nobody caught.</summary>
@@ -50,23 +51,22 @@ public static class Program
 
     static int Run(string[] args, Action<string> useDataDir)
     {
-        LaunchOptions opts;
-        try { opts = LaunchOptions.Parse(args); }
-        catch (ArgumentException e)
+        var parsed = LaunchOptions.Command().Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            foreach (string line in LaunchOptions.Complaints(parsed)) Console.Error.WriteLine(line);
+            Console.Error.WriteLine($"'{parsed.RootCommandResult.Command.Name} --help' lists the options.");
+            return UsageExitCode;
         }
-        if (opts.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
-        }
+        if (parsed.Action != null) return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); // help, version
+        var opts = LaunchOptions.From(parsed);
         useDataDir(opts.DataDir ?? DataDirectory.Default());
-        int code = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
-        return opts.Autoplay ? AutoplayReport.Print(opts) : code;
+        int result = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
+        return opts.Autoplay ? AutoplayReport.Print(opts) : result;
     }
+
+    /// <summary>Exit code of a command line the game could not make sense of.</summary>
+    public const int UsageExitCode = 2;
 }
 
 /// <summary>A screenshot to take after <see cref="Frame"/> frames have been drawn.</summary>
@@ -77,7 +77,7 @@ public sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
     public const int DefaultScreenshotFrame = 90;
 
-    public bool Headless, Offline, Online, Help, Autoplay, Verbose;
+    public bool Headless, Offline, Online, Autoplay, Verbose;
     public string? Scene, DataDir, Mode;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
@@ -88,65 +88,169 @@ public sealed class LaunchOptions
     /// <summary>As given; a path without "@FRAME" is taken at the last frame.</summary>
     readonly List<(string path, int? frame)> screenshots = new();
 
-    public const string Usage = """
-        Zarvoth — usage: dotnet run --project src/Desktop -- [options]
-          --scene NAME          start in the named scene instead of the start-up scene
-          --level N             the level (0-9) to play; without --scene it opens the gameplay scene
-          --mode MODE           difficulty: Easy, Medium or Hard
-          --frames N            quit after N frames (headless default 600)
-          --screenshot PATH[@N] save the window as PNG after frame N (default: the last frame, 90 unless
-                                --frames says otherwise), then quit after the last one; repeatable.
-                                Screenshot runs step a fixed 1/60 s per frame, uncapped, so they repeat exactly
-          --headless            run the scene chain without a window
-          --offline             behave as if there were no network
-          --online              count the network as up even when only loopback is (local config server)
-          --data-dir PATH       keep settings, log and downloads in PATH
-          --seed N              seed of the game's random numbers
-          --verbose             print the debug lines in the console too (the log file always has them)
-          --autoplay            a bot plays the level (with --level N) and the game quits when it ends;
-                                the last line is "result: success|failed|timeup", exit code 0 on success
-          --help                this text
-        """;
+    static readonly Option<string?> SceneOption = new("--scene") { HelpName = "NAME", Description = "start in the named scene instead of the start-up scene" };
+    static readonly Option<int?> LevelOption = new("--level")
+    {
+        HelpName = "N",
+        Description = "the level (0-9) to play; without --scene it opens the gameplay scene",
+        CustomParser = r => Whole(r, n => n is >= 0 and <= 9, "--level needs 0..9"),
+    };
+    static readonly Option<string?> ModeOption = new("--mode")
+    {
+        HelpName = "MODE",
+        Description = "difficulty: Easy, Medium or Hard",
+        CustomParser = r =>
+        {
+            string mode = r.Tokens[0].Value;
+            if (mode is "Easy" or "Medium" or "Hard") return mode;
+            r.AddError("--mode needs Easy, Medium or Hard");
+            return null;
+        },
+    };
+    static readonly Option<int?> FramesOption = new("--frames")
+    {
+        HelpName = "N",
+        Description = $"quit after N frames (headless default {DefaultHeadlessFrames})",
+        CustomParser = r => Whole(r, n => n > 0, "--frames needs a positive number"),
+    };
+    static readonly Option<string[]> ScreenshotOption = new("--screenshot")
+    {
+        HelpName = "PATH[@N]",
+        Description = $"save the window as PNG after frame N (default: the last frame, {DefaultScreenshotFrame} unless --frames says " +
+                      "otherwise), then quit after the last one; repeatable. Screenshot runs step a fixed 1/60 s per frame, " +
+                      "uncapped, so they repeat exactly",
+    };
+    static readonly Option<bool> HeadlessOption = new("--headless") { Description = "run the scene chain without a window" };
+    static readonly Option<bool> OfflineOption = new("--offline") { Description = "behave as if there were no network" };
+    static readonly Option<bool> OnlineOption = new("--online") { Description = "count the network as up even when only loopback is (local config server)" };
+    static readonly Option<string?> DataDirOption = new("--data-dir")
+    {
+        HelpName = "PATH",
+        Description = "keep settings, log and downloads in PATH",
+        CustomParser = r =>
+        {
+            string value = r.Tokens[0].Value;
+            try { return Path.GetFullPath(value); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                r.AddError($"--data-dir needs a usable path ({e.Message})");
+                return null;
+            }
+        },
+    };
+    static readonly Option<int?> SeedOption = new("--seed")
+    {
+        HelpName = "N",
+        Description = "seed of the game's random numbers",
+        CustomParser = r => Whole(r, _ => true, "--seed needs a whole number"),
+    };
+    static readonly Option<bool> VerboseOption = new("--verbose") { Description = "print the debug lines in the console too (the log file always has them)" };
+    static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "a bot plays the level (with --level N) and the game quits when it ends; the last line is " +
+                      "\"result: success|failed|timeup\", exit code 0 on success",
+    };
 
+    static LaunchOptions()
+    {
+        ScreenshotOption.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (CheckScreenshot(token.Value) is string error) r.AddError(error);
+        });
+    }
+
+    static int? Whole(System.CommandLine.Parsing.ArgumentResult r, Func<int, bool> ok, string error)
+    {
+        if (int.TryParse(r.Tokens[0].Value, out int n) && ok(n)) return n;
+        r.AddError(error);
+        return null;
+    }
+
+    /// <summary>The game's command line; help names the program as it was started, --version is the build's.</summary>
+    public static RootCommand Command() => new($"{Application.ProductName} {Application.Version}: a single-player third-person military shooter.")
+    {
+        SceneOption, LevelOption, ModeOption, FramesOption, ScreenshotOption, HeadlessOption, OfflineOption, OnlineOption,
+        DataDirOption, SeedOption, VerboseOption, AutoplayOption,
+    };
+
+    /// <summary>One line per fault of a command line; a misspelt option names the nearest real one. Only
+    /// what looks like an option gets a suggestion: a stray value is not a misspelt "-h".</summary>
+    public static IEnumerable<string> Complaints(ParseResult r)
+    {
+        var names = r.RootCommandResult.Command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Where(n => n.StartsWith("--", StringComparison.Ordinal)).Distinct().ToArray();
+        var unmatched = r.UnmatchedTokens.ToHashSet();
+        foreach (string token in r.UnmatchedTokens)
+        {
+            if (!token.StartsWith('-')) continue;
+            string bare = token.Split('=')[0];
+            var near = names.Select(n => (n, d: Distance(bare, n))).Where(x => x.d <= Math.Max(2, bare.Length / 3)).OrderBy(x => x.d).ThenBy(x => x.n, StringComparer.Ordinal).ToArray();
+            yield return near.Length == 0 ? $"unknown option {token}" : $"unknown option {token}; did you mean {near[0].n}?";
+        }
+        foreach (var e in r.Errors)
+        {
+            // The unknown ones are said above, with their suggestion.
+            if (unmatched.Any(t => t.StartsWith('-') && e.Message.Contains($"'{t}'", StringComparison.Ordinal))) continue;
+            yield return e.Message;
+        }
+    }
+
+    /// <summary>Edits (insert, delete, replace, swap of neighbours) from one word to another.</summary>
+    internal static int Distance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (int i = 1; i <= a.Length; i++)
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        return d[a.Length, b.Length];
+    }
+
+    /// <summary>The options of a command line; throws <see cref="ArgumentException"/> with the first error.</summary>
     public static LaunchOptions Parse(string[] args)
     {
-        var o = new LaunchOptions();
-        for (int i = 0; i < args.Length; i++)
+        var parsed = Command().Parse(args);
+        if (parsed.Errors.Count > 0) throw new ArgumentException(parsed.Errors[0].Message);
+        return From(parsed);
+    }
+
+    /// <summary>The options of a command line that parsed without errors.</summary>
+    public static LaunchOptions From(ParseResult r)
+    {
+        var o = new LaunchOptions
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
-            {
-                case "--headless": o.Headless = true; break;
-                case "--offline": o.Offline = true; break;
-                case "--online": o.Online = true; break;
-                case "--autoplay": o.Autoplay = true; break;
-                case "--verbose": o.Verbose = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--scene": o.Scene = Next(); break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
-                case "--frames": o.Frames = int.TryParse(Next(), out var f) && f > 0 ? f : throw new ArgumentException("--frames needs a positive number"); break;
-                case "--level": o.Level = int.TryParse(Next(), out var l) && l is >= 0 and <= 9 ? l : throw new ArgumentException("--level needs 0..9"); break;
-                case "--seed": o.Seed = int.TryParse(Next(), out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
-                case "--mode":
-                    var mode = Next();
-                    o.Mode = mode is "Easy" or "Medium" or "Hard" ? mode : throw new ArgumentException("--mode needs Easy, Medium or Hard");
-                    break;
-                case "--screenshot": o.screenshots.Add(ParseScreenshot(Next())); break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
-            }
-        }
+            Headless = r.GetValue(HeadlessOption),
+            Offline = r.GetValue(OfflineOption),
+            Online = r.GetValue(OnlineOption),
+            Autoplay = r.GetValue(AutoplayOption),
+            Verbose = r.GetValue(VerboseOption),
+            Scene = r.GetValue(SceneOption),
+            DataDir = r.GetValue(DataDirOption),
+            Mode = r.GetValue(ModeOption),
+            Frames = r.GetValue(FramesOption),
+            Level = r.GetValue(LevelOption),
+            Seed = r.GetValue(SeedOption),
+        };
+        foreach (string shot in r.GetValue(ScreenshotOption) ?? []) o.screenshots.Add(ParseScreenshot(shot));
         return o;
+    }
+
+    static string? CheckScreenshot(string value)
+    {
+        int at = value.LastIndexOf('@');
+        if (at > 0 && int.TryParse(value.AsSpan(at + 1), out int frame) && frame <= 0) return "--screenshot PATH@N needs a positive frame";
+        return value.Length == 0 ? "--screenshot needs a path" : null;
     }
 
     static (string, int?) ParseScreenshot(string value)
     {
         int at = value.LastIndexOf('@');
-        if (at > 0 && int.TryParse(value.AsSpan(at + 1), out int frame))
-        {
-            if (frame <= 0) throw new ArgumentException("--screenshot PATH@N needs a positive frame");
-            return (Path.GetFullPath(value[..at]), frame);
-        }
-        if (value.Length == 0) throw new ArgumentException("--screenshot needs a path");
+        if (at > 0 && int.TryParse(value.AsSpan(at + 1), out int frame)) return (Path.GetFullPath(value[..at]), frame);
         return (Path.GetFullPath(value), null);
     }
 

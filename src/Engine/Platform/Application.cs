@@ -1,3 +1,4 @@
+using System.Reflection;
 namespace Zarvoth.Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
@@ -11,7 +12,15 @@ public static partial class Application
     public static string Identifier { get; set; } = "com.zarvoth.shooter";
 
     public static string ProductName => "Zarvoth";
-    public static string Version { get; set; } = "1.0";
+    /// <summary>The build's version (the one set for every project of the game), as the menus show it.</summary>
+    public static string Version { get; set; } = BuildVersion();
+
+    static string BuildVersion()
+    {
+        var asm = typeof(Application).Assembly;
+        return asm.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? asm.GetName().Version?.ToString(2) ?? "0";
+    }
 
     /// <summary>The platform the game runs on: the operating system's, unless <see cref="PlatformOverride"/> is set.</summary>
     public static RuntimePlatform Platform => PlatformOverride ??

@@ -25,6 +25,20 @@ public class MainMenuTests
         Assert.False(Menu.LevelSelection!.ActiveSelf);
     }
 
+    /// <summary>The label is the build's one version (the one --version prints), not a text of its own.</summary>
+    [Fact]
+    public void The_version_label_shows_the_builds_version()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        string props = File.ReadAllText(Path.Combine(dir!.FullName, "Directory.Build.props"));
+        string version = System.Xml.Linq.XDocument.Parse(props).Descendants("Version").Single().Value;
+
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        Assert.Equal("v" + version, m.Named("Version").GetComponent<Text>()!.Content);
+    }
+
     [Fact]
     public void Main_panel_buttons_switch_panels_swap_the_banners_for_the_exit_dialog_and_the_back_key_does_nothing()
     {
