@@ -20,10 +20,11 @@ public static class Program
         ["dispatch"] = DispatchBench.AgainstPlainLoop,
         ["hostile-images"] = HostileImagesBench.Run,
         ["soak"] = SoakBench.Run,
+        ["gallery"] = GalleryBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>
-    static readonly HashSet<string> OnlyByName = ["soak"];
+    static readonly HashSet<string> OnlyByName = ["soak", "gallery"];
 
     public static int Main(string[] args)
     {
@@ -42,6 +43,15 @@ public static class Program
                 }
                 SoakBench.Minutes = minutes;
                 i++;
+            }
+            else if (args[i] == "--out")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    Console.Error.WriteLine("--out needs a folder");
+                    return 2;
+                }
+                GalleryBench.Folder = args[++i];
             }
             else names.Add(args[i]);
         }
