@@ -280,7 +280,9 @@ public static class Vehicles
         var bar = new GameObject("HealthBar");
         bar.Transform.SetParent(parent, false);
         bar.Transform.LocalPosition = new Vector3(0, height, 0);
-        bar.AddComponent<FaceCamera>();
+        var face = bar.AddComponent<FaceCamera>();
+        face.Width = width + 0.08f;
+        face.Height = 0.26f;
         Part(bar.Transform, "Back", BoxMesh(new Vector3(width + 0.08f, 0.26f, 0.02f)), new Vector3(0, 0, 0.02f),
             new Color(0.05f, 0.05f, 0.05f, 0.85f), shader: "Unlit");
         var pivot = new GameObject("Fill");
@@ -292,12 +294,44 @@ public static class Vehicles
     }
 }
 
-/// <summary>Turns its object to face the same way as the main camera, so world-space bars read flat.</summary>
+/// <summary>Turns its object to face the same way as the main camera, so world-space bars read flat. With a
+/// <see cref="Width"/> it is a bar that hides while it would show through a HUD panel.</summary>
 public sealed class FaceCamera : Behaviour
 {
+    /// <summary>The bar's size in metres (0: never hides).</summary>
+    public float Width, Height;
+
+    [NonSerialized] MeshRenderer[]? parts;
+    [NonSerialized] bool hidden;
+
     protected override void LateUpdate()
     {
         var cam = Camera.Main;
-        if (cam != null) Transform.Rotation = cam.Transform.Rotation;
+        if (cam == null) return;
+        Transform.Rotation = cam.Transform.Rotation;
+        if (Width <= 0) return;
+        parts ??= GetComponentsInChildren<MeshRenderer>(true);
+        bool hide = HudPanels.Cover(ScreenRect(cam, out bool inFront)) && inFront;
+        if (hide == hidden) return;
+        hidden = hide;
+        foreach (var r in parts) r.Enabled = !hide;
+    }
+
+    /// <summary>The bar's corners on screen (pixels, origin bottom-left).</summary>
+    Rect ScreenRect(Camera cam, out bool inFront)
+    {
+        var c = Transform.Position;
+        var right = cam.Transform.Right * (Width / 2f);
+        var up = cam.Transform.Up * (Height / 2f);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        inFront = true;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = cam.WorldToScreenPoint(c + ((i & 1) == 0 ? -right : right) + ((i & 2) == 0 ? -up : up));
+            if (p.Z <= 0) inFront = false;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 }

@@ -23,11 +23,12 @@ public sealed class ThirdPersonCamera : Behaviour
     /// crosshair instead of covering what it points at.</summary>
     public Vector2 ShoulderOffset = new(0.95f, 1.72f);
     public float Distance = 4.3f;
-    /// <summary>Zoomed in the camera stays far enough back that the head does not fill the left of the view.</summary>
-    public float ZoomDistance = 2.2f;
-    /// <summary>How far right of the character the pivot moves while zoomed: the head slides to the edge of
-    /// the narrower view.</summary>
-    public float ZoomShoulderRight = 1.2f;
+    /// <summary>Zoomed in the camera comes up close beside the shoulder, so the character's head and shoulder
+    /// fall outside the narrower view instead of filling its left side.</summary>
+    public float ZoomDistance = 1.4f;
+    /// <summary>How far right of the character the pivot moves while zoomed: the head slides past the edge of
+    /// the narrower view, out of the sight line.</summary>
+    public float ZoomShoulderRight = 1.4f;
     public float FieldOfView = 60f;
     public float ZoomFieldOfView = 35f;
     public float CollisionRadius = 0.2f;

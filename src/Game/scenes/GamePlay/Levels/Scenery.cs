@@ -268,7 +268,12 @@ public static class Scenery
         root.Transform.LocalPosition = pos;
         root.Transform.LocalRotation = Vec.Euler(0, rotY, 0);
         Block(root.Transform, "Tent Base", new Vector3(0, 0.6f, 0), new Vector3(4f, 1.2f, length), Palette.Tent);
-        Make(root.Transform, "Tent Roof", RoofPrism, Palette.Lit(Palette.Tent), new Vector3(0, 1.2f, 0), new Vector3(4.2f, 1.8f, length + 0.2f), 0);
+        var roof = Make(root.Transform, "Tent Roof", RoofPrism, Palette.Lit(Palette.Tent), new Vector3(0, 1.2f, 0), new Vector3(4.2f, 1.8f, length + 0.2f), 0);
+        // The canvas is solid too (the bulk of the prism): without it the follow camera slides inside the roof
+        // and the canvas fills half the view.
+        var canvas = roof.AddComponent<BoxCollider>();
+        canvas.Size = new Vector3(0.7f, 0.7f, 1f);
+        canvas.Center = new Vector3(0, 0.35f, 0);
         Block(root.Transform, "Tent Flap", new Vector3(0, 0.9f, -length / 2 - 0.02f), new Vector3(1.2f, 1.6f, 0.04f), Palette.OliveDark, 0, false);
         Grounding.Shadow(root, 5f, length + 1f, Grounding.Prop);
         return root;

@@ -148,6 +148,8 @@ public sealed class Hud
         Ui.Label(op, "Objective Caption", "OBJECTIVE", 12, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(80, 20), TextAnchor.MiddleLeft, HudAccent, bold: true);
         h.ObjectiveText = Ui.Label(op, "Objective Text", "", 18, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(390, 34), TextAnchor.MiddleLeft, HudText, bold: true);
         h.ObjectiveDistance = Ui.Label(op, "Objective Distance", "", 18, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(70, 34), TextAnchor.MiddleRight, GuideArt.Fill, bold: true);
+        foreach (var panel in new[] { timerBox.GameObject, healthBox.GameObject, killBox.GameObject, h.PauseBtn, msgBox, h.Radio, h.ObjectivePanel })
+            HudPanels.Register(panel);
         h.ObjectivePanel.SetActive(false);
 
         // The pointer over the place to go, or an arrow at the screen's edge towards it.
@@ -202,6 +204,7 @@ public sealed class Hud
         h.ZoomSprite = kit.Zoom.GameObject;
         var map = kit.MiniMap.GetComponent<RectTransform>()!;
         map.Anchor(TR, new Vector2(-16, -84), new Vector2(190, 190));
+        HudPanels.Register(kit.MiniMap.GameObject);
         Ui.Label(kit.MiniMap.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, HudText);
     }
 
