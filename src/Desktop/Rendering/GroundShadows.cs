@@ -46,8 +46,10 @@ sealed class GroundShadows : IDisposable
         Rlgl.SetTexture(falloff.Id);
         Rlgl.Begin((int)RL.DrawMode.Quads);
         int drawn = 0;
-        foreach (var s in list)
+        // By index: a foreach over the interface would box the list's enumerator every frame.
+        for (int i = 0; i < list.Count; i++)
         {
+            var s = list[i];
             if (!s.Place(out var c, out var across, out var along, out float alpha)) continue;
             if (Vector3.DistanceSquared(c, camPos) > range2) continue;
             var p0 = c - across - along; var p1 = c + across - along; var p2 = c + across + along; var p3 = c - across + along;
