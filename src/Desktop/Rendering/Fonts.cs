@@ -5,25 +5,47 @@ using static Raylib_cs.Raylib;
 namespace Zarvoth.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a sans-serif TTF that fontconfig names (regular and bold), rasterized at each pixel size the
-/// UI asks for so text stays crisp at any window size; raylib's built-in font when there is none.
+/// The UI font: DejaVu Sans (regular and bold), shipped in the game's fonts folder, rasterized at each pixel size
+/// the UI asks for so text stays crisp at any window size. Only when those files are missing is a sans-serif
+/// that fontconfig names taken, and raylib's built-in pixel font when there is neither (its glyphs are far
+/// wider than the layout's, so the menus' titles would run off the window).
 /// </summary>
 sealed class Fonts : IDisposable
 {
     const int MaxCachedSizes = 48;
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
     readonly string? regularPath, boldPath;
     readonly Dictionary<(int size, bool bold), RL.Font> loaded = new();
     readonly Queue<(int, bool)> order = new();
     readonly Dictionary<(int size, bool bold), RL.Font?> outlined = new();
     static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>The folder the game's own fonts are copied to beside the program.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
     public Fonts()
     {
-        regularPath = FindFont("sans-serif");
-        boldPath = FindFont("sans-serif:bold") ?? regularPath;
-        if (regularPath == null) Log.Warn("no TTF font found through fontconfig; text uses raylib's built-in font");
-        else Log.Info($"UI font: {regularPath}");
+        (regularPath, boldPath) = Locate(ShippedFolder, FindFont);
+        if (regularPath == null) Log.Warn($"no TTF font in {ShippedFolder} nor through fontconfig; text uses raylib's built-in font");
+        else Log.Info($"UI font: {regularPath} (bold: {boldPath})");
     }
+
+    /// <summary>The regular and bold files: the shipped ones first, each falling back to what
+    /// <paramref name="fontconfig"/> names for its pattern; bold falls back to regular.</summary>
+    internal static (string? regular, string? bold) Locate(string shippedFolder, Func<string, string?> fontconfig)
+    {
+        static string? Shipped(string folder, string file)
+        {
+            string path = Path.Combine(folder, file);
+            return File.Exists(path) ? path : null;
+        }
+        string? regular = Shipped(shippedFolder, RegularFile) ?? fontconfig("sans-serif");
+        string? bold = Shipped(shippedFolder, BoldFile) ?? fontconfig("sans-serif:bold") ?? regular;
+        return (regular, regular == null ? null : bold);
+    }
+
+    /// <summary>The regular face's file, or null for raylib's built-in font.</summary>
+    public string? RegularPath => regularPath;
 
     public bool HasTrueType => regularPath != null;
 
