@@ -16,7 +16,7 @@ public sealed class GroundingWindowTests : IDisposable
 
     public GroundingWindowTests(LazyWindow lazy)
     {
-        if (VirtualDisplay.SkipReason != null) return;
+        if (WindowDisplay.Missing) return;
         session = lazy.Session;
         session.Run(() =>
         {

@@ -16,7 +16,7 @@ public sealed class RenderFixtureTests : IDisposable
 
     public RenderFixtureTests(LazyWindow lazy)
     {
-        if (VirtualDisplay.SkipReason != null) return;
+        if (WindowDisplay.Missing) return;
         session = lazy.Session;
         session.Run(() =>
         {

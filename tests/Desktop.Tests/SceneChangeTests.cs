@@ -12,7 +12,7 @@ public sealed class SceneChangeTests
 
     public SceneChangeTests(LazyWindow lazy)
     {
-        if (VirtualDisplay.SkipReason == null) session = lazy.Session;
+        if (!WindowDisplay.Missing) session = lazy.Session;
     }
 
     /// <summary>Offline with the privacy question answered before, the start-up scene and the consent

@@ -30,7 +30,7 @@ public sealed class WindowInputTests : IDisposable
 
     public WindowInputTests(LazyWindow lazy)
     {
-        if (VirtualDisplay.SkipReason != null) return;
+        if (WindowDisplay.Missing) return;
         session = lazy.Session;
         session.Run(() =>
         {

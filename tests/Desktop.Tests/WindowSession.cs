@@ -4,12 +4,47 @@ using Zarvoth.Desktop.Platform;
 
 namespace Zarvoth.Desktop.Tests;
 
-/// <summary>A fact that needs a display; skipped, with the reason, when there is none.</summary>
+/// <summary>A fact that needs a display; skipped, with the reason, when there is none, except under CI, where it
+/// runs and fails with that reason (see <see cref="WindowDisplay"/>).</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (VirtualDisplay.SkipReason is string reason) Skip = reason;
+        if (WindowDisplay.SkipReason is string reason) Skip = reason;
+    }
+}
+
+/// <summary>
+/// Whether the window tests may be skipped. On a developer's machine without Xvfb they are skipped with the
+/// reason; under CI a skip would pass a run that never looked at the screen, so there a missing display fails
+/// every window test instead. CI is the environment variable CI (set by the usual CI services; "false" or "0"
+/// do not count) or ZARVOTH_REQUIRE_DISPLAY=1, which .ci/run sets.
+/// </summary>
+public static class WindowDisplay
+{
+    public static bool Required => Requires(Environment.GetEnvironmentVariable);
+
+    public static bool Requires(Func<string, string?> env)
+    {
+        if (env("ZARVOTH_REQUIRE_DISPLAY") == "1") return true;
+        var ci = env("CI")?.Trim();
+        return !string.IsNullOrEmpty(ci) && !ci.Equals("false", StringComparison.OrdinalIgnoreCase) && ci != "0";
+    }
+
+    /// <summary>Why the window tests are skipped, or null when they run (a display is there, or one is required).</summary>
+    public static string? SkipReason => SkipFor(VirtualDisplay.SkipReason, Required);
+
+    public static string? SkipFor(string? noDisplay, bool required) => required ? null : noDisplay;
+
+    /// <summary>True when there is no display and the tests are skipped; throws when there is none and one is
+    /// required. Window test classes call it before they open the window.</summary>
+    public static bool Missing => Check(VirtualDisplay.SkipReason, Required);
+
+    public static bool Check(string? noDisplay, bool required)
+    {
+        if (noDisplay == null) return false;
+        if (required) throw new InvalidOperationException($"the window tests need a display under CI: {noDisplay}");
+        return true;
     }
 }
 
@@ -73,7 +108,14 @@ public sealed class WindowCollection : ICollectionFixture<LazyWindow> { }
 public sealed class LazyWindow : IDisposable
 {
     WindowSession? session;
-    public WindowSession Session => session ??= new WindowSession();
+    public WindowSession Session
+    {
+        get
+        {
+            if (session == null && WindowDisplay.Missing) throw new InvalidOperationException(VirtualDisplay.SkipReason);
+            return session ??= new WindowSession();
+        }
+    }
     public void Dispose()
     {
         session?.Dispose();
