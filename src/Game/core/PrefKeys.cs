@@ -33,4 +33,5 @@ public static class PrefKeys
     public const string MouseSensitivity = "Settings.MouseSensitivity";
     public const string FullScreen = "Settings.FullScreen";
     public const string TouchControls = "Settings.TouchControls";
+    public const string FieldOfView = "Settings.FieldOfView";
 }

@@ -19,7 +19,10 @@ public static class UserSettings
     public static readonly Setting TouchControls = new(PrefKeys.TouchControls, TouchAutomatic, 0, 2);
     public const int TouchAutomatic = 0, TouchOn = 1, TouchOff = 2;
 
-    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls];
+    /// <summary>The play camera's vertical view angle in degrees; the aim zoom narrows it by the same factor.</summary>
+    public static readonly Setting FieldOfView = new(PrefKeys.FieldOfView, 60, 50, 90);
+
+    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls, FieldOfView];
 
     /// <summary>Whether the on-screen controls show now. Automatic follows the player's hands: shown after
     /// touch-like input, hidden after keyboard, mouse or gamepad (and before anything was used, as a desktop

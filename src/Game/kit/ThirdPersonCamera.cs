@@ -29,8 +29,24 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>How far right of the character the pivot moves while zoomed: the head slides past the edge of
     /// the narrower view, out of the sight line.</summary>
     public float ZoomShoulderRight = 1.4f;
+    /// <summary>The view the zoom was designed against; the player's chosen view replaces it in play.</summary>
     public float FieldOfView = 60f;
+    /// <summary>The zoomed view at <see cref="FieldOfView"/>; at another chosen view it keeps the same magnification.</summary>
     public float ZoomFieldOfView = 35f;
+
+    /// <summary>The view angle this frame: the player's choice in the settings.</summary>
+    public float ViewAngle => UserSettings.Read(UserSettings.FieldOfView);
+
+    /// <summary>The zoomed view angle for a chosen view: magnification (the ratio of the half-angle tangents)
+    /// stays what it is at the designed view, so a wide view still zooms as far in relative terms.</summary>
+    public float ZoomAngle => ScaledZoom(ViewAngle, FieldOfView, ZoomFieldOfView);
+
+    public static float ScaledZoom(float view, float designView, float designZoom)
+    {
+        static float Tan(float deg) => MathF.Tan(deg * MathF.PI / 360f);
+        float t = Tan(designZoom) * Tan(view) / Tan(designView);
+        return MathF.Atan(t) * 360f / MathF.PI;
+    }
     public float CollisionRadius = 0.2f;
     public int CollisionMask = KitLayers.ShotMask & ~(1 << KitLayers.Player) & ~(1 << KitLayers.Enemy);
     public float AimRange = 250f;
@@ -124,7 +140,7 @@ public sealed class ThirdPersonCamera : Behaviour
             dist = MathF.Max(block.Distance - 0.05f, 0.2f);
         Transform.Position = pivot - fwd * dist;
         Transform.Rotation = rot;
-        if (cam != null) cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, zoom ? ZoomFieldOfView : FieldOfView, Math.Clamp(dt * 12f, 0, 1));
+        if (cam != null) cam.FieldOfView = Mathf.Lerp(cam.FieldOfView, zoom ? ZoomAngle : ViewAngle, Math.Clamp(dt * 12f, 0, 1));
 
         // The aim ray starts at the character's depth so nothing behind the shoulder is aimed at.
         var start = Transform.Position + fwd * dist;

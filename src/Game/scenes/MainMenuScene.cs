@@ -274,31 +274,8 @@ public static class MainMenuScene
 
     static GameObject BuildSettings(Transform canvas, Vestro_Main_Menu menu)
     {
-        var (root, card) = Ui.Dialog(canvas, "Setting_Panel", "SETTINGS", "", V(760, 560));
-        float y = -110;
-        Slider(card, "Master volume", "MASTER VOLUME", PrefKeys.MasterVolume, ref y);
-        Slider(card, "Music volume", "MUSIC", PrefKeys.MusicVolume, ref y);
-        Slider(card, "Effects volume", "EFFECTS", PrefKeys.EffectsVolume, ref y);
-        Slider(card, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref y);
-
-        Ui.Label(card, "FullscreenLabel", "FULLSCREEN", 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
-        var toggleButton = Ui.Button(card, "Fullscreen", "OFF", TopLeft, V(310, y), V(140, 50), ButtonRole.Quiet, 26, TopLeft);
-        toggleButton.Transform.Find("Edge")!.GameObject.SetActive(false);
-        var toggle = toggleButton.GameObject.AddComponent<SettingToggle>();
-        toggle.SettingKey = PrefKeys.FullScreen;
-        toggle.Background = toggleButton.GetComponent<Image>();
-        toggle.Label = CaptionOf(toggleButton);
-        toggleButton.Bind(toggle, nameof(SettingToggle.Toggle));
-
-        var touchButton = Ui.Button(card, "TouchControls", "", TopLeft, V(470, y), V(250, 50), ButtonRole.Quiet, 20, TopLeft);
-        touchButton.Transform.Find("Edge")!.GameObject.SetActive(false);
-        var touch = touchButton.GameObject.AddComponent<SettingChoice>();
-        touch.SettingKey = PrefKeys.TouchControls;
-        touch.Caption = "TOUCH CONTROLS: ";
-        touch.Names = ["AUTO", "ON", "OFF"];
-        touch.Label = CaptionOf(touchButton);
-        touchButton.Bind(touch, nameof(SettingChoice.Next));
-
+        var (screen, card, done) = SettingsScreen.Build(canvas);
+        done.Bind(menu, nameof(Vestro_Main_Menu.OffSetting));
         var reset = Ui.Button(card, "ResetCampaign", "RESTART FROM MISSION 1", BottomLeft, V(40, 36), V(380, 64), ButtonRole.Secondary, 24, BottomLeft);
         reset.Bind(menu, nameof(Vestro_Main_Menu.OnReset));
         // The press is silent otherwise: the caption says what it did.
@@ -306,38 +283,7 @@ public static class MainMenuScene
         flash.Label = CaptionOf(reset);
         flash.Message = "CONTINUE IS MISSION 1";
         reset.Bind(flash, nameof(CaptionFlash.Flash));
-        Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight)
-            .Bind(menu, nameof(Vestro_Main_Menu.OffSetting));
-        return root;
-    }
-
-    static void Slider(Transform card, string name, string caption, string key, ref float y)
-    {
-        Ui.Label(card, name + " Label", caption, 24, TopLeft, V(40, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
-        var row = Ui.Node(card, name, TopLeft, V(310, y), V(410, 50), TopLeft).Transform;
-        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
-        var track = Ui.Box(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
-        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
-        knob.RaycastTarget = false;
-        var plus = Ui.Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
-        var value = Ui.Label(row, "Value", "", 22, Right, V(0, 0), V(56, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
-
-        // The track is the slider's hit area; a taller transparent strip makes it easy to grab.
-        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.01f);
-        var slider = track.GameObject.AddComponent<ValueSlider>();
-        slider.SettingKey = key;
-        slider.Fill = fill;
-        slider.Knob = knob.GetComponent<RectTransform>();
-        slider.ValueText = value;
-        minus.Bind(slider, nameof(ValueSlider.StepDown));
-        plus.Bind(slider, nameof(ValueSlider.StepUp));
-        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
-        y -= 70;
+        return screen.GameObject;
     }
 
     static GameObject BuildExitPanel(Transform canvas, Vestro_Main_Menu menu)

@@ -349,12 +349,17 @@ public static class SpecialOpScene
         brief.GameObject.AddComponent<HideAfter>().Seconds = 4f;
         op.Briefing = brief.GameObject;
 
-        var (pause, pauseCard) = Ui.Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 480));
+        var (pause, pauseCard) = Ui.Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 560));
+        Ui.Button(pauseCard, "Settings", "SETTINGS", Bottom, V(0, 276), V(400, 62), ButtonRole.Secondary, 28, Bottom);
         Ui.Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), ButtonRole.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));
         Ui.Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), ButtonRole.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Ui.Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), ButtonRole.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.PausePanel = pause;
         pause.AddComponent<PressGrace>();
+        var (settings, _, settingsDone) = SettingsScreen.Build(canvas);
+        settingsDone.Bind(settings, nameof(SettingsScreen.Close));
+        pauseCard.Find("Settings")!.GameObject.GetComponent<Button>()!.Bind(settings, nameof(SettingsScreen.Open));
+        op.Settings = settings;
 
         // Tall enough that a two-line message stays clear of the first button.
         var (result, resultCard) = Ui.Dialog(canvas, "ResultPanel", "MISSION COMPLETE", " ", V(620, 480));

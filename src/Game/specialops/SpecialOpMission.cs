@@ -44,6 +44,9 @@ public sealed class SpecialOpMission : Behaviour
     public Text? ObjectiveText;
     public Text? TimerText;
     public GameObject? PausePanel;
+
+    /// <summary>The settings screen the pause panel opens; Escape closes it before it resumes.</summary>
+    public SettingsScreen? Settings;
     public GameObject? ResultPanel;
     public Text? ResultTitle;
     public Text? ResultMessage;
@@ -90,6 +93,7 @@ public sealed class SpecialOpMission : Behaviour
             && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7)))
         {
             if (State == SpecialOpState.Playing) Pause();
+            else if (Settings != null && Settings.IsOpen) Settings.Close();
             else Resume();
             return;
         }

@@ -40,10 +40,11 @@ public class SettingsPanelTests
         Slider(m, "Effects volume").SetValue(40);
         Assert.Equal(0.4f, AudioSettings.EffectsVolume, 3);
 
+        m.PointerClick(m.Named("Tab DISPLAY"));
         m.PointerClick(m.Named("Fullscreen"));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.FullScreen, -1));
         Assert.True(Screen.FullScreen);
-        Assert.Equal("ON", MenuHost.Only<SettingToggle>().Label!.Content);
+        Assert.Equal("ON", m.Named("Fullscreen").GetComponent<SettingToggle>()!.Label!.Content);
 
         m.PointerClick(m.Named("Setting_Panel").Transform.FindDeep("Close")!.GameObject);
         Assert.False(Menu.Setting_Panel!.ActiveSelf);
@@ -55,7 +56,8 @@ public class SettingsPanelTests
         using var m = new MenuHost(SceneNames.MainMenu);
         m.Step();
         m.PointerClick(m.Named("SettingsButton"));
-        var caption = MenuHost.Only<SettingChoice>().Label!;
+        m.PointerClick(m.Named("Tab VIEW"));
+        var caption = m.Named("TouchControls").GetComponent<SettingChoice>()!.Label!;
         Assert.Equal("TOUCH CONTROLS: AUTO", caption.Content);
         Assert.Equal(-1, Prefs.GetInt(PrefKeys.TouchControls, -1));
         foreach (var (stored, shown) in new[] { (1, "ON"), (2, "OFF"), (0, "AUTO") })
@@ -173,5 +175,32 @@ public class SettingsPanelTests
         Screen.FullScreen = true;
         m.Step();
         Assert.Equal(1, Prefs.GetInt(PrefKeys.FullScreen, -1));
+    }
+
+    [Fact]
+    public void The_settings_screen_opens_on_sound_and_each_tab_shows_its_own_section()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step();
+        m.PointerClick(m.Named("SettingsButton"));
+        // A row of each section, and which section it belongs to.
+        var rows = new (string row, string section)[]
+        {
+            ("Master volume", "SOUND"), ("Mouse sensitivity", "SOUND"),
+            ("Field of view", "VIEW"), ("TouchControls", "VIEW"),
+            ("Fullscreen", "DISPLAY"),
+        };
+        foreach (var section in SettingsScreen.Sections)
+        {
+            if (section != "SOUND") m.PointerClick(m.Named("Tab " + section));
+            foreach (var (row, of) in rows)
+                Assert.Equal(of == section, m.Named(row).ActiveInHierarchy);
+        }
+
+        // The view slider steps by a degree and stores the angle.
+        m.PointerClick(m.Named("Tab VIEW"));
+        m.PointerClick(m.Named("Field of view").Transform.Find("Plus")!.GameObject);
+        Assert.Equal(61, Prefs.GetInt(PrefKeys.FieldOfView, -1));
+        Assert.Equal("61°", Slider(m, "Field of view").ValueText!.Content);
     }
 }

@@ -329,4 +329,20 @@ public class SpecialOpTests
         m.Step(10);
         Assert.Equal(SpecialOpState.Playing, Op.State);
     }
+
+    [Fact]
+    public void A_side_mission_pause_panel_opens_the_settings_screen_and_Escape_closes_it_before_resuming()
+    {
+        using var m = new MenuHost("Truck2");
+        m.Seconds(3f);
+        m.PressKey(KeyCode.Escape);
+        m.Seconds(0.5f);
+        m.PointerClick(m.Named("PausePanel").Transform.FindDeep("Settings")!.GameObject);
+        Assert.True(Op.Settings!.IsOpen);
+        m.PressKey(KeyCode.Escape);
+        Assert.False(Op.Settings.IsOpen);
+        Assert.Equal(SpecialOpState.Paused, Op.State);
+        m.PressKey(KeyCode.Escape);
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+    }
 }

@@ -12,7 +12,10 @@ public sealed class Dialogs
     public GameObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, TimeUpPanel = null!, RateUsPanel = null!;
     public Button SuccessNext = null!, SuccessRestart = null!, SuccessMain = null!;
     public Button FailedRestart = null!, FailedMain = null!;
-    public Button PausedResume = null!, PausedRestart = null!, PausedMain = null!;
+    public Button PausedResume = null!, PausedRestart = null!, PausedMain = null!, PausedSettings = null!;
+
+    /// <summary>The settings screen, opened from the pause dialog over it.</summary>
+    public SettingsScreen Settings = null!;
     public Button TimeUpRestart = null!, TimeUpMain = null!;
     public Button RateRate = null!, RateLater = null!;
 
@@ -34,9 +37,10 @@ public sealed class Dialogs
         d.FailedMain = Ui.Button(fo, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
 
         d.PausedPanel = Panel(t, "pausedPanel", "PAUSED", "The clock is stopped.", HudAccent, out var po);
-        d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(190, 0), new Vector2(170, 58), ButtonRole.Primary);
-        d.PausedRestart = Ui.Button(po, "Btn Restart", "RESTART", C, new Vector2(0, 0), new Vector2(170, 58), ButtonRole.Secondary);
-        d.PausedMain = Ui.Button(po, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), ButtonRole.Secondary);
+        d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(228, 0), new Vector2(144, 58), ButtonRole.Primary);
+        d.PausedSettings = Ui.Button(po, "Btn Settings", "SETTINGS", C, new Vector2(76, 0), new Vector2(144, 58), ButtonRole.Secondary);
+        d.PausedRestart = Ui.Button(po, "Btn Restart", "RESTART", C, new Vector2(-76, 0), new Vector2(144, 58), ButtonRole.Secondary);
+        d.PausedMain = Ui.Button(po, "Btn Main", "MENU", C, new Vector2(-228, 0), new Vector2(144, 58), ButtonRole.Secondary);
         RewardedVideoButton.Create(po.Parent!, new Vector2(0.5f, 0), new Vector2(0, 134));
 
         d.TimeUpPanel = Panel(t, "TimeUpPanel", "TIME IS UP", "The enemy got away. Be faster next time.", ButtonStop, out var to);
@@ -46,6 +50,12 @@ public sealed class Dialogs
         d.RateUsPanel = Panel(t, "RateUsPanel", "ENJOYING ZARVOTH?", "Rate the game and help the squad grow.", HudAccent, out var ro);
         d.RateRate = Ui.Button(ro, "Btn Rate", "RATE", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
         d.RateLater = Ui.Button(ro, "Btn Later", "LATER", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
+
+        // Last on the canvas, so it draws over the pause dialog it was opened from.
+        var (settings, _, done) = SettingsScreen.Build(t);
+        d.Settings = settings;
+        done.Bind(settings, nameof(SettingsScreen.Close));
+        d.PausedSettings.Bind(settings, nameof(SettingsScreen.Open));
         return d;
     }
 

@@ -39,7 +39,9 @@ public sealed class PlayScreen : Behaviour
             Hud.PauseButton.Click();
         else if (pausePressed)
         {
-            if (Dialogs.PausedPanel.ActiveInHierarchy) Dialogs.PausedResume.Click();
+            // Escape backs out of the settings screen first, to the pause dialog it came from.
+            if (Dialogs.Settings != null && Dialogs.Settings.IsOpen) Dialogs.Settings.Close();
+            else if (Dialogs.PausedPanel.ActiveInHierarchy) Dialogs.PausedResume.Click();
             else if (Hud.TutorialPanel.ActiveInHierarchy) Hud.TutorialPanel.SetActive(false);
             else if (Hud.PauseBtn.ActiveInHierarchy) Hud.PauseButton.Click();
         }

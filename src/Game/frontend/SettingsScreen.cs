@@ -1,0 +1,152 @@
+using static Zarvoth.Game.UiKit;
+using static Zarvoth.Game.UiPalette.Menu;
+
+namespace Zarvoth.Game;
+
+/// <summary>
+/// The one settings screen, built the same on the main menu and over the pause dialog: a card with a tab per
+/// section (sound, view, display), each a page of sliders, switches and choices bound to the settings store.
+/// Every change is stored and applied as it is made; DONE only closes the card.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public static readonly string[] Sections = ["SOUND", "VIEW", "DISPLAY"];
+
+    /// <summary>The pages, in the order of <see cref="Sections"/>.</summary>
+    public GameObject[] Pages = [];
+    public Button[] Tabs = [];
+    public int Section;
+
+    protected override void OnEnable() => Show(Section);
+
+    /// <summary>Opens a section by its index (the tabs pass theirs as text).</summary>
+    public void ShowSection(string index)
+    {
+        if (int.TryParse(index, out int i)) Show(i);
+    }
+
+    public void Show(int index)
+    {
+        Section = Math.Clamp(index, 0, Math.Max(Pages.Length - 1, 0));
+        for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Section);
+        for (int i = 0; i < Tabs.Length; i++)
+            if (Tabs[i].GameObject.GetComponent<Image>() is { } face) face.Color = i == Section ? Brass : new Color(0.22f, 0.24f, 0.2f);
+    }
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        Click();
+    }
+
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        Click();
+    }
+
+    static void Click() => GameObject.Find("ButtonClickSound")?.GetComponent<AudioSource>()?.Play();
+
+    static readonly UiKit Ui = UiKit.Menu;
+    const float RowStep = 70, FirstRow = -180;
+
+    /// <summary>Builds the screen under <paramref name="canvas"/>, inactive. Its DONE button is left to the
+    /// caller to bind (the main menu has its own close); the returned card takes extra buttons at its foot.</summary>
+    public static (SettingsScreen screen, Transform card, Button done) Build(Transform canvas, string name = "Setting_Panel")
+    {
+        var (root, card) = Ui.Dialog(canvas, name, "SETTINGS", "", V(860, 640));
+        var screen = root.AddComponent<SettingsScreen>();
+        var pages = new GameObject[Sections.Length];
+        var tabs = new Button[Sections.Length];
+        const float tabW = 200, tabGap = 16;
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            float x = (i - (Sections.Length - 1) / 2f) * (tabW + tabGap);
+            var tab = Ui.Button(card, "Tab " + Sections[i], Sections[i], Top, V(x, -96), V(tabW, 48), ButtonRole.Quiet, 22, Top);
+            tab.Transform.Find("Edge")!.GameObject.SetActive(false);
+            tab.Bind(screen, nameof(ShowSection), i.ToString());
+            tabs[i] = tab;
+            pages[i] = Ui.Node(card, "Section " + Sections[i]);
+        }
+        screen.Pages = pages;
+        screen.Tabs = tabs;
+
+        float y = FirstRow;
+        var sound = pages[0].Transform;
+        Slider(sound, "Master volume", "MASTER VOLUME", PrefKeys.MasterVolume, ref y);
+        Slider(sound, "Music volume", "MUSIC", PrefKeys.MusicVolume, ref y);
+        Slider(sound, "Effects volume", "EFFECTS", PrefKeys.EffectsVolume, ref y);
+        Slider(sound, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref y);
+
+        y = FirstRow;
+        var view = pages[1].Transform;
+        Slider(view, "Field of view", "FIELD OF VIEW", PrefKeys.FieldOfView, ref y, step: 1, suffix: "°");
+        Choice(view, "TouchControls", "TOUCH CONTROLS: ", PrefKeys.TouchControls, ["AUTO", "ON", "OFF"], V(310, y), V(300, 50));
+
+        y = FirstRow;
+        var display = pages[2].Transform;
+        Toggle(display, "Fullscreen", "FULLSCREEN", PrefKeys.FullScreen, ref y);
+
+        var done = Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight);
+        root.SetActive(false);
+        return (screen, card, done);
+    }
+
+    static void Toggle(Transform page, string name, string caption, string key, ref float y)
+    {
+        Ui.Label(page, name + "Label", caption, 24, TopLeft, V(60, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var button = Ui.Button(page, name, "OFF", TopLeft, V(330, y), V(140, 50), ButtonRole.Quiet, 26, TopLeft);
+        button.Transform.Find("Edge")!.GameObject.SetActive(false);
+        var toggle = button.GameObject.AddComponent<SettingToggle>();
+        toggle.SettingKey = key;
+        toggle.Background = button.GetComponent<Image>();
+        toggle.Label = CaptionOf(button);
+        button.Bind(toggle, nameof(SettingToggle.Toggle));
+        y -= RowStep;
+    }
+
+    static void Choice(Transform page, string name, string caption, string key, string[] names, Vector2 pos, Vector2 size)
+    {
+        var button = Ui.Button(page, name, "", TopLeft, pos, size, ButtonRole.Quiet, 20, TopLeft);
+        button.Transform.Find("Edge")!.GameObject.SetActive(false);
+        var choice = button.GameObject.AddComponent<SettingChoice>();
+        choice.SettingKey = key;
+        choice.Caption = caption;
+        choice.Names = names;
+        choice.Label = CaptionOf(button);
+        button.Bind(choice, nameof(SettingChoice.Next));
+    }
+
+    static void Slider(Transform page, string name, string caption, string key, ref float y, int step = 5, string suffix = "%")
+    {
+        Ui.Label(page, name + " Label", caption, 24, TopLeft, V(60, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var row = Ui.Node(page, name, TopLeft, V(330, y), V(440, 50), TopLeft).Transform;
+        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
+        var track = Ui.Box(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
+        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
+        knob.RaycastTarget = false;
+        var plus = Ui.Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
+        var value = Ui.Label(row, "Value", "", 22, Right, V(0, 0), V(80, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+
+        // The track is the slider's hit area; a taller transparent strip makes it easy to grab.
+        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0.01f);
+        var slider = track.GameObject.AddComponent<ValueSlider>();
+        slider.SettingKey = key;
+        slider.Step = step;
+        slider.Suffix = suffix;
+        slider.Fill = fill;
+        slider.Knob = knob.GetComponent<RectTransform>();
+        slider.ValueText = value;
+        minus.Bind(slider, nameof(ValueSlider.StepDown));
+        plus.Bind(slider, nameof(ValueSlider.StepUp));
+        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
+        y -= RowStep;
+    }
+}
