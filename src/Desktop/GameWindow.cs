@@ -48,6 +48,8 @@ public sealed class GameWindow : IDisposable
         InitWindow(config.Width, config.Height, config.Title);
         DisplayCheck.Release();
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+        // A rendering fault seen by a player is mostly their driver's: the log says which one.
+        if (DisplayCheck.GlDriver() is var (vendor, renderer, version)) Log.Info($"OpenGL vendor: {vendor}, renderer: {renderer}, version: {version}");
         if (DisplayCheck.AfterWindow() is string tooOld)
         {
             CloseWindow();

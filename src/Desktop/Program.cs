@@ -60,7 +60,11 @@ public static class Program
         }
         if (parsed.Action != null) return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); // help, version
         var opts = LaunchOptions.From(parsed);
-        useDataDir(opts.DataDir ?? DataDirectory.Default());
+        string dataDir = opts.DataDir ?? DataDirectory.Default();
+        useDataDir(dataDir);
+        // Opened before the window, so the lines of its start (the GL driver, the font, the audio device) are in
+        // it too; the host goes on in the same file. A directory that cannot be used is the host's to report.
+        if (DataDirectory.Prepare(dataDir) == null) Log.OpenFile(Path.Combine(dataDir, "zarvoth.log"));
         int result = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
         return opts.Autoplay ? AutoplayReport.Print(opts) : result;
     }

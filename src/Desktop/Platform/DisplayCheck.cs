@@ -128,6 +128,19 @@ public static unsafe class DisplayCheck
         return IsAtLeast33(version) ? null : $"the window got OpenGL {version}";
     }
 
+    /// <summary>The current context's driver as GL names it (vendor, renderer, version); null without a context
+    /// or GL library.</summary>
+    public static (string vendor, string renderer, string version)? GlDriver()
+    {
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out var gl) || !NativeLibrary.TryGetExport(gl, "glGetString", out var export)) return null;
+        var getString = (delegate* unmanaged<uint, byte*>)export;
+        string? Text(uint name) { byte* t = getString(name); return t == null ? null : Marshal.PtrToStringUTF8((nint)t); }
+        const uint GL_VENDOR = 0x1F00, GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02;
+        string? version = Text(GL_VERSION);
+        return version == null ? null : (Text(GL_VENDOR) ?? "?", Text(GL_RENDERER) ?? "?", version);
+    }
+
     /// <summary>"4.5 (Core Profile) Mesa 24.0" and "OpenGL ES 3.2" forms: the first major.minor pair counts.</summary>
     public static bool IsAtLeast33(string version)
     {

@@ -11,6 +11,10 @@ public static class Log
 {
     static readonly object gate = new();
     static StreamWriter? file;
+    static string? filePath;
+
+    /// <summary>Appended to the log's name for the previous run's log.</summary>
+    public const string PreviousSuffix = ".1";
 
     /// <summary>How many of the last lines are kept for a crash report.</summary>
     public const int RecentCapacity = 200;
@@ -111,8 +115,13 @@ public static class Log
     {
         lock (gate)
         {
+            path = Path.GetFullPath(path);
+            // The program opens the run's log before its window, so that the font, audio and GL lines reach it;
+            // the host that follows goes on in the same file rather than starting it again.
+            if (file != null && filePath == path) return;
             file?.Dispose();
             file = null;
+            filePath = null;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -123,7 +132,18 @@ public static class Log
                     Console.Error.WriteLine($"log file {path} is {DataFiles.Describe(kind)}; the log goes to the console only");
                     return;
                 }
+                // The run before keeps its log as "<name>.1": what went wrong last time is still there after the
+                // player starts the game again to see. Only a regular file is moved (a link's target is not ours).
+                if (!append && kind == FileKind.Regular && DataFiles.Kind(path + PreviousSuffix) is FileKind.Missing or FileKind.Regular)
+                {
+                    try { File.Move(path, path + PreviousSuffix, overwrite: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Console.Error.WriteLine($"the previous log {path} could not be kept as {path + PreviousSuffix}: {e.Message}");
+                    }
+                }
                 file = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                filePath = path;
             }
             catch (Exception e)
             {
@@ -139,6 +159,7 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+            filePath = null;
         }
     }
 

@@ -41,4 +41,47 @@ public sealed class LogTests
             Log.EchoToConsole = echo;
         }
     }
+
+    /// <summary>Each run starts its log afresh and the run before is kept as ".1" (only one back); opening the
+    /// file the log already writes goes on in it, and an append (a crash line after the run) moves nothing.</summary>
+    [Fact]
+    public void A_new_run_keeps_the_previous_log_as_dot_1_and_reopening_the_open_file_goes_on_in_it()
+    {
+        string dir = TestHost.NewDir();
+        string path = Path.Combine(dir, "zarvoth.log");
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        string[] Lines(string p) => File.ReadAllLines(p).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+        try
+        {
+            Log.OpenFile(path);
+            Log.Info("run 1 before the window");
+            Log.OpenFile(path); // the host, after the window
+            Log.Info("run 1 in the host");
+            Log.CloseFile();
+            Assert.False(File.Exists(path + Log.PreviousSuffix));
+            Assert.Equal(["INFO  run 1 before the window", "INFO  run 1 in the host"], Lines(path));
+
+            Log.OpenFile(path);
+            Log.Info("run 2");
+            Log.CloseFile();
+            Log.OpenFile(path, append: true);
+            Log.Error("run 2 crash line");
+            Log.CloseFile();
+            Assert.Equal(["INFO  run 2", "ERROR run 2 crash line"], Lines(path));
+            Assert.Equal(["INFO  run 1 before the window", "INFO  run 1 in the host"], Lines(path + Log.PreviousSuffix));
+
+            Log.OpenFile(Path.Combine(dir, ".", "zarvoth.log")); // the same file by another spelling is a new run too
+            Log.Info("run 3");
+            Log.CloseFile();
+            Assert.Equal(["INFO  run 3"], Lines(path));
+            Assert.Equal(["INFO  run 2", "ERROR run 2 crash line"], Lines(path + Log.PreviousSuffix));
+            Assert.Equal(2, Directory.GetFiles(dir).Length);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.EchoToConsole = echo;
+        }
+    }
 }
