@@ -61,7 +61,9 @@ public static class SoakBench
                     n++;
                 }
                 frames += n;
-                if (Autoplay.OutcomeOf(bot, n).Succeeded) wins++;
+                var outcome = Autoplay.OutcomeOf(bot, n);
+                if (outcome.Succeeded) wins++;
+                else Console.WriteLine($"  lost at play {plays + 1}: {outcome.Line}");
                 plays++;
                 // The first pass over all levels warms the code and fills what is meant to be filled once.
                 if (plays % Missions.Count == 0 || plays == 1)
