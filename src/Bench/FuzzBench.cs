@@ -100,7 +100,8 @@ public static class FuzzBench
         {
             try { verdict = target.Run(input); }
             catch (Exception e) { escaped = e; }
-        }, 16 << 20) { IsBackground = true };
+        }, 16 << 20)
+        { IsBackground = true };
         long t0 = Stopwatch.GetTimestamp();
         capturing = true;
         worker.Start();

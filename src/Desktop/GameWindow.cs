@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using RL = Raylib_cs;
-using static Raylib_cs.Raylib;
 using Zarvoth.Desktop.Platform;
 using Zarvoth.Desktop.Rendering;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Zarvoth.Desktop;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using RL = Raylib_cs;
-using static Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 using Zarvoth.Desktop.Platform;
 using Zarvoth.Desktop.Rendering;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Zarvoth.Desktop;
 

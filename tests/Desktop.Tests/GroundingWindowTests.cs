@@ -61,7 +61,8 @@ public sealed class GroundingWindowTests : IDisposable
             {
                 var (w, h, rgba) = GameWindow.ReadScreen();
                 shot = new Shot(w, h, rgba);
-            } : null);
+            }
+            : null);
         }
         return shot!;
     });

@@ -44,7 +44,8 @@ public sealed class PlayFeelWindowTests : IDisposable
                 {
                     var (sw, _, px) = GameWindow.ReadScreen();
                     read = (sw, px);
-                } : null);
+                }
+                : null);
             }
             return read;
         });

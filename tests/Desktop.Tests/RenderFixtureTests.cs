@@ -54,7 +54,8 @@ public sealed class RenderFixtureTests : IDisposable
                 {
                     var (w, h, rgba) = GameWindow.ReadScreen();
                     shot = new Shot(w, h, rgba);
-                } : null);
+                }
+                : null);
             }
             return shot!;
         });

@@ -47,7 +47,8 @@ public class TestHost : IDisposable
             Offline = online == false,
             Online = online == true,
             StartOfRun = TestHost.StartOfRun,
-        }, dir) { }
+        }, dir)
+    { }
 
     /// <summary>Options made for the host's data directory (the game's own start-up options, for one, which
     /// bring their start of run with them).</summary>

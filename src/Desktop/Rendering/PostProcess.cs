@@ -1,5 +1,5 @@
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 
 namespace Zarvoth.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using RL = Raylib_cs;
 using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Zarvoth.Desktop.Rendering;

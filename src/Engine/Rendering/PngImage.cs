@@ -190,20 +190,20 @@ public static class PngImage
         int nw = Math.Max(1, w / k), nh = Math.Max(1, h / k);
         var dst = new byte[nw * nh * 4];
         for (int y = 0; y < nh; y++)
-        for (int x = 0; x < nw; x++)
-        {
-            int r = 0, g = 0, b = 0, a = 0;
-            for (int sy = y * k; sy < y * k + k; sy++)
+            for (int x = 0; x < nw; x++)
             {
-                int i = (sy * w + x * k) * 4;
-                for (int sx = 0; sx < k; sx++, i += 4)
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int sy = y * k; sy < y * k + k; sy++)
                 {
-                    r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; a += rgba[i + 3];
+                    int i = (sy * w + x * k) * 4;
+                    for (int sx = 0; sx < k; sx++, i += 4)
+                    {
+                        r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; a += rgba[i + 3];
+                    }
                 }
+                int n = k * k, o = (y * nw + x) * 4;
+                dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
             }
-            int n = k * k, o = (y * nw + x) * 4;
-            dst[o] = (byte)(r / n); dst[o + 1] = (byte)(g / n); dst[o + 2] = (byte)(b / n); dst[o + 3] = (byte)(a / n);
-        }
         return (nw, nh, dst);
     }
 

@@ -1,7 +1,7 @@
 using Zarvoth.Game.Content;
+using static Zarvoth.Game.Scenes.MenuParts;
 using static Zarvoth.Game.UiKit;
 using static Zarvoth.Game.UiPalette.Menu;
-using static Zarvoth.Game.Scenes.MenuParts;
 
 namespace Zarvoth.Game.Scenes;
 

@@ -1,9 +1,9 @@
 using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.GamePlay;
+using static Zarvoth.Game.Scenes.MenuParts;
 using static Zarvoth.Game.UiKit;
 using static Zarvoth.Game.UiPalette.Menu;
-using static Zarvoth.Game.Scenes.MenuParts;
 
 namespace Zarvoth.Game.Scenes;
 

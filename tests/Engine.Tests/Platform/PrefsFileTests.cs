@@ -76,7 +76,8 @@ public class PrefsFileTests
                 t.Step(3);
             }
             catch (Exception e) { thrown = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         start.Start();
         Assert.True(start.Join(TimeSpan.FromSeconds(30)), $"the game did not get past its start with a {kind} as settings");
         Assert.Null(thrown);
@@ -299,7 +300,8 @@ public class PrefsFileTests
                 t.Step();
             }
             catch (Exception e) { thrown = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         start.Start();
         Assert.True(start.Join(TimeSpan.FromSeconds(30)), "the start blocked on the log FIFO");
         Assert.Null(thrown);

@@ -142,11 +142,11 @@ public class PngImageTests
         // 4×2: a red and a blue 2×2 block become one red and one blue pixel.
         var rgba = new byte[4 * 2 * 4];
         for (int y = 0; y < 2; y++)
-        for (int x = 0; x < 4; x++)
-        {
-            int i = (y * 4 + x) * 4;
-            rgba[i] = (byte)(x < 2 ? 255 : 0); rgba[i + 2] = (byte)(x < 2 ? 0 : 255); rgba[i + 3] = (byte)(y == 0 ? 255 : 55);
-        }
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                rgba[i] = (byte)(x < 2 ? 255 : 0); rgba[i + 2] = (byte)(x < 2 ? 0 : 255); rgba[i + 3] = (byte)(y == 0 ? 255 : 55);
+            }
         var (w, h, fitted) = PngImage.Fit(4, 2, rgba, 2);
         Assert.Equal((2, 1), (w, h));
         Assert.Equal(new byte[] { 255, 0, 0, 155, 0, 0, 255, 155 }, fitted);

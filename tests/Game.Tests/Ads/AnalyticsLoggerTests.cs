@@ -90,7 +90,8 @@ public class AnalyticsLoggerTests
                     read = AnalyticsLogger.ReadEventNames();
                 }
                 catch (Exception e) { thrown = e; }
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             writer.Start();
             Assert.True(writer.Join(TimeSpan.FromSeconds(30)), $"logging an event hung on a {kind}");
         }

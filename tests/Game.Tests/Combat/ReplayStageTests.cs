@@ -1,6 +1,6 @@
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.CombatStage;
-using Zarvoth.Game.Content;
 
 namespace Zarvoth.Game.Tests.Combat;
 

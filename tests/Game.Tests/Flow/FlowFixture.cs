@@ -1,7 +1,7 @@
 using PyxAdSdk;
+using Zarvoth.Game.Content;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Services;
-using Zarvoth.Game.Content;
 
 namespace Zarvoth.Game.Tests.Flow;
 

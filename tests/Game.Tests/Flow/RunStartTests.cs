@@ -1,5 +1,5 @@
-using Zarvoth.Game.Services;
 using Zarvoth.Game.Scenes.GamePlay;
+using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Flow;
 

@@ -30,15 +30,15 @@ public sealed class ZoomViewTests
         {
             // The corners of the part's unit mesh box: any of them on screen means the part shows.
             foreach (var sx in new[] { -1f, 1f })
-            foreach (var sy in new[] { -1f, 1f })
-            foreach (var sz in new[] { -1f, 1f })
-            {
-                var corner = Vector3.Transform(new Vector3(sx, sy, sz) * 0.5f, part.LocalToWorldMatrix);
-                var s = camera.WorldToScreenPoint(corner);
-                bool onScreen = s.Z > 0 && s.X >= 0 && s.X <= Screen.Width && s.Y >= 0 && s.Y <= Screen.Height;
-                bool nearSightLine = MathF.Abs(s.Y - Screen.Height / 2f) < Screen.Height / 6f;
-                Assert.False(onScreen && (part.GameObject.Name != "Sleeve" || nearSightLine), $"{part.GameObject.Name} shows at ({s.X:0}, {s.Y:0}) of {Screen.Width}x{Screen.Height} at pitch {pitch}");
-            }
+                foreach (var sy in new[] { -1f, 1f })
+                    foreach (var sz in new[] { -1f, 1f })
+                    {
+                        var corner = Vector3.Transform(new Vector3(sx, sy, sz) * 0.5f, part.LocalToWorldMatrix);
+                        var s = camera.WorldToScreenPoint(corner);
+                        bool onScreen = s.Z > 0 && s.X >= 0 && s.X <= Screen.Width && s.Y >= 0 && s.Y <= Screen.Height;
+                        bool nearSightLine = MathF.Abs(s.Y - Screen.Height / 2f) < Screen.Height / 6f;
+                        Assert.False(onScreen && (part.GameObject.Name != "Sleeve" || nearSightLine), $"{part.GameObject.Name} shows at ({s.X:0}, {s.Y:0}) of {Screen.Width}x{Screen.Height} at pitch {pitch}");
+                    }
         }
     }
 

@@ -1,5 +1,5 @@
-using Zarvoth.Game;
 using PyxAdSdk;
+using Zarvoth.Game;
 using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Menus;

@@ -1,6 +1,6 @@
-using static Zarvoth.Game.UiPalette.Play;
 using Zarvoth.Game.Kit;
 using Zarvoth.Game.Scenes.GamePlay;
+using static Zarvoth.Game.UiPalette.Play;
 
 namespace Zarvoth.Game.Scenes.CombatStage;
 

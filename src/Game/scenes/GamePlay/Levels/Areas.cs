@@ -5,43 +5,53 @@ public static class Areas
 {
     public static readonly AreaLook Morning = new(Palette.Grass, new Color(0.66f, 0.72f, 0.74f), 45, 230,
         new Color(0.36f, 0.55f, 0.8f), new Color(0.74f, 0.8f, 0.84f), new Color(0.4f, 0.42f, 0.44f),
-        new Color(1f, 0.95f, 0.85f), 1.1f, new Vector3(48, 35, 0), new Color(0.36f, 0.42f, 0.32f), false) { Clouds = 0.35f };
+        new Color(1f, 0.95f, 0.85f), 1.1f, new Vector3(48, 35, 0), new Color(0.36f, 0.42f, 0.32f), false)
+    { Clouds = 0.35f };
 
     public static readonly AreaLook DryNoon = new(Palette.DryGrass, new Color(0.74f, 0.72f, 0.64f), 50, 240,
         new Color(0.4f, 0.58f, 0.82f), new Color(0.82f, 0.8f, 0.72f), new Color(0.44f, 0.42f, 0.38f),
-        new Color(1f, 0.93f, 0.8f), 1.2f, new Vector3(62, -40, 0), new Color(0.5f, 0.46f, 0.34f), false) { Clouds = 0.2f };
+        new Color(1f, 0.93f, 0.8f), 1.2f, new Vector3(62, -40, 0), new Color(0.5f, 0.46f, 0.34f), false)
+    { Clouds = 0.2f };
 
     public static readonly AreaLook Desert = new(Palette.Sand, new Color(0.82f, 0.74f, 0.6f), 40, 210,
         new Color(0.46f, 0.6f, 0.8f), new Color(0.9f, 0.82f, 0.68f), new Color(0.5f, 0.46f, 0.4f),
-        new Color(1f, 0.9f, 0.74f), 1.25f, new Vector3(58, 120, 0), new Color(0.66f, 0.55f, 0.4f), true) { Clouds = 0.06f };
+        new Color(1f, 0.9f, 0.74f), 1.25f, new Vector3(58, 120, 0), new Color(0.66f, 0.55f, 0.4f), true)
+    { Clouds = 0.06f };
 
     public static readonly AreaLook Overcast = new(new Color(0.4f, 0.43f, 0.3f), new Color(0.6f, 0.62f, 0.62f), 35, 200,
         new Color(0.45f, 0.5f, 0.56f), new Color(0.68f, 0.7f, 0.7f), new Color(0.45f, 0.46f, 0.47f),
-        new Color(0.9f, 0.9f, 0.92f), 0.85f, new Vector3(55, 200, 0), new Color(0.34f, 0.38f, 0.32f), false) { Clouds = 0.85f };
+        new Color(0.9f, 0.9f, 0.92f), 0.85f, new Vector3(55, 200, 0), new Color(0.34f, 0.38f, 0.32f), false)
+    { Clouds = 0.85f };
 
     public static readonly AreaLook DustyEvening = new(Palette.Dirt, new Color(0.72f, 0.6f, 0.48f), 35, 190,
         new Color(0.42f, 0.46f, 0.62f), new Color(0.9f, 0.68f, 0.5f), new Color(0.42f, 0.38f, 0.36f),
-        new Color(1f, 0.78f, 0.55f), 1.1f, new Vector3(22, 250, 0), new Color(0.46f, 0.38f, 0.3f), true) { Clouds = 0.3f };
+        new Color(1f, 0.78f, 0.55f), 1.1f, new Vector3(22, 250, 0), new Color(0.46f, 0.38f, 0.3f), true)
+    { Clouds = 0.3f };
 
     public static readonly AreaLook Harbor = new(new Color(0.52f, 0.5f, 0.45f), new Color(0.66f, 0.72f, 0.76f), 50, 230,
         new Color(0.34f, 0.5f, 0.7f), new Color(0.7f, 0.76f, 0.8f), new Color(0.44f, 0.46f, 0.5f),
-        new Color(1f, 0.96f, 0.88f), 1.1f, new Vector3(40, 160, 0), new Color(0.38f, 0.42f, 0.42f), false) { Clouds = 0.45f };
+        new Color(1f, 0.96f, 0.88f), 1.1f, new Vector3(40, 160, 0), new Color(0.38f, 0.42f, 0.42f), false)
+    { Clouds = 0.45f };
 
     public static readonly AreaLook Snow = new(Palette.Snow, new Color(0.76f, 0.8f, 0.86f), 25, 170,
         new Color(0.52f, 0.62f, 0.76f), new Color(0.82f, 0.86f, 0.9f), new Color(0.5f, 0.52f, 0.58f),
-        new Color(0.95f, 0.96f, 1f), 1.0f, new Vector3(35, 80, 0), new Color(0.62f, 0.66f, 0.7f), true) { Clouds = 0.7f };
+        new Color(0.95f, 0.96f, 1f), 1.0f, new Vector3(35, 80, 0), new Color(0.62f, 0.66f, 0.7f), true)
+    { Clouds = 0.7f };
 
     public static readonly AreaLook Smoke = new(Palette.ConcreteDark, new Color(0.5f, 0.48f, 0.46f), 25, 160,
         new Color(0.4f, 0.42f, 0.46f), new Color(0.62f, 0.58f, 0.54f), new Color(0.42f, 0.41f, 0.4f),
-        new Color(1f, 0.88f, 0.75f), 0.9f, new Vector3(40, 300, 0), new Color(0.34f, 0.33f, 0.32f), false) { Clouds = 0.75f };
+        new Color(1f, 0.88f, 0.75f), 0.9f, new Vector3(40, 300, 0), new Color(0.34f, 0.33f, 0.32f), false)
+    { Clouds = 0.75f };
 
     public static readonly AreaLook Clear = new(new Color(0.44f, 0.46f, 0.34f), new Color(0.7f, 0.76f, 0.8f), 60, 260,
         new Color(0.3f, 0.5f, 0.82f), new Color(0.72f, 0.8f, 0.88f), new Color(0.42f, 0.44f, 0.46f),
-        new Color(1f, 0.97f, 0.9f), 1.2f, new Vector3(60, 20, 0), new Color(0.4f, 0.44f, 0.36f), true) { Clouds = 0.12f };
+        new Color(1f, 0.97f, 0.9f), 1.2f, new Vector3(60, 20, 0), new Color(0.4f, 0.44f, 0.36f), true)
+    { Clouds = 0.12f };
 
     public static readonly AreaLook Dusk = new(new Color(0.33f, 0.3f, 0.24f), new Color(0.46f, 0.32f, 0.3f), 30, 170,
         new Color(0.2f, 0.2f, 0.34f), new Color(0.78f, 0.42f, 0.3f), new Color(0.36f, 0.32f, 0.34f),
-        new Color(1f, 0.62f, 0.42f), 1.0f, new Vector3(14, 280, 0), new Color(0.26f, 0.22f, 0.22f), true) { Clouds = 0.4f };
+        new Color(1f, 0.62f, 0.42f), 1.0f, new Vector3(14, 280, 0), new Color(0.26f, 0.22f, 0.22f), true)
+    { Clouds = 0.4f };
 
     /// <summary>Houses on both sides of a street running along Z.</summary>
     public static void Street(LevelBuilder b, float x, float z0, float z1, int seed, bool pitched = true)

@@ -370,8 +370,16 @@ public static partial class Missions
     /// <summary>Builds one mission by index (0..9).</summary>
     public static LevelDraft Build(int index) => index switch
     {
-        0 => Village(), 1 => Depot(), 2 => Prison(), 3 => Highway(), 4 => Fortress(),
-        5 => Harbor(), 6 => Radar(), 7 => City(), 8 => Airfield(), 9 => Headquarters(),
+        0 => Village(),
+        1 => Depot(),
+        2 => Prison(),
+        3 => Highway(),
+        4 => Fortress(),
+        5 => Harbor(),
+        6 => Radar(),
+        7 => City(),
+        8 => Airfield(),
+        9 => Headquarters(),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 

@@ -1,5 +1,5 @@
-using static Zarvoth.Game.UiPalette.Play;
 using Zarvoth.Game.Kit;
+using static Zarvoth.Game.UiPalette.Play;
 
 namespace Zarvoth.Game.Scenes.GamePlay;
 
