@@ -81,7 +81,8 @@ public static class SkinStage
         var orbit = camGo.AddComponent<CameraRotate>();
         orbit.targetObject = target.Transform;
         orbit.averageDistance = 5.6f;
-        orbit.minDistance = 2.5f;
+        // The wheel comes no closer than this: nearer, the helmet rises into the title and its hint at the top.
+        orbit.minDistance = 3.8f;
         orbit.maxDistance = 8f;
         orbit.yMinLimit = -10;
         orbit.yMaxLimit = 50;
