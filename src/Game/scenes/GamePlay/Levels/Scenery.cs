@@ -288,13 +288,19 @@ public static class Scenery
         root.Transform.SetParent(parent, false);
         root.Transform.LocalPosition = pos;
         root.Transform.LocalRotation = Vec.Euler(0, rotY, 0);
-        var wall = Block(root.Transform, "Sandbag Wall", new Vector3(0, 0.5f, 0), new Vector3(length, 1f, 0.9f), Palette.Sandbag);
+        // The row of bags on top ends at the solid wall's 1 m top, so a soldier standing on the cover has his
+        // boots on the bags, not in them: the wall shows 0.78 m and its collider goes on up through the bags.
+        const float height = 1f, bag = 0.22f, shown = height - bag;
+        var wall = Block(root.Transform, "Sandbag Wall", new Vector3(0, shown / 2, 0), new Vector3(length, shown, 0.9f), Palette.Sandbag);
+        var solid = wall.GetComponent<BoxCollider>()!;
+        solid.Size = new Vector3(1, height / shown, 1);
+        solid.Center = new Vector3(0, (height / shown - 1) / 2, 0);
         MarkCover(wall, new Vector2(length / 2, 0.45f));
         int bags = Math.Max(2, (int)(length / 0.8f));
         for (int i = 0; i < bags; i++)
         {
             float x = -length / 2 + (i + 0.5f) * length / bags;
-            Block(root.Transform, "Sandbag", new Vector3(x, 1.08f, 0), new Vector3(length / bags * 0.95f, 0.22f, 0.75f),
+            Block(root.Transform, "Sandbag", new Vector3(x, shown + bag / 2, 0), new Vector3(length / bags * 0.95f, bag, 0.75f),
                 i % 2 == 0 ? Palette.Sandbag : Palette.Khaki, 0, false);
         }
         Grounding.Shadow(root, length + 0.5f, 1.6f, Grounding.Prop);
@@ -411,9 +417,14 @@ public static class Scenery
     public static GameObject Rock(Transform parent, Vector3 pos, float size, int seed)
     {
         var rnd = new Random(seed);
-        var r = Make(parent, "Rock", Primitives.Get(PrimitiveType.Sphere), Palette.Lit(Palette.Rock), pos,
-            new Vector3(size * (0.9f + (float)rnd.NextDouble() * 0.5f), size * 0.6f, size), rnd.Next(360));
-        r.AddComponent<SphereCollider>();
+        var scale = new Vector3(size * (0.9f + (float)rnd.NextDouble() * 0.5f), size * 0.6f, size);
+        var r = Make(parent, "Rock", Primitives.Get(PrimitiveType.Sphere), Palette.Lit(Palette.Rock), pos, scale, rnd.Next(360));
+        // The rock is a flattened ball; a sphere as wide as its narrow side, sunk so its crown is the rock's
+        // crown, keeps a soldier's boots on the stone instead of floating over it or sinking into it.
+        var ball = r.AddComponent<SphereCollider>();
+        float maxScale = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        ball.Radius = 0.5f * size / maxScale;
+        ball.Center = new Vector3(0, (0.5f * scale.Y - 0.5f * size) / scale.Y, 0);
         Grounding.Shadow(r, size * 1.7f, size * 1.4f, Grounding.Prop);
         return r;
     }
