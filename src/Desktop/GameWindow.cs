@@ -57,7 +57,9 @@ public sealed class GameWindow : IDisposable
         }
         SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
         DeviceEvents.Hook();
-        SetTargetFPS(config.FixedStep ? 0 : FrameCap);
+        frameCap = config.FixedStep ? 0 : FrameCap;
+        vsyncOn = !config.FixedStep;
+        SetTargetFPS(frameCap);
         scene = new SceneRenderer(cache);
         ui = new UiRenderer(cache);
         if (config.Audio) audio = RaylibAudio.TryOpen();
@@ -90,6 +92,7 @@ public sealed class GameWindow : IDisposable
         if (input.KeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
         // Borderless on the whole monitor rather than a video mode switch: quicker, and kind to other windows.
         if (!config.FixedStep && Screen.FullScreen != IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+        ApplyDisplay();
 
         int w = GetScreenWidth(), h = GetScreenHeight();
         Screen.Width = w;
@@ -147,6 +150,67 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Milliseconds of the last frame: the host's step, the 3D views, the canvases, presenting.</summary>
     public (double step, double scene, double ui, double present) Timing { get; private set; }
+
+    bool vsyncOn;
+    int frameCap;
+
+    /// <summary>The display settings as the game holds them now: a window place asked for once (the last
+    /// run's), vsync and the frame cap whenever they change. A fixed-step run keeps its own size, pace and
+    /// place, so its pictures repeat exactly, and reports no place to remember.</summary>
+    void ApplyDisplay()
+    {
+        if (config.FixedStep)
+        {
+            Screen.WindowRequest = null;
+            Screen.WindowPosition = null;
+            return;
+        }
+        if (Screen.WindowRequest is { } r)
+        {
+            Screen.WindowRequest = null;
+            if (!IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) Place(r);
+        }
+        if (Screen.VSync != vsyncOn)
+        {
+            vsyncOn = Screen.VSync;
+            if (vsyncOn) SetWindowState(RL.ConfigFlags.VSyncHint);
+            else ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+        if (Screen.FrameCap != frameCap)
+        {
+            frameCap = Screen.FrameCap;
+            SetTargetFPS(frameCap);
+        }
+        var at = GetWindowPosition();
+        Screen.WindowPosition = IsWindowState(RL.ConfigFlags.BorderlessWindowMode) ? null : ((int)at.X, (int)at.Y);
+    }
+
+    /// <summary>Puts the window where it was, as long as it still fits a monitor that is there now: a
+    /// monitor unplugged since would leave it out of sight, so then it keeps its size, centred on the first.</summary>
+    static void Place((int x, int y, int w, int h) r)
+    {
+        int count = GetMonitorCount();
+        int m = -1;
+        for (int i = 0; i < count && m < 0; i++)
+        {
+            var p = GetMonitorPosition(i);
+            int mw = GetMonitorWidth(i), mh = GetMonitorHeight(i);
+            // The title bar's middle must land on the monitor, so the window can be grabbed and moved.
+            int cx = r.x + r.w / 2, cy = r.y + 10;
+            if (cx >= p.X && cx < p.X + mw && cy >= p.Y && cy < p.Y + mh) m = i;
+        }
+        int target = Math.Max(m, 0);
+        int maxW = GetMonitorWidth(target), maxH = GetMonitorHeight(target);
+        int w = maxW > 0 ? Math.Min(r.w, maxW) : r.w, h = maxH > 0 ? Math.Min(r.h, maxH) : r.h;
+        SetWindowSize(w, h);
+        if (m >= 0) SetWindowPosition(r.x, r.y);
+        else
+        {
+            var p = GetMonitorPosition(target);
+            SetWindowPosition((int)p.X + Math.Max(0, (maxW - w) / 2), (int)p.Y + Math.Max(0, (maxH - h) / 2));
+        }
+        Log.Info($"window restored to {w}x{h} at {r.x},{r.y}{(m < 0 ? " (off every monitor now: centred)" : "")}");
+    }
 
     bool cursorHidden;
     Vector2? beforeCapture;

@@ -35,6 +35,8 @@ sealed class PostProcess : IDisposable
     {
         active.Clear();
         scratch.Clear();
+        // Switched off in the settings: the view is drawn plain (the game still turns them on and off).
+        if (!Screen.EffectsEnabled) return active;
         cam.GameObject.GetComponents(scratch);
         foreach (var c in scratch)
             if (c is ScreenEffect e && e.Enabled) active.Add(e);
@@ -57,7 +59,7 @@ sealed class PostProcess : IDisposable
     }
 
     /// <summary>Runs the passes over what <see cref="Begin"/>'s target holds; the last one lands in the window.</summary>
-    public void Apply(List<ScreenEffect> effects, int w, int h)
+    public void Apply(List<ScreenEffect> effects, int w, int h, RL.RenderTexture2D? final = null)
     {
         // Passes are kept in a reused list of values and set up by kind, so an effect that stays on (the kill
         // objective's vignette lasts the rest of the level) allocates nothing per frame.
@@ -81,11 +83,13 @@ sealed class PostProcess : IDisposable
         {
             bool last = i == passes.Count - 1;
             if (!last) BeginTextureMode(dst);
+            else if (final is { } f) BeginTextureMode(f);
             var shader = SetUp(passes[i].pass, passes[i].effect, w, h);
             BeginShaderMode(shader);
             // Render textures are stored bottom-up: a negative source height turns them the right way.
             DrawTextureRec(src.Texture, new RL.Rectangle(0, 0, w, -h), Vector2.Zero, RL.Color.White);
             EndShaderMode();
+            if (last && final != null) EndTextureMode();
             if (!last)
             {
                 EndTextureMode();

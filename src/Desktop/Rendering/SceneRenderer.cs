@@ -176,6 +176,16 @@ sealed class SceneRenderer : IDisposable
             ClearBackground(RL.Color.Black);
             return;
         }
+        // Below full scale the views are drawn into a smaller picture, which is then stretched over the window.
+        int sw = Math.Max(1, (int)MathF.Round(width * Screen.RenderScale));
+        int sh = Math.Max(1, (int)MathF.Round(height * Screen.RenderScale));
+        RL.RenderTexture2D? low = sw < width || sh < height ? Scaled(sw, sh) : null;
+        if (low is { } l0)
+        {
+            BeginTextureMode(l0);
+            ClearBackground(RL.Color.Black);
+        }
+        else (sw, sh) = (width, height);
         bool cleared = false;
         foreach (var cam in Frame.Cameras)
         {
@@ -183,16 +193,37 @@ sealed class SceneRenderer : IDisposable
             if (effects is { Count: > 0 })
             {
                 // The effects work on this camera's own image, which then covers the screen.
-                var target = post.Begin(width, height);
+                if (low != null) EndTextureMode();
+                var target = post.Begin(sw, sh);
                 BeginTextureMode(target);
                 ClearBackground(RL.Color.Black);
-                DrawCamera(cam, width, height, first: !cleared);
+                DrawCamera(cam, sw, sh, first: !cleared);
                 EndTextureMode();
-                post.Apply(effects, width, height);
+                post.Apply(effects, sw, sh, low);
+                if (low is { } l1) BeginTextureMode(l1);
             }
-            else DrawCamera(cam, width, height, first: !cleared);
+            else DrawCamera(cam, sw, sh, first: !cleared);
             cleared = true;
         }
+        if (low is { } l2)
+        {
+            EndTextureMode();
+            // Render textures are stored bottom-up: a negative source height turns them the right way.
+            DrawTexturePro(l2.Texture, new RL.Rectangle(0, 0, sw, -sh), new RL.Rectangle(0, 0, width, height), Vector2.Zero, 0, RL.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    RL.RenderTexture2D scaled;
+
+    /// <summary>The reduced-resolution picture, made again when the window or the scale changes.</summary>
+    RL.RenderTexture2D Scaled(int w, int h)
+    {
+        if (scaled.Id != 0 && scaled.Texture.Width == w && scaled.Texture.Height == h) return scaled;
+        if (scaled.Id != 0) UnloadRenderTexture(scaled);
+        scaled = LoadRenderTexture(w, h);
+        SetTextureFilter(scaled.Texture, RL.TextureFilter.Bilinear);
+        return scaled;
     }
 
     static (int x, int y, int w, int h) ViewportPixels(Camera cam, int width, int height)
@@ -620,6 +651,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (scaled.Id != 0) UnloadRenderTexture(scaled);
         post.Dispose();
         UnloadTexture(white);
         single.Dispose();

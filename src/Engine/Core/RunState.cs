@@ -46,5 +46,10 @@ internal sealed class RunSettings
     public readonly List<string> openedUrls = new();
     public int screenWidth = 1280, screenHeight = 720, sleepTimeout = -2;
     public bool fullScreen;
+    public bool vSync = true, effectsEnabled = true;
+    public int frameCap = 60;
+    public float renderScale = 1f, uiScale = 1f;
+    public (int x, int y)? windowPosition;
+    public (int x, int y, int w, int h)? windowRequest;
     public Random rng = new(1);
 }

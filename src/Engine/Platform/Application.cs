@@ -213,6 +213,30 @@ public static class Screen
     public static int Width { get => S.screenWidth; set => S.screenWidth = value; }
     public static int Height { get => S.screenHeight; set => S.screenHeight = value; }
     public static bool FullScreen { get => S.fullScreen; set => S.fullScreen = value; }
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public static bool VSync { get => S.vSync; set => S.vSync = value; }
+
+    /// <summary>Frames per second at most; 0 leaves the rate free.</summary>
+    public static int FrameCap { get => S.frameCap; set => S.frameCap = Math.Max(0, value); }
+
+    /// <summary>The share of the window's pixels the 3D view is drawn at (0.5 to 1), then scaled up to fill
+    /// it: a slow graphics card or a software renderer draws a quarter of the pixels at one half.
+    /// The interface is always drawn at the window's own size.</summary>
+    public static float RenderScale { get => S.renderScale; set => S.renderScale = Math.Clamp(value, 0.5f, 1f); }
+
+    /// <summary>Whether the cameras' full-screen effects (vignette, blur, colour shift, grey) are drawn.</summary>
+    public static bool EffectsEnabled { get => S.effectsEnabled; set => S.effectsEnabled = value; }
+
+    /// <summary>A factor on the canvases' scale (below 1 makes the interface smaller than the window would).</summary>
+    public static float UiScale { get => S.uiScale; set => S.uiScale = Math.Clamp(value, 0.5f, 1f); }
+
+    /// <summary>Where the window's top-left corner is on the desktop, as the window reported it last; null
+    /// where there is no window (headless) or while it fills the screen.</summary>
+    public static (int x, int y)? WindowPosition { get => S.windowPosition; set => S.windowPosition = value; }
+
+    /// <summary>A window place and size asked for (restoring the last run's); the window takes it once and clears it.</summary>
+    public static (int x, int y, int w, int h)? WindowRequest { get => S.windowRequest; set => S.windowRequest = value; }
     public static int SleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
 }
 

@@ -13,7 +13,7 @@ public sealed class Canvas : Behaviour
     public int SortOrder;
 
     /// <summary>Canvas units to screen pixels.</summary>
-    public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight));
+    public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight) * Screen.UiScale);
 
     /// <summary>The canvas size in canvas units (at least the reference size).</summary>
     public static Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);

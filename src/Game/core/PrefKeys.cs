@@ -34,4 +34,13 @@ public static class PrefKeys
     public const string FullScreen = "Settings.FullScreen";
     public const string TouchControls = "Settings.TouchControls";
     public const string FieldOfView = "Settings.FieldOfView";
+    public const string VSync = "Settings.VSync";
+    public const string FrameCap = "Settings.FrameCap";
+    public const string RenderScale = "Settings.RenderScale";
+    public const string ScreenEffects = "Settings.ScreenEffects";
+    public const string UiScale = "Settings.UiScale";
+    public const string WindowX = "Settings.WindowX";
+    public const string WindowY = "Settings.WindowY";
+    public const string WindowWidth = "Settings.WindowWidth";
+    public const string WindowHeight = "Settings.WindowHeight";
 }

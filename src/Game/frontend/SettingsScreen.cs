@@ -87,24 +87,32 @@ public sealed class SettingsScreen : Behaviour
 
         y = FirstRow;
         var display = pages[2].Transform;
-        Toggle(display, "Fullscreen", "FULLSCREEN", PrefKeys.FullScreen, ref y);
+        Toggle(display, "Fullscreen", "FULLSCREEN", PrefKeys.FullScreen, y, 60);
+        Toggle(display, "VSync", "VSYNC", PrefKeys.VSync, y, 500);
+        y -= RowStep;
+        Toggle(display, "ScreenEffects", "SCREEN EFFECTS", PrefKeys.ScreenEffects, y, 60);
+        Ui.Label(display, "FrameCapLabel", "FRAME CAP", 24, TopLeft, V(500, y), V(150, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        Choice(display, "FrameCap", "", PrefKeys.FrameCap, UserSettings.FrameCapNames, V(650, y), V(140, 50));
+        y -= RowStep;
+        Slider(display, "Render scale", "RENDER SCALE", PrefKeys.RenderScale, ref y);
+        Slider(display, "Interface scale", "INTERFACE SIZE", PrefKeys.UiScale, ref y);
 
         var done = Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight);
         root.SetActive(false);
         return (screen, card, done);
     }
 
-    static void Toggle(Transform page, string name, string caption, string key, ref float y)
+    /// <summary>A caption and an ON/OFF switch: in the left column (caption at 60) or the right one.</summary>
+    static void Toggle(Transform page, string name, string caption, string key, float y, float x)
     {
-        Ui.Label(page, name + "Label", caption, 24, TopLeft, V(60, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
-        var button = Ui.Button(page, name, "OFF", TopLeft, V(330, y), V(140, 50), ButtonRole.Quiet, 26, TopLeft);
+        Ui.Label(page, name + "Label", caption, 24, TopLeft, V(x, y), V(x < 300 ? 260 : 150, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        var button = Ui.Button(page, name, "OFF", TopLeft, V(x < 300 ? 330 : x + 150, y), V(140, 50), ButtonRole.Quiet, 26, TopLeft);
         button.Transform.Find("Edge")!.GameObject.SetActive(false);
         var toggle = button.GameObject.AddComponent<SettingToggle>();
         toggle.SettingKey = key;
         toggle.Background = button.GetComponent<Image>();
         toggle.Label = CaptionOf(button);
         button.Bind(toggle, nameof(SettingToggle.Toggle));
-        y -= RowStep;
     }
 
     static void Choice(Transform page, string name, string caption, string key, string[] names, Vector2 pos, Vector2 size)

@@ -1,8 +1,9 @@
 namespace Zarvoth.Game;
 
 /// <summary>
-/// The desktop settings of the menu's settings panel: master, music and effects volume and mouse sensitivity
-/// (percent), and full screen (0/1). Stored as integers under the game's own keys and applied to the engine at
+/// The desktop settings of the settings screen: master, music and effects volume and mouse sensitivity
+/// (percent), full screen (0/1), the on-screen controls, the view angle, and the display's vsync, frame cap,
+/// render scale, screen effects and interface scale; beside them the window's last place and size. Stored as integers under the game's own keys and applied to the engine at
 /// once; out-of-range stored values are read back clamped, so a hand-edited file cannot mute or break input.
 /// </summary>
 public static class UserSettings
@@ -22,7 +23,25 @@ public static class UserSettings
     /// <summary>The play camera's vertical view angle in degrees; the aim zoom narrows it by the same factor.</summary>
     public static readonly Setting FieldOfView = new(PrefKeys.FieldOfView, 60, 50, 90);
 
-    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls, FieldOfView];
+    public static readonly Setting VSync = new(PrefKeys.VSync, 1, 0, 1);
+
+    /// <summary>An index into <see cref="FrameCaps"/>.</summary>
+    public static readonly Setting FrameCap = new(PrefKeys.FrameCap, 1, 0, 4);
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+    public static readonly string[] FrameCapNames = ["30", "60", "120", "144", "NONE"];
+
+    /// <summary>Percent of the window's resolution the 3D view is drawn at.</summary>
+    public static readonly Setting RenderScale = new(PrefKeys.RenderScale, 100, 50, 100);
+
+    /// <summary>Vignette, blur, colour shift and grey over the view (0/1).</summary>
+    public static readonly Setting ScreenEffects = new(PrefKeys.ScreenEffects, 1, 0, 1);
+
+    /// <summary>Percent of the interface's full size. The layout fills a 1280×720 window at 100, so it only
+    /// goes down: a smaller interface leaves more of a big window to the view.</summary>
+    public static readonly Setting UiScale = new(PrefKeys.UiScale, 100, 70, 100);
+
+    public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls, FieldOfView,
+        VSync, FrameCap, RenderScale, ScreenEffects, UiScale];
 
     /// <summary>Whether the on-screen controls show now. Automatic follows the player's hands: shown after
     /// touch-like input, hidden after keyboard, mouse or gamepad (and before anything was used, as a desktop
@@ -58,15 +77,46 @@ public static class UserSettings
         AudioSettings.MusicVolume = Read(MusicVolume) / 100f;
         AudioSettings.EffectsVolume = Read(EffectsVolume) / 100f;
         Input.MouseSensitivity = Read(MouseSensitivity) / 100f;
+        Screen.VSync = Read(VSync) == 1;
+        Screen.FrameCap = FrameCaps[Read(FrameCap)];
+        Screen.RenderScale = Read(RenderScale) / 100f;
+        Screen.EffectsEnabled = Read(ScreenEffects) == 1;
+        Screen.UiScale = Read(UiScale) / 100f;
         if (screenApplied) return;
         screenApplied = true;
         Screen.FullScreen = Read(FullScreen) == 1;
+        if (StoredWindow() is { } w) Screen.WindowRequest = w;
     }
+
+    /// <summary>The window's place and size when the game last ran in a window, if it did and they are sane
+    /// (a hand-edited or stale file must not open a window of no size, or one far off every screen).</summary>
+    public static (int x, int y, int w, int h)? StoredWindow()
+    {
+        int w = Prefs.GetInt(PrefKeys.WindowWidth, 0), h = Prefs.GetInt(PrefKeys.WindowHeight, 0);
+        if (w < MinWindowWidth || h < MinWindowHeight) return null;
+        int x = Prefs.GetInt(PrefKeys.WindowX, 0), y = Prefs.GetInt(PrefKeys.WindowY, 0);
+        return (Math.Clamp(x, -MaxWindowSide, MaxWindowSide), Math.Clamp(y, -MaxWindowSide, MaxWindowSide),
+            Math.Min(w, MaxWindowSide), Math.Min(h, MaxWindowSide));
+    }
+
+    public const int MinWindowWidth = 320, MinWindowHeight = 180, MaxWindowSide = 16384;
 
     /// <summary>Stores the window mode when it was switched outside the settings panel.</summary>
     public static void FollowWindow()
     {
         if (Screen.FullScreen != (Read(FullScreen) == 1)) Prefs.SetInt(FullScreen.Key, Screen.FullScreen ? 1 : 0);
+        // The place and size are those of the window as a window: full screen leaves them as they were, so
+        // leaving it comes back to them next run too. A request not yet taken is not overwritten either.
+        if (Screen.FullScreen || Screen.WindowRequest != null || Screen.WindowPosition is not { } at) return;
+        Remember(PrefKeys.WindowX, at.x);
+        Remember(PrefKeys.WindowY, at.y);
+        Remember(PrefKeys.WindowWidth, Screen.Width);
+        Remember(PrefKeys.WindowHeight, Screen.Height);
+    }
+
+    static void Remember(string key, int value)
+    {
+        if (Prefs.GetInt(key, int.MinValue) != value) Prefs.SetInt(key, value);
     }
 }
 
