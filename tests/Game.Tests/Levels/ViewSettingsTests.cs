@@ -85,4 +85,22 @@ public sealed class ViewSettingsTests
         Assert.Equal(GameStates.Start, f.Game.State);
         Assert.Equal(80, EngineObject.FindObjectOfType<ThirdPersonCamera>()!.GetComponent<Camera>()!.FieldOfView, 0.5f);
     }
+
+    [Fact]
+    public void A_run_started_straight_into_a_mission_takes_the_stored_settings_and_remembers_the_window()
+    {
+        using var f = new LevelsFixture(2, () =>
+        {
+            Prefs.SetInt(PrefKeys.RenderScale, 60);
+            Prefs.SetInt(PrefKeys.ScreenEffects, 0);
+        });
+        Assert.Equal(0.6f, Screen.RenderScale, 3);
+        Assert.False(Screen.EffectsEnabled);
+        Screen.WindowPosition = (30, 40);
+        Screen.Width = 1100;
+        Screen.Height = 650;
+        f.Step(2);
+        Assert.Equal(1100, Prefs.GetInt(PrefKeys.WindowWidth, -1));
+        Assert.Equal(40, Prefs.GetInt(PrefKeys.WindowY, -1));
+    }
 }

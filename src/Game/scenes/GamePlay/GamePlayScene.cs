@@ -22,7 +22,13 @@ public static class GamePlayScene
     /// <summary>Seconds the intro camera stays at each position of the level's tour.</summary>
     public const float TourDelay = 2.5f;
 
-    public static void Build(Scene scene) => new Wiring().Run();
+    public static void Build(Scene scene)
+    {
+        // The stored settings hold from the first frame of play (a run started straight into a mission
+        // included), and the window's mode, place and size are remembered from here too.
+        new GameObject("Settings").AddComponent<UserSettingsLoader>();
+        new Wiring().Run();
+    }
 
     /// <summary>One build of the scene: each section lays out its objects and wires them to the ones the
     /// sections before it made, in the order the flow needs them.</summary>
