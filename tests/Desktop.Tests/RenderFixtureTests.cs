@@ -185,6 +185,78 @@ public sealed class RenderFixtureTests : IDisposable
     }
 
     [WindowFact]
+    public void With_screen_effects_switched_off_an_enabled_effect_draws_nothing()
+    {
+        var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+        session!.Run(() =>
+        {
+            World.Current = host!.World;
+            Camera.Main!.GameObject.AddComponent<GrayscaleEffect>();
+            Screen.EffectsEnabled = false;
+            return 0;
+        });
+        try
+        {
+            var shot = Frames(2);
+            var face = shot.At(cx, cy);
+            Assert.True(face.r > 200 && face.g < 70, $"the red face stays red: {face}");
+        }
+        finally
+        {
+            session.Run(() =>
+            {
+                World.Current = host!.World;
+                Screen.EffectsEnabled = true;
+                EngineObject.Destroy(Camera.Main!.GameObject.GetComponent<GrayscaleEffect>()!);
+                return 0;
+            });
+        }
+    }
+
+    [WindowFact]
+    public void At_half_render_scale_the_view_still_fills_the_window_the_right_way_up_with_and_without_effects()
+    {
+        var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+        var (sx, sy) = PixelOf(new Vector3(2.5f, 0, 0));
+        var full = Frames(2);
+        var points = new[] { (cx, cy), (sx, sy), (cx, 40), (cx, 680), (1240, cy), (40, cy) };
+        foreach (bool effect in new[] { false, true })
+        {
+            session!.Run(() =>
+            {
+                World.Current = host!.World;
+                Screen.RenderScale = 0.5f;
+                if (effect) Camera.Main!.GameObject.AddComponent<VignetteEffect>().Intensity = 0f;
+                return 0;
+            });
+            try
+            {
+                var half = Frames(2);
+                Assert.Equal((1280, 720), (half.W, half.H));
+                // Away from edges the picture is the same one, drawn coarser: not a quarter in a corner, not flipped.
+                foreach (var (x, y) in points)
+                {
+                    var a = full.At(x, y);
+                    var b = half.At(x, y);
+                    Assert.True(Math.Abs(a.r - b.r) < 40 && Math.Abs(a.g - b.g) < 40 && Math.Abs(a.b - b.b) < 40,
+                        $"effect {effect}: pixel ({x},{y}) is {b} at half scale, {a} at full");
+                }
+                Assert.NotEqual(full.Rgba, half.Rgba);
+            }
+            finally
+            {
+                session.Run(() =>
+                {
+                    World.Current = host!.World;
+                    Screen.RenderScale = 1f;
+                    if (Camera.Main!.GameObject.GetComponent<VignetteEffect>() is { } v) EngineObject.Destroy(v);
+                    return 0;
+                });
+            }
+        }
+    }
+
+    [WindowFact]
     public void A_resized_window_scales_the_canvas_and_the_view_to_its_new_size()
     {
         session!.Run(() => { session.Window.Resize(960, 540); return 0; });
