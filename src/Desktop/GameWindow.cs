@@ -56,6 +56,7 @@ public sealed class GameWindow : IDisposable
             throw new NoDisplayException(tooOld);
         }
         SetExitKey(RL.KeyboardKey.Null); // Escape is the game's back key
+        SetIcon();
         DeviceEvents.Hook();
         frameCap = config.FixedStep ? 0 : FrameCap;
         vsyncOn = !config.FixedStep;
@@ -64,6 +65,28 @@ public sealed class GameWindow : IDisposable
         ui = new UiRenderer(cache);
         if (config.Audio) audio = RaylibAudio.TryOpen();
         Application.UrlOpener = OpenInBrowser;
+    }
+
+    /// <summary>The game's icon beside the program, shown by the task bar and the window switcher.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "icons", "zarvoth.png");
+
+    static void SetIcon()
+    {
+        if (!File.Exists(IconPath))
+        {
+            Log.Warn($"no window icon at {IconPath}");
+            return;
+        }
+        var icon = LoadImage(IconPath);
+        if (icon.Width == 0)
+        {
+            Log.Warn($"the window icon {IconPath} could not be read");
+            return;
+        }
+        // GLFW wants 8-bit RGBA rows.
+        if (icon.Format != RL.PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref icon, RL.PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     public int Width => GetScreenWidth();
