@@ -89,6 +89,10 @@ public sealed class Vestro_RocketColisionChecker : Behaviour
     void Explode(GameObject obj)
     {
         SpawnExplosion(obj.Transform.Position);
+        // A downed helicopter falls out of the sky and burns where it lands instead of vanishing in the blast.
+        var pilot = obj.GetComponent<GunshipPilot>();
+        if (pilot != null && obj.ActiveInHierarchy)
+            Content.HelicopterCrash.Begin(obj, bulletCarExplosion, obj.Transform.Forward * pilot.Radius * pilot.AngularSpeed * Mathf.Deg2Rad);
         obj.SetActive(false);
     }
 
