@@ -148,7 +148,7 @@ public static class Soldier
         {
             Part("Helmet", head, PrimitiveType.Sphere, new Vector3(0, 0.25f, -0.01f), new Vector3(0.29f, 0.2f, 0.31f), look.Helmet);
             Part("Brim", head, PrimitiveType.Cube, new Vector3(0, 0.22f, 0.1f), new Vector3(0.27f, 0.03f, 0.13f), look.Helmet);
-            Part("HelmetBand", head, PrimitiveType.Cube, new Vector3(0, 0.255f, -0.01f), new Vector3(0.295f, 0.035f, 0.3f), look.Band);
+            Band(Part("HelmetBand", head, PrimitiveType.Cube, new Vector3(0, 0.255f, -0.01f), new Vector3(0.295f, 0.035f, 0.3f), look.Band), look);
         }
         else Part("Hair", head, PrimitiveType.Sphere, new Vector3(0, 0.25f, -0.025f), new Vector3(0.245f, 0.15f, 0.25f), look.Helmet);
         var shoulders = new Transform[2];
@@ -158,7 +158,7 @@ public static class Soldier
             float x = side == 0 ? -0.29f : 0.29f;
             var arm = shoulders[side] = Node(side == 0 ? "ArmL" : "ArmR", chest, new Vector3(x, -0.04f, 0));
             Part("Sleeve", arm, PrimitiveType.Cube, new Vector3(0, -SoldierRig.UpperArm / 2, 0), new Vector3(0.13f, SoldierRig.UpperArm + 0.04f, 0.14f), look.Uniform);
-            Part("ArmBand", arm, PrimitiveType.Cube, new Vector3(0, -0.09f, 0), new Vector3(0.14f, 0.06f, 0.15f), look.Band);
+            Band(Part("ArmBand", arm, PrimitiveType.Cube, new Vector3(0, -0.09f, 0), new Vector3(0.14f, 0.06f, 0.15f), look.Band), look);
             var elbow = elbows[side] = Node("Elbow", arm, new Vector3(0, -SoldierRig.UpperArm, 0));
             Part("Forearm", elbow, PrimitiveType.Cube, new Vector3(0, -SoldierRig.Forearm / 2, 0), new Vector3(0.11f, SoldierRig.Forearm, 0.12f), look.Uniform);
             Part("Hand", elbow, PrimitiveType.Cube, new Vector3(0, -SoldierRig.Forearm - 0.03f, 0), new Vector3(0.09f, 0.1f, 0.1f), look.Skin);
@@ -263,6 +263,17 @@ public static class Soldier
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
         return go.Transform;
+    }
+
+    /// <summary>The side's mark follows the colour-blind palette setting; other bands (civilians) keep theirs.</summary>
+    static void Band(GameObject part, SoldierLook look)
+    {
+        PaletteRole? role = look.Band == SoldierLook.Player.Band ? PaletteRole.FriendBand
+            : look.Band == SoldierLook.Enemy.Band ? PaletteRole.EnemyBand : null;
+        if (role is not { } r) return;
+        var tint = part.AddComponent<PaletteTint>();
+        tint.Role = r;
+        tint.Refresh();
     }
 
     /// <summary>A drawn part without a collider (the character's capsule is what shots and walls meet).</summary>

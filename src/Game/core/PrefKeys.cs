@@ -39,6 +39,7 @@ public static class PrefKeys
     public const string RenderScale = "Settings.RenderScale";
     public const string ScreenEffects = "Settings.ScreenEffects";
     public const string UiScale = "Settings.UiScale";
+    public const string ColourBlindColours = "Settings.ColourBlindColours";
     public const string WindowX = "Settings.WindowX";
     public const string WindowY = "Settings.WindowY";
     public const string WindowWidth = "Settings.WindowWidth";

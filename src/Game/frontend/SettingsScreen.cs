@@ -84,6 +84,8 @@ public sealed class SettingsScreen : Behaviour
         var view = pages[1].Transform;
         Slider(view, "Field of view", "FIELD OF VIEW", PrefKeys.FieldOfView, ref y, step: 1, suffix: "°");
         Choice(view, "TouchControls", "TOUCH CONTROLS: ", PrefKeys.TouchControls, ["AUTO", "ON", "OFF"], V(310, y), V(300, 50));
+        y -= RowStep;
+        Toggle(view, "ColourBlind", "COLOUR-BLIND COLOURS", PrefKeys.ColourBlindColours, y, 60);
 
         y = FirstRow;
         var display = pages[2].Transform;

@@ -40,8 +40,11 @@ public static class UserSettings
     /// goes down: a smaller interface leaves more of a big window to the view.</summary>
     public static readonly Setting UiScale = new(PrefKeys.UiScale, 100, 70, 100);
 
+    /// <summary>Team and beacon colours from the colour-blind-safe palette (0/1), see <see cref="TeamPalette"/>.</summary>
+    public static readonly Setting ColourBlindColours = new(PrefKeys.ColourBlindColours, 0, 0, 1);
+
     public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls, FieldOfView,
-        VSync, FrameCap, RenderScale, ScreenEffects, UiScale];
+        VSync, FrameCap, RenderScale, ScreenEffects, UiScale, ColourBlindColours];
 
     /// <summary>Whether the on-screen controls show now. Automatic follows the player's hands: shown after
     /// touch-like input, hidden after keyboard, mouse or gamepad (and before anything was used, as a desktop

@@ -16,13 +16,16 @@ public sealed class MiniMapMarker : Behaviour
     protected override void OnEnable() => KitRegistry<MiniMapMarker>.Add(this);
     protected override void OnDisable() => KitRegistry<MiniMapMarker>.Remove(this);
 
-    public static Color ColorOf(MiniMapMarkerKind kind) => kind switch
+    public static Color ColorOf(MiniMapMarkerKind kind) => TeamPalette.Of(kind switch
     {
-        MiniMapMarkerKind.Player => new Color(0.3f, 0.85f, 1f),
-        MiniMapMarkerKind.Enemy => new Color(0.95f, 0.2f, 0.15f),
-        MiniMapMarkerKind.Objective => new Color(1f, 0.85f, 0.1f),
-        _ => new Color(0.3f, 0.95f, 0.35f),
-    };
+        MiniMapMarkerKind.Player => PaletteRole.MapPlayer,
+        MiniMapMarkerKind.Enemy => PaletteRole.MapEnemy,
+        MiniMapMarkerKind.Objective => PaletteRole.MapObjective,
+        _ => PaletteRole.MapFriend,
+    });
+
+    /// <summary>Enemies are square dots, everyone else round: the sides differ by shape as well as colour.</summary>
+    public static bool IsSquare(MiniMapMarkerKind kind) => kind == MiniMapMarkerKind.Enemy;
 }
 
 /// <summary>
@@ -89,7 +92,7 @@ public sealed class MiniMap : Behaviour
         float size = kind == MiniMapMarkerKind.Objective ? DotSize * 1.6f : DotSize;
         go.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var img = go.AddComponent<Image>();
-        img.CornerRadius = size / 2;
+        img.CornerRadius = MiniMapMarker.IsSquare(kind) ? 0f : size / 2;
         img.RaycastTarget = false;
         img.Color = MiniMapMarker.ColorOf(kind);
         return img;

@@ -95,7 +95,7 @@ public sealed class LevelBuilder
     /// places to secure, blue for extractions.</summary>
     public GameObject Checkpoint(ObjectiveDraft o, Vector3 pos, bool extraction = false)
     {
-        var cp = Beacon.Create(Play, pos, extraction ? Palette.Extraction : Palette.Checkpoint, extraction ? "EXTRACTION" : "SECURE");
+        var cp = Beacon.Create(Play, pos, extraction ? PaletteRole.Extraction : PaletteRole.Secure, extraction ? "EXTRACTION" : "SECURE");
         cp.SetActive(false);
         o.Objects.Add(new AssocDraft { AObject = cp, DisableOnNext = true });
         Draft.Checkpoints.Add(cp);
@@ -139,7 +139,7 @@ public sealed class LevelBuilder
 /// <summary>The objective marker: a glowing ring and beam the player walks into.</summary>
 public static class Beacon
 {
-    public static GameObject Create(Transform parent, Vector3 pos, Color color, string label)
+    public static GameObject Create(Transform parent, Vector3 pos, PaletteRole role, string label)
     {
         var cp = new GameObject("CheckPoint");
         cp.Transform.SetParent(parent, false);
@@ -154,14 +154,44 @@ public static class Beacon
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezeAll;
         body.Mass = 1000f;
-        var ring = Scenery.Cylinder(cp.Transform, "Beacon Ring", Vector3.Zero, 1.6f, 0.08f, color, solid: false);
-        ring.GetComponent<MeshRenderer>()!.Material = Palette.Unlit(color);
+        // Told apart by shape as well as colour: a round ring over a place to secure, a square frame over the
+        // extraction.
+        var color = TeamPalette.Of(role);
+        GameObject ring;
+        if (role == PaletteRole.Extraction)
+        {
+            ring = new GameObject("Beacon Ring");
+            ring.Transform.SetParent(cp.Transform, false);
+            for (int i = 0; i < 4; i++)
+            {
+                float a = i * MathF.PI / 2;
+                var bar = Scenery.Block(ring.Transform, "Beacon Frame", new Vector3(MathF.Sin(a) * 1.4f, 0, MathF.Cos(a) * 1.4f),
+                    new Vector3(2.9f, 0.16f, 0.16f), color, rotY: i * 90f + 90f, solid: false);
+                Tint(bar, role, 1f);
+            }
+        }
+        else
+        {
+            ring = Scenery.Cylinder(cp.Transform, "Beacon Ring", Vector3.Zero, 1.6f, 0.08f, color, solid: false);
+            Tint(ring, role, 1f);
+        }
+        ring.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         var beam = Scenery.Cylinder(cp.Transform, "Beacon Beam", Vector3.Zero, 0.25f, 14f, color with { A = 0.35f }, solid: false);
-        beam.GetComponent<MeshRenderer>()!.Material = Palette.Unlit(color with { A = 0.3f });
+        Tint(beam, role, 0.3f);
         beam.GetComponent<MeshRenderer>()!.CastShadows = false;
         cp.AddComponent<BeaconSpin>();
         _ = label;
         return cp;
+    }
+
+    static void Tint(GameObject part, PaletteRole role, float alpha)
+    {
+        part.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var tint = part.AddComponent<PaletteTint>();
+        tint.Role = role;
+        tint.Alpha = alpha;
+        tint.Unlit = true;
+        tint.Refresh();
     }
 }
 

@@ -45,8 +45,6 @@ public static class Palette
     public static readonly Color Canvas = new(0.58f, 0.54f, 0.42f);
     public static readonly Color BarrelRed = new(0.66f, 0.16f, 0.1f);
     public static readonly Color Fuel = new(0.72f, 0.56f, 0.12f);
-    public static readonly Color Checkpoint = new(0.15f, 0.85f, 0.35f, 0.55f);
-    public static readonly Color Extraction = new(0.2f, 0.6f, 1f, 0.55f);
     public static readonly Color Flag = new(0.75f, 0.12f, 0.1f);
     public static readonly Color Mountain = new(0.42f, 0.44f, 0.4f);
     public static readonly Color Water = new(0.2f, 0.32f, 0.36f);

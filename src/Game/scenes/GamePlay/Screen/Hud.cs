@@ -244,7 +244,7 @@ public sealed class Hud
         Ui.Label(card.Transform, "Tutorial Title", "HOW TO PLAY", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 44), TextAnchor.UpperCenter, HudAccent, bold: true);
         Ui.Label(card.Transform, "Tutorial Text",
             "Follow the objective messages at the top of the screen.\n" +
-            "Green beacons are places to secure; blue beacons are the extraction.\n" +
+            "Round beacons are places to secure; square beacons are the extraction.\n" +
             "Kill objectives end when every marked enemy is down.\n" +
             "Shoot red barrels to destroy the vehicles beside them.\n" +
             "After securing a place you carry the rescued person: no weapon until the extraction.",

@@ -104,7 +104,7 @@ public sealed class ObjectiveGuide : Behaviour
     // The HUD's texts are made again only when what they say changes, not every frame.
     [NonSerialized] readonly List<Rect> clear = new();
     [NonSerialized] string distanceLabel = "";
-    [NonSerialized] (Objective? objective, string? stepText, int enemies) textShown;
+    [NonSerialized] (Objective? objective, string? stepText, int enemies, bool safe) textShown;
     [NonSerialized] string textShownText = "";
 
     /// <summary>"12 m" for a place 12 m away, "" without one.</summary>
@@ -121,7 +121,7 @@ public sealed class ObjectiveGuide : Behaviour
 
     string TextOf(Objective objective, GuideStep? step, Kalmo_ObjectiveHandler objectives)
     {
-        var key = (objective, step?.Text, objectives.Enemies);
+        var key = (objective, step?.Text, objectives.Enemies, TeamPalette.ColourBlindSafe);
         if (key != textShown)
         {
             textShown = key;
@@ -223,11 +223,11 @@ public sealed class ObjectiveGuide : Behaviour
 
     static string TextFor(Objective objective, GuideStep? step, Kalmo_ObjectiveHandler objectives)
     {
-        string text = step is { Text.Length: > 0 } ? step.Text : objective.type switch
+        string text = step is { Text.Length: > 0 } ? TeamPalette.Words(step.Text) : objective.type switch
         {
             ObjectiveTypes.Kill => "Take out the enemy soldiers",
             ObjectiveTypes.Rescue => "Carry him to the blue beacon",
-            _ => "Reach the green beacon",
+            _ => $"Reach the {TeamPalette.Name(PaletteRole.Secure)} beacon",
         };
         if (objective.type == ObjectiveTypes.Kill && objectives.Enemies > 0) text += $"  ({objectives.Enemies} left)";
         return text;
