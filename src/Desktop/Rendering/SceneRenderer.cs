@@ -10,6 +10,9 @@ sealed class FrameContents
     public readonly List<Camera> Cameras = new();
     public readonly List<Renderer> Renderers = new();
     public Light? Sun;
+    /// <summary>The one point light the lit shader takes: the last one switched on, so a shot's flash outshines a
+    /// fire that has burned for a while.</summary>
+    public Light? Point;
 
     /// <summary>From the world's lists of enabled renderers, cameras and lights, which change only as things
     /// come and go; a walk over every object (the other levels' hidden ones too) cost a large level more
@@ -19,9 +22,13 @@ sealed class FrameContents
         Cameras.Clear();
         Renderers.Clear();
         Sun = null;
+        Point = null;
         foreach (var r in Renderer.Active) Renderers.Add(r);
         foreach (var l in Light.Active)
+        {
             if (l.Type == LightType.Directional && (Sun == null || l.GameObject.InstanceId < Sun.GameObject.InstanceId)) Sun = l;
+            else if (l.Type == LightType.Point && l.Range > 0 && l.Intensity > 0) Point = l;
+        }
         // Depth order; cameras of equal depth keep their scene (creation) order. An insertion sort: there are
         // only a few, and it allocates nothing.
         foreach (var cam in Camera.Active)
@@ -46,7 +53,7 @@ sealed class LitProgram : IDisposable
 {
     public readonly RL.Shader Shader;
     public RL.Material Material;
-    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pattern;
+    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pattern, pointPos, pointColor, pointRange;
 
     public unsafe LitProgram(string vertex, string fragment, bool instanced)
     {
@@ -63,12 +70,21 @@ sealed class LitProgram : IDisposable
         emission = GetShaderLocation(Shader, "emission");
         uv = GetShaderLocation(Shader, "uvTransform");
         pattern = GetShaderLocation(Shader, "pattern");
+        pointPos = GetShaderLocation(Shader, "pointPos");
+        pointColor = GetShaderLocation(Shader, "pointColor");
+        pointRange = GetShaderLocation(Shader, "pointRange");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
-    public void SetFrame(Vector3 dir, Vector3 color, Vector3 camPos)
+    public void SetFrame(Vector3 dir, Vector3 color, Vector3 camPos, Light? point)
     {
+        SetShaderValue(Shader, pointRange, point?.Range ?? 0f, RL.ShaderUniformDataType.Float);
+        if (point != null)
+        {
+            SetShaderValue(Shader, pointPos, point.Transform.Position, RL.ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, pointColor, Gfx.Rgb(point.Color) * point.Intensity, RL.ShaderUniformDataType.Vec3);
+        }
         SetShaderValue(Shader, lightDir, dir, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lightColor, color, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, ambient, Gfx.Rgb(RenderSettings.AmbientLight), RL.ShaderUniformDataType.Vec3);
@@ -366,7 +382,7 @@ sealed class SceneRenderer : IDisposable
         sunDir = Vector3.Normalize(dir);
         sunColor = color;
         foreach (var p in (ReadOnlySpan<LitProgram>)[single, instanced, singleFlat, instancedFlat])
-            p.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position);
+            p.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position, Frame.Point);
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);

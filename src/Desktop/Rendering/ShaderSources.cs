@@ -136,7 +136,8 @@ static class ShaderSources
 
     /// <summary>No discard: it would turn off the early depth test, and software GL then shades every hidden
     /// pixel. One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
-    /// faces turned away from the sun still show their shape, emission, then linear distance fog.</summary>
+    /// faces turned away from the sun still show their shape, at most one point light (a muzzle flash or a
+    /// blast, off while its range is 0), emission, then linear distance fog.</summary>
     public static readonly string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -154,6 +155,9 @@ static class ShaderSources
         uniform float lit;
         uniform float emission;
         uniform float pattern;
+        uniform vec3 pointPos;
+        uniform vec3 pointColor;
+        uniform float pointRange;
         out vec4 finalColor;
         //DETAIL
         void main()
@@ -177,6 +181,14 @@ static class ShaderSources
                 // A faint bounce on the faces turned from the sun keeps their shape readable.
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
                 rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * shine;
+                if (pointRange > 0.0)
+                {
+                    // A squared falloff that reaches zero at the range, so the light ends without a rim.
+                    vec3 tp = pointPos - fragPosition;
+                    float d = length(tp);
+                    float a = clamp(1.0 - d / pointRange, 0.0, 1.0);
+                    rgb += base.rgb * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
+                }
             }
             rgb += base.rgb * emission;
             if (fogColor.a > 0.5)

@@ -233,6 +233,12 @@ public static class Soldier
         flashMat.Shader = "Sprites/Default";
         flashMat.Emission = 1f;
         flashGo.SetActive(false);
+        var flashLight = Node("MuzzleLight", muzzle, new Vector3(0, 0, 0.15f)).GameObject.AddComponent<Light>();
+        flashLight.Type = LightType.Point;
+        flashLight.Color = new Color(1f, 0.78f, 0.45f);
+        flashLight.Range = pistolShape ? 4.5f : 6f;
+        flashLight.Intensity = 2.2f;
+        flashLight.Enabled = false;
         var tracerGo = Node("Tracer", go, Vector3.Zero);
         var line = tracerGo.GameObject.AddComponent<LineRenderer>();
         line.Width = 0.025f;
@@ -243,6 +249,7 @@ public static class Soldier
         gun.WeaponName = name;
         gun.AimOrigin = muzzle;
         gun.MuzzleFlash = flashGo;
+        gun.FlashLight = flashLight;
         gun.Tracer = line;
         if (pistolShape)
         {

@@ -31,6 +31,9 @@ public sealed class Gun : Behaviour
 
     public GameObject? MuzzleFlash;
     public float FlashTime = 0.05f;
+    /// <summary>A point light at the muzzle, switched on for the one frame a shot is drawn in: the flash lights the
+    /// walls and faces around the shooter, then the frame after is back to the daylight.</summary>
+    public Light? FlashLight;
     public LineRenderer? Tracer;
     public float TracerTime = 0.06f;
     public AudioClip? ShotSound;
@@ -42,6 +45,7 @@ public sealed class Gun : Behaviour
     [NonSerialized] float cooldown;
     [NonSerialized] float reloadLeft;
     [NonSerialized] float flashLeft;
+    [NonSerialized] int flashLightFrame;
     [NonSerialized] float tracerLeft;
     [NonSerialized] AudioSource? source;
 
@@ -69,6 +73,7 @@ public sealed class Gun : Behaviour
     protected override void OnDisable()
     {
         if (MuzzleFlash != null) MuzzleFlash.SetActive(false);
+        if (FlashLight != null) FlashLight.Enabled = false;
         if (Tracer != null) Tracer.Enabled = false;
     }
 
@@ -82,6 +87,8 @@ public sealed class Gun : Behaviour
             if (reloadLeft <= 0) Ammo = MagazineSize;
         }
         if (flashLeft > 0 && (flashLeft -= dt) <= 0 && MuzzleFlash != null) MuzzleFlash.SetActive(false);
+        // Whether the shot came before or after this update in its frame, the light is drawn in exactly that one.
+        if (FlashLight != null && FlashLight.Enabled && Time.FrameCount != flashLightFrame) FlashLight.Enabled = false;
         if (tracerLeft > 0 && (tracerLeft -= dt) <= 0 && Tracer != null) Tracer.Enabled = false;
     }
 
@@ -140,6 +147,11 @@ public sealed class Gun : Behaviour
             MuzzleFlash.SetActive(true);
             MuzzleFlash.Transform.LocalRotation = Vec.Euler(0, 0, Rand.Range(0f, 360f));
             flashLeft = FlashTime;
+        }
+        if (FlashLight != null)
+        {
+            FlashLight.Enabled = true;
+            flashLightFrame = Time.FrameCount;
         }
         if (Tracer != null)
         {
