@@ -30,7 +30,11 @@ public sealed class SettingsScreen : Behaviour
         Section = Math.Clamp(index, 0, Math.Max(Pages.Length - 1, 0));
         for (int i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == Section);
         for (int i = 0; i < Tabs.Length; i++)
+        {
             if (Tabs[i].GameObject.GetComponent<Image>() is { } face) face.Color = i == Section ? Brass : new Color(0.22f, 0.24f, 0.2f);
+            // Light text on the brass face of the open section was hard to read.
+            if (Tabs[i].Transform.Find("Caption")?.GameObject.GetComponent<Text>() is { } caption) caption.Color = i == Section ? Ink : TextColor;
+        }
     }
 
     public bool IsOpen => GameObject.ActiveSelf;

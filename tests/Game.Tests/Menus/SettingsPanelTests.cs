@@ -195,6 +195,12 @@ public class SettingsPanelTests
             if (section != "SOUND") m.PointerClick(m.Named("Tab " + section));
             foreach (var (row, of) in rows)
                 Assert.Equal(of == section, m.Named(row).ActiveInHierarchy);
+            // The open section's caption stands out dark on its brass face; the others stay light.
+            foreach (var other in SettingsScreen.Sections)
+            {
+                var caption = m.Named("Tab " + other).Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+                Assert.Equal(other == section, caption.Color.R + caption.Color.G + caption.Color.B < 0.5f);
+            }
         }
 
         // The view slider steps by a degree and stores the angle.
