@@ -40,6 +40,10 @@ public sealed class FixtureSceneTests
         Assert.Contains(shown, g => g.Name == "Objective Panel");
         Assert.Contains(shown, g => g.Name == "Radio");
         Assert.All(shown, g => Assert.True(Inside(Box(g), screen), $"{g.Name} at {Box(g)} leaves the {screen} screen"));
+        // The checkpoint message shows over play with the objective line and the radio up: it keeps clear of them.
+        var message = shown.Single(g => g.Name == "Objective Message");
+        foreach (var other in shown.Where(g => g.Name is "Objective Panel" or "Radio"))
+            Assert.False(Overlap(Box(message), Box(other)), $"the checkpoint message at {Box(message)} covers {other.Name} at {Box(other)}");
     }
 
     /// <summary>The tour shows the five dialogs one at a time; on each, every button sits on the dialog's card

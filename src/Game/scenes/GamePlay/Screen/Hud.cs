@@ -130,7 +130,8 @@ public sealed class Hud
         h.PauseBtn.Transform.SetParent(root, false); // its own switch, independent of GameControls
 
         // Objective message box (shown and hidden by the objective handler).
-        var msgBox = Ui.Box(gc, "Objective Message", TC, new Vector2(0, -92), new Vector2(640, 64), HudPanel, 10).GameObject;
+        // Below the objective line and the radio, which are up while it shows.
+        var msgBox = Ui.Box(gc, "Objective Message", TC, new Vector2(0, -206), new Vector2(640, 64), HudPanel, 10).GameObject;
         Ui.Box(msgBox.Transform, "Message Edge", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(5, 64), HudAccent, 2);
         h.MessageText = Ui.Label(msgBox.Transform, "lastcheckpointtext", "", 24, C, Vector2.Zero, new Vector2(620, 60), TextAnchor.MiddleCenter, HudText, bold: true);
         msgBox.SetActive(false);
