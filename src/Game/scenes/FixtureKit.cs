@@ -40,7 +40,7 @@ public static class FixtureKit
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Color(0.36f, 0.42f, 0.26f));
-        UnityStylePlaneToGround(ground, 12f);
+        PlaneAsGround(ground, 12f);
 
         Box("Wall North", new Vector3(0, 1.5f, 36), new Vector3(60, 3, 1), new Color(0.5f, 0.47f, 0.42f));
         Box("Wall South", new Vector3(0, 1.5f, -16), new Vector3(60, 3, 1), new Color(0.5f, 0.47f, 0.42f));
@@ -58,7 +58,7 @@ public static class FixtureKit
     }
 
     /// <summary>The ground: a drawn plane scaled up, colliding as one thin slab at its surface.</summary>
-    static void UnityStylePlaneToGround(GameObject plane, float scale)
+    public static void PlaneAsGround(GameObject plane, float scale)
     {
         plane.Transform.LocalScale = new Vector3(scale, 1, scale);
         var box = plane.GetComponent<BoxCollider>();
@@ -98,9 +98,7 @@ public static class FixtureSoldiers
         sun.Transform.Rotation = Vec.Euler(45, -35, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
         var ground = Primitives.Create(PrimitiveType.Plane, "Ground", new Color(0.36f, 0.42f, 0.26f));
-        ground.Transform.LocalScale = new Vector3(4, 1, 4);
-        if (ground.GetComponent<BoxCollider>() is { } box) EngineObject.Destroy(box);
-        ground.AddComponent<GroundCollider>();
+        FixtureKit.PlaneAsGround(ground, 4f);
 
         var poses = new (string label, Func<Vector3, GameObject> make, SoldierPose pose)[]
         {

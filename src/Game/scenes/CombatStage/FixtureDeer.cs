@@ -14,10 +14,7 @@ public static class FixtureDeer
         sun.Transform.Rotation = Vec.Euler(45, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
         var ground = Primitives.Create(PrimitiveType.Plane, "Meadow", new Color(0.38f, 0.5f, 0.25f));
-        ground.Transform.LocalScale = new Vector3(30, 1, 30);
-        var box = ground.GetComponent<BoxCollider>();
-        if (box != null) EngineObject.Destroy(box);
-        ground.AddComponent<GroundCollider>();
+        FixtureKit.PlaneAsGround(ground, 30f);
 
         var hunter = new GameObject("Hunter") { Tag = "Player" };
         hunter.Transform.Position = new Vector3(0, 0, -12);

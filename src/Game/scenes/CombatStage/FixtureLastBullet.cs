@@ -19,9 +19,7 @@ public static class FixtureLastBullet
         sun.Transform.Rotation = Vec.Euler(45, -30, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
         var ground = Primitives.Create(PrimitiveType.Plane, "Meadow", new Color(0.38f, 0.5f, 0.25f));
-        ground.Transform.LocalScale = new Vector3(10, 1, 10);
-        if (ground.GetComponent<BoxCollider>() is { } box) EngineObject.Destroy(box);
-        ground.AddComponent<GroundCollider>();
+        FixtureKit.PlaneAsGround(ground, 10f);
 
         var player = Soldier.Player(Vector3.Zero);
         var controller = player.GetComponent<PlayerController>()!;
