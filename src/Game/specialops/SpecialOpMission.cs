@@ -178,7 +178,28 @@ public sealed class SpecialOpMission : Behaviour
         int wanted = Math.Min(MissionNumber + 1, SeriesSelectionScreen.MaxOpen);
         if (open < wanted) Prefs.SetInt(OpenLevelsKey, wanted);
         Log.Info($"Special ops: {SceneManager.GetActiveScene().Name} won");
-        Invoke(nameof(ShowResult), ResultDelay);
+        Invoke(nameof(ShowResultOnceLanded), ResultDelay);
+    }
+
+    [NonSerialized] bool waitedForWreck;
+
+    /// <summary>A gunship coming down is what the player fought for: the result waits until its wreck is on the
+    /// ground, then gives it the usual delay to be seen burning. A fall ends by itself, so this always ends.</summary>
+    public void ShowResultOnceLanded()
+    {
+        if (Array.Exists(FindObjectsOfType<Content.HelicopterCrash>(), c => !c.Landed && c.IsActiveAndEnabled))
+        {
+            waitedForWreck = true;
+            Invoke(nameof(ShowResultOnceLanded), 0.25f);
+            return;
+        }
+        if (waitedForWreck)
+        {
+            waitedForWreck = false;
+            Invoke(nameof(ShowResult), ResultDelay);
+            return;
+        }
+        ShowResult();
     }
 
     void Fail(string message)

@@ -26,9 +26,18 @@ public sealed class HelicopterCrashTests
         Assert.InRange(wreck.Transform.Position.Y, 0.5f, altitude - 0.3f);
         Assert.True(Vector3.Dot(startYaw, wreck.Transform.Forward) < 0.98f, "the wreck turns as it falls");
 
-        m.Seconds(8f);
+        // The result waits for the wreck to hit the ground, so the player sees the crash it fought for.
+        for (int i = 0; i < 100 && !crash.Landed; i++)
+        {
+            Assert.False(op.ResultPanel!.ActiveSelf, $"the result covers the wreck still falling at {wreck.Transform.Position}");
+            m.Seconds(0.1f);
+        }
         Assert.True(crash.Landed, $"still falling at {wreck.Transform.Position}");
-        m.Seconds(5f); // the blast's debris is gone
+        m.Seconds(1f);
+        Assert.False(op.ResultPanel!.ActiveSelf, "the result shows before the landed wreck was seen burning");
+        m.Seconds(1f);
+        Assert.True(op.ResultPanel.ActiveSelf, "the result never came after the crash");
+        m.Seconds(3f); // the blast's debris is gone
         Assert.True(wreck.ActiveInHierarchy, "the wreck stays where it fell");
         float groundY = EngineObject.FindObjectOfType<GroundCollider>()!.Transform.Position.Y; // the valley floor is flat
         Assert.InRange(wreck.Transform.Position.Y - groundY, -0.1f, 0.1f);
