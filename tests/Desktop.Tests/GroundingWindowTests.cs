@@ -10,22 +10,14 @@ namespace Zarvoth.Desktop.Tests;
 [Collection("window")]
 public sealed class GroundingWindowTests : IDisposable
 {
-    readonly WindowSession? session;
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
-    GameHost? host;
+    readonly WindowGame? game;
+    WindowSession? session => game?.Session;
+    GameHost? host => game?.Host;
 
     public GroundingWindowTests(LazyWindow lazy)
     {
         if (WindowDisplay.Missing) return;
-        session = lazy.Session;
-        session.Run(() =>
-        {
-            World.ThrowOnBehaviourError = true;
-            host = new GameHost(GameSetup.Options(dataDir, offline: true));
-            host.Start(FixtureGround.Name);
-            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
-            return 0;
-        });
+        game = new WindowGame(lazy.Session, FixtureGround.Name);
     }
 
     sealed record Shot(int W, int H, byte[] Rgba)
@@ -137,17 +129,5 @@ public sealed class GroundingWindowTests : IDisposable
         Assert.True(blue > total / 10 && cloud > total / 10, $"of {total} samples, {blue} clear blue and {cloud} cloud");
     }
 
-    public void Dispose()
-    {
-        if (session == null) return;
-        session.Run(() =>
-        {
-            session.Window.PointerOverride = null;
-            host?.Dispose();
-            World.ThrowOnBehaviourError = false;
-            return 0;
-        });
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => game?.Dispose();
 }

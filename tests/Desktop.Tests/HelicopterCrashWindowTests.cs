@@ -10,22 +10,14 @@ namespace Zarvoth.Desktop.Tests;
 [Collection("window")]
 public sealed class HelicopterCrashWindowTests : IDisposable
 {
-    readonly WindowSession? session;
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
-    GameHost? host;
+    readonly WindowGame? game;
+    WindowSession? session => game?.Session;
+    GameHost? host => game?.Host;
 
     public HelicopterCrashWindowTests(LazyWindow lazy)
     {
         if (WindowDisplay.Missing) return;
-        session = lazy.Session;
-        session.Run(() =>
-        {
-            World.ThrowOnBehaviourError = true;
-            host = new GameHost(GameSetup.Options(dataDir, offline: true));
-            host.Start("Heli1");
-            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
-            return 0;
-        });
+        game = new WindowGame(lazy.Session, "Heli1");
     }
 
     /// <summary>Turns the view to the wreck, draws a frame and counts, in a box around where the wreck is drawn,
@@ -87,17 +79,5 @@ public sealed class HelicopterCrashWindowTests : IDisposable
         Assert.True(burning.charred > 150, $"the wreck is charred: {burning.charred} dark pixels");
     }
 
-    public void Dispose()
-    {
-        if (session == null) return;
-        session.Run(() =>
-        {
-            session.Window.PointerOverride = null;
-            host?.Dispose();
-            World.ThrowOnBehaviourError = false;
-            return 0;
-        });
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => game?.Dispose();
 }

@@ -10,22 +10,14 @@ namespace Zarvoth.Desktop.Tests;
 [Collection("window")]
 public sealed class MuzzleFlashWindowTests : IDisposable
 {
-    readonly WindowSession? session;
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
-    GameHost? host;
+    readonly WindowGame? game;
+    WindowSession? session => game?.Session;
+    GameHost? host => game?.Host;
 
     public MuzzleFlashWindowTests(LazyWindow lazy)
     {
         if (WindowDisplay.Missing) return;
-        session = lazy.Session;
-        session.Run(() =>
-        {
-            World.ThrowOnBehaviourError = true;
-            host = new GameHost(GameSetup.Options(dataDir, offline: true));
-            host.Start(FixtureGround.Name);
-            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
-            return 0;
-        });
+        game = new WindowGame(lazy.Session, FixtureGround.Name);
     }
 
     /// <summary>Draws one frame (after <paramref name="before"/>) and returns the mean brightness of the 9×9
@@ -86,17 +78,5 @@ public sealed class MuzzleFlashWindowTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (session == null) return;
-        session.Run(() =>
-        {
-            session.Window.PointerOverride = null;
-            host?.Dispose();
-            World.ThrowOnBehaviourError = false;
-            return 0;
-        });
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => game?.Dispose();
 }

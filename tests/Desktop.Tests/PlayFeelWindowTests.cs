@@ -10,24 +10,14 @@ namespace Zarvoth.Desktop.Tests;
 [Collection("window")]
 public sealed class PlayFeelWindowTests : IDisposable
 {
-    readonly WindowSession? session;
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
-    GameHost? host;
+    readonly WindowGame? game;
+    WindowSession? session => game?.Session;
+    GameHost? host => game?.Host;
 
     public PlayFeelWindowTests(LazyWindow lazy)
     {
         if (WindowDisplay.Missing) return;
-        session = lazy.Session;
-        session.Run(() =>
-        {
-            World.ThrowOnBehaviourError = true;
-            GameRun.Reset();
-            GlobalScripts.CurrLevelIndex = 0;
-            host = new GameHost(GameSetup.Options(dataDir, offline: true, frameTime: 1f / 30f));
-            host.Start(SceneNames.GamePlay);
-            session.Window.PointerOverride = () => (new Vector2(5, 5), false);
-            return 0;
-        });
+        game = new WindowGame(lazy.Session, SceneNames.GamePlay, frameTime: 1f / 30f, freshRun: true, beforeStart: () => GlobalScripts.CurrLevelIndex = 0);
     }
 
     /// <summary>Share of the middle of the view (where the player and the village are, clear of the HUD) whose
@@ -96,17 +86,5 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.True(Colourful(10) > 0.2f, "still grey after the respawn");
     }
 
-    public void Dispose()
-    {
-        if (session == null) return;
-        session.Run(() =>
-        {
-            session.Window.PointerOverride = null;
-            host?.Dispose();
-            GameRun.Reset();
-            World.ThrowOnBehaviourError = false;
-            return 0;
-        });
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => game?.Dispose();
 }
