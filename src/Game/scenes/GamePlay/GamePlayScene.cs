@@ -24,6 +24,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // Every build of the scene is a fresh attempt at the level: whatever helped the last one is behind it.
+        RunState.StartAttempt();
         // The stored settings hold from the first frame of play (a run started straight into a mission
         // included), and the window's mode, place and size are remembered from here too.
         new GameObject("Settings").AddComponent<UserSettingsLoader>();
