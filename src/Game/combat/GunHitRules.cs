@@ -34,7 +34,8 @@ public static class GunHitRules
 
         var objectives = Kalmo_ObjectiveHandler.instance;
         int left = EngineObject.Alive(objectives) ? objectives!.Enemies : -1;
-        if (left != 1)
+        // A demonstration's last kill ends the demonstration, not the objective: nothing to replay.
+        if (left != 1 || objectives!.Demonstrating)
         {
             hitObject.SendMessage("OnHit", record);
             if (health != null) Log.Debug("Onhittt");

@@ -62,6 +62,14 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
 
     public GameObject?[] missionobj = [];
 
+    /// <summary>A SHOW ME demonstration is playing the current objective: its completion is reported to
+    /// <see cref="DemonstrationReached"/> instead of moving the chain on, so a demonstration can neither
+    /// advance the level nor win it.</summary>
+    [NonSerialized] public bool Demonstrating;
+
+    /// <summary>Told, while <see cref="Demonstrating"/>, that the current objective would have been completed.</summary>
+    [NonSerialized] public Action? DemonstrationReached;
+
     /// <summary>A scene left (or a run ended) lets go of its controller, so nothing reaches a dead one.</summary>
     protected override void OnDestroy()
     {
@@ -238,6 +246,11 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
         enemies_killedd++;
         Enemies--;
         if (Enemies > 0) return;
+        if (Demonstrating)
+        {
+            DemonstrationReached?.Invoke();
+            return;
+        }
 
         Log.Debug("Objevtive Complete Kill");
         Time.TimeScale = 0.3f;
@@ -268,6 +281,11 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
         if (LevelComplete)
         {
             Log.Warn($"objective completion ignored: level {currentLevel} is already complete");
+            return;
+        }
+        if (Demonstrating)
+        {
+            DemonstrationReached?.Invoke();
             return;
         }
         Progress++;
@@ -393,6 +411,40 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
 
         if (cur.SwitchPlayer && cur.PositionRef != null) SwitchPlayerPosition(cur.PositionRef);
         if (cur.Use) ApplyLists(cur);
+    }
+
+    /// <summary>Sets the current objective up again as it was when it started: its spawned enemies and props
+    /// (living or dead) are replaced by fresh copies at their markers, its other objects are switched on, its
+    /// enable and disable lists apply again (a reached checkpoint comes back) and its kills start over. The
+    /// objectives before it stay done. Returns false when there is no objective to set up.</summary>
+    public bool RestartCurrentObjective()
+    {
+        var o = CurrentObjective;
+        if (o == null || !Started) return false;
+        foreach (var a in o.AsociatedObjects)
+        {
+            if (a.Template == null)
+            {
+                a.AObject?.SetActive(true);
+                continue;
+            }
+            if (Alive(a.Instanced)) Destroy(a.Instanced);
+            var ai = Spawn(a);
+            if (ai == null) continue;
+            // The distances the objective's start gave them: by difficulty on the first objective, fixed later.
+            if (Progress > 0) SetDistances(ai, 25, 10, 10, 4, currentLevel == 4 ? 10 : 20);
+            else
+                switch (Game_Mode.CurrentMode)
+                {
+                    case "Easy": SetDistances(ai, 15, 10, 10, 5, null); break;
+                    case "Medium": SetDistances(ai, 25, 10, 10, GlobalScripts.CurrLevelIndex == 0 ? 30 : 10, null); break;
+                    case "Hard": SetDistances(ai, 30, 25, 10, 15, null); break;
+                }
+        }
+        if (currentLevel == 4 && Progress is 1 or 3) TuneLevel4();
+        if (o.type == ObjectiveTypes.Kill) Enemies = o.AsociatedObjects.Length;
+        if (o.Use) ApplyLists(o);
+        return true;
     }
 
     /// <summary>Level 4's enemies come from all sides; these hold back or rush in more than the rest.</summary>

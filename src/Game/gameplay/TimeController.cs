@@ -41,7 +41,10 @@ public sealed class TimeController : Behaviour
     /// shows, so reading it costs no time.</summary>
     public GameObject? HoldWhileShown;
 
-    bool Held => HoldWhileShown != null && HoldWhileShown.ActiveInHierarchy;
+    /// <summary>A SHOW ME demonstration is playing: the player's clock waits for the player's own play.</summary>
+    [NonSerialized] public bool HeldForDemonstration;
+
+    bool Held => HeldForDemonstration || HoldWhileShown != null && HoldWhileShown.ActiveInHierarchy;
 
     public GameObject? zoomScroll;
     public bool checkIt;

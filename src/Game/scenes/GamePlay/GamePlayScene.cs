@@ -298,6 +298,27 @@ public static class GamePlayScene
             plan.Hud = hud;
             plan.Dialogs = dialogs;
             plan.Player = controller;
+            ShowMeSection();
+        }
+
+        /// <summary>SHOW ME: the checkpoint at each objective's start, the trail's pooled markers, the banner,
+        /// and the button on the failed and time-up dialogs.</summary>
+        void ShowMeSection()
+        {
+            var checkpoint = uiGo.AddComponent<ObjectiveCheckpoint>();
+            checkpoint.Player = controller;
+            checkpoint.Camera = tpc;
+            var trail = new GameObject("Show Me Trail").AddComponent<ShowMeTrail>();
+            var showMe = uiGo.AddComponent<ShowMe>();
+            showMe.Dialogs = dialogs;
+            showMe.Hud = hud;
+            showMe.Player = controller;
+            showMe.Checkpoint = checkpoint;
+            showMe.Trail = trail;
+            (showMe.Banner, showMe.Skip) = ShowMe.BuildBanner();
+            showMe.Skip.Bind(showMe, nameof(ShowMe.Btn_Skip));
+            dialogs.FailedShowMe.Bind(showMe, nameof(ShowMe.Btn_ShowMe));
+            dialogs.TimeUpShowMe.Bind(showMe, nameof(ShowMe.Btn_ShowMe));
         }
     }
 

@@ -39,6 +39,13 @@ public sealed class AutoplayBot : Behaviour
     /// the mission's planned route.</summary>
     public bool FollowScreen;
 
+    /// <summary>Aims at a shoot objective's target from the shooting place but does not fire (a demonstration
+    /// shows the way and the aim; the target stays whole for the player). <see cref="AimedAtTargetFor"/> says how long it has aimed.</summary>
+    public bool HoldFireOnTarget;
+
+    /// <summary>Seconds of play the bot has stood at the shooting place aimed at the objective's target.</summary>
+    [NonSerialized] public float AimedAtTargetFor;
+
     /// <summary>Ask the application to quit once the level has ended (the command-line autoplay).</summary>
     public bool QuitWhenDone;
 
@@ -245,6 +252,11 @@ public sealed class AutoplayBot : Behaviour
                             input.AimAt = Center(step.ShootTarget);
                             input.Zoom = true;
                             input.Fire = AimedAt(player, input.AimAt.Value);
+                            if (input.Fire && HoldFireOnTarget)
+                            {
+                                AimedAtTargetFor += Time.DeltaTime;
+                                input.Fire = false;
+                            }
                             if (input.Fire && (shootingFor += Time.DeltaTime) > 4f) badSpots.Add(spot);
                         }
                     }

@@ -12,6 +12,10 @@ public sealed class Dialogs
     public GameObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, TimeUpPanel = null!, RateUsPanel = null!;
     public Button SuccessNext = null!, SuccessRestart = null!, SuccessMain = null!;
     public Button FailedRestart = null!, FailedMain = null!;
+
+    /// <summary>SHOW ME on the failed and time-up dialogs: hidden until the same objective has failed twice
+    /// in a row (<see cref="ShowMe"/> shows it and lays the three buttons out).</summary>
+    public Button FailedShowMe = null!, TimeUpShowMe = null!;
     public Button PausedResume = null!, PausedRestart = null!, PausedMain = null!, PausedSettings = null!;
 
     /// <summary>The settings screen, opened from the pause dialog over it.</summary>
@@ -35,6 +39,7 @@ public sealed class Dialogs
         d.FailedPanel = Panel(t, "failedPanel", "MISSION FAILED", "You are down. Regroup and try again.", ButtonStop, out var fo);
         d.FailedRestart = Ui.Button(fo, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
         d.FailedMain = Ui.Button(fo, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
+        d.FailedShowMe = ShowMeButton(fo);
 
         d.PausedPanel = Panel(t, "pausedPanel", "PAUSED", "The clock is stopped.", HudAccent, out var po);
         d.PausedResume = Ui.Button(po, "Btn Resume", "RESUME", C, new Vector2(228, 0), new Vector2(144, 58), ButtonRole.Primary);
@@ -46,6 +51,7 @@ public sealed class Dialogs
         d.TimeUpPanel = Panel(t, "TimeUpPanel", "TIME IS UP", "The enemy got away. Be faster next time.", ButtonStop, out var to);
         d.TimeUpRestart = Ui.Button(to, "Btn Restart", "RETRY", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
         d.TimeUpMain = Ui.Button(to, "Btn Main", "MENU", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
+        d.TimeUpShowMe = ShowMeButton(to);
 
         d.RateUsPanel = Panel(t, "RateUsPanel", "ENJOYING ZARVOTH?", "Rate the game and help the squad grow.", HudAccent, out var ro);
         d.RateRate = Ui.Button(ro, "Btn Rate", "RATE", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
@@ -57,6 +63,22 @@ public sealed class Dialogs
         done.Bind(settings, nameof(SettingsScreen.Close));
         d.PausedSettings.Bind(settings, nameof(SettingsScreen.Open));
         return d;
+    }
+
+    static Button ShowMeButton(Transform outer)
+    {
+        var b = Ui.Button(outer, "Btn ShowMe", "SHOW ME", C, new Vector2(200, 0), new Vector2(180, 58), ButtonRole.Secondary);
+        b.GameObject.SetActive(false);
+        return b;
+    }
+
+    /// <summary>The failed or time-up dialog's buttons: MENU and RETRY, with SHOW ME after them when offered.</summary>
+    public static void LayOutFailure(Button main, Button retry, Button showMe, bool offered)
+    {
+        showMe.GameObject.SetActive(offered);
+        main.Rt().AnchoredPosition = new Vector2(offered ? -200 : -100, 0);
+        retry.Rt().AnchoredPosition = new Vector2(offered ? 0 : 100, 0);
+        showMe.Rt().AnchoredPosition = new Vector2(200, 0);
     }
 
     static GameObject Panel(Transform parent, string name, string title, string line, Color accent, out Transform outer)
