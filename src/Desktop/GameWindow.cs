@@ -18,6 +18,9 @@ public sealed class WindowConfig
 
     /// <summary>Open the audio device (a machine without one runs silent).</summary>
     public bool Audio = true;
+
+    /// <summary>The keys that switch full screen, asked every frame (the game lets the player choose them).</summary>
+    public Func<IEnumerable<KeyCode>> FullScreenKeys = () => [KeyCode.F11];
 }
 
 /// <summary>
@@ -112,7 +115,8 @@ public sealed class GameWindow : IDisposable
     public float Frame(GameHost host, Action? beforePresent = null)
     {
         input.Poll();
-        if (input.KeyPressed(RL.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+        // The full-screen key is the window's own, so it works in every scene.
+        if (config.FullScreenKeys().Any(input.KeyPressed)) Screen.FullScreen = !Screen.FullScreen;
         // Borderless on the whole monitor rather than a video mode switch: quicker, and kind to other windows.
         if (!config.FixedStep && Screen.FullScreen != IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         ApplyDisplay();
@@ -329,11 +333,20 @@ public sealed class GameWindow : IDisposable
 /// <summary>The windowed game: runs until the window closes, the game quits, or the frames asked for are done.</summary>
 public static class WindowRunner
 {
+    /// <summary>The full-screen keys the player bound, none while the CONTROLS tab is taking a key. Read before
+    /// the first world exists too, when there is nothing bound yet but the default.</summary>
+    static IEnumerable<KeyCode> FullScreenKeys()
+    {
+        if (!World.HasCurrent) return [KeyCode.F11];
+        if (Zarvoth.Game.KeyBindings.Capturing) return [];
+        return [Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 0), Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 1)];
+    }
+
     public static int Run(LaunchOptions opts)
     {
         var shots = opts.Screenshots;
         int? last = opts.LastFrame;
-        var config = new WindowConfig { FixedStep = shots.Count > 0 };
+        var config = new WindowConfig { FixedStep = shots.Count > 0, FullScreenKeys = FullScreenKeys };
         GameWindow window;
         try { window = new GameWindow(config); }
         catch (NoDisplayException e)

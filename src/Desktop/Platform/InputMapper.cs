@@ -65,6 +65,14 @@ sealed class InputMapper
     public bool KeyPressed(RL.KeyboardKey key) =>
         DeviceEvents.Hooked ? events.Exists(e => !e.mouse && e.down && e.code == (int)key) : IsKeyPressed(key);
 
+    /// <summary>The same for a key as the game names it; mouse buttons and unmapped keys are never pressed here.</summary>
+    public bool KeyPressed(KeyCode code)
+    {
+        foreach (var (c, key) in Keys)
+            if (c == code) return KeyPressed(key);
+        return false;
+    }
+
     public void Fill(InputState s, int screenHeight)
     {
         var fake = Override?.Invoke();

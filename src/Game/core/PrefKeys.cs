@@ -44,4 +44,10 @@ public static class PrefKeys
     public const string WindowY = "Settings.WindowY";
     public const string WindowWidth = "Settings.WindowWidth";
     public const string WindowHeight = "Settings.WindowHeight";
+    public const string KeyBindings = "Settings.KeyBindings";
+    public const string InvertMouseY = "Settings.InvertMouseY";
+    public const string StickSensitivity = "Settings.StickSensitivity";
+    public const string AimMode = "Settings.AimMode";
+    public const string RunMode = "Settings.RunMode";
+    public const string CrouchMode = "Settings.CrouchMode";
 }

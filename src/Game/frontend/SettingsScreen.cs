@@ -5,12 +5,12 @@ namespace Zarvoth.Game;
 
 /// <summary>
 /// The one settings screen, built the same on the main menu and over the pause dialog: a card with a tab per
-/// section (sound, view, display), each a page of sliders, switches and choices bound to the settings store.
+/// section (sound, view, display, controls), each a page of sliders, switches and choices bound to the settings store.
 /// Every change is stored and applied as it is made; DONE only closes the card.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
-    public static readonly string[] Sections = ["SOUND", "VIEW", "DISPLAY"];
+    public static readonly string[] Sections = ["SOUND", "VIEW", "DISPLAY", "CONTROLS"];
 
     /// <summary>The pages, in the order of <see cref="Sections"/>.</summary>
     public GameObject[] Pages = [];
@@ -64,7 +64,7 @@ public sealed class SettingsScreen : Behaviour
         var screen = root.AddComponent<SettingsScreen>();
         var pages = new GameObject[Sections.Length];
         var tabs = new Button[Sections.Length];
-        const float tabW = 200, tabGap = 16;
+        const float tabW = 180, tabGap = 16;
         for (int i = 0; i < Sections.Length; i++)
         {
             float x = (i - (Sections.Length - 1) / 2f) * (tabW + tabGap);
@@ -82,7 +82,6 @@ public sealed class SettingsScreen : Behaviour
         Slider(sound, "Master volume", "MASTER VOLUME", PrefKeys.MasterVolume, ref y);
         Slider(sound, "Music volume", "MUSIC", PrefKeys.MusicVolume, ref y);
         Slider(sound, "Effects volume", "EFFECTS", PrefKeys.EffectsVolume, ref y);
-        Slider(sound, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref y);
 
         y = FirstRow;
         var view = pages[1].Transform;
@@ -102,6 +101,8 @@ public sealed class SettingsScreen : Behaviour
         y -= RowStep;
         Slider(display, "Render scale", "RENDER SCALE", PrefKeys.RenderScale, ref y);
         Slider(display, "Interface scale", "INTERFACE SIZE", PrefKeys.UiScale, ref y);
+
+        ControlsTab.Build(pages[3].Transform, root.Transform);
 
         var done = Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight);
         root.SetActive(false);

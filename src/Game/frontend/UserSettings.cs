@@ -43,8 +43,22 @@ public static class UserSettings
     /// <summary>Team and beacon colours from the colour-blind-safe palette (0/1), see <see cref="TeamPalette"/>.</summary>
     public static readonly Setting ColourBlindColours = new(PrefKeys.ColourBlindColours, 0, 0, 1);
 
+    /// <summary>Mouse up looks down (0/1); the stick is left as it is.</summary>
+    public static readonly Setting InvertMouseY = new(PrefKeys.InvertMouseY, 0, 0, 1);
+
+    /// <summary>Percent of the right stick's designed turn speed, apart from the mouse's.</summary>
+    public static readonly Setting StickSensitivity = new(PrefKeys.StickSensitivity, 100, 25, 300);
+
+    /// <summary>Whether aim, run and crouch last while their key is held (<see cref="Hold"/>) or switch on one
+    /// press and off the next (<see cref="Toggle"/>). Crouch toggles by default, as C always did.</summary>
+    public static readonly Setting AimMode = new(PrefKeys.AimMode, Hold, 0, 1);
+    public static readonly Setting RunMode = new(PrefKeys.RunMode, Hold, 0, 1);
+    public static readonly Setting CrouchMode = new(PrefKeys.CrouchMode, Toggle, 0, 1);
+    public const int Hold = 0, Toggle = 1;
+    public static readonly string[] ModeNames = ["HOLD", "TOGGLE"];
+
     public static IReadOnlyList<Setting> All { get; } = [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, FullScreen, TouchControls, FieldOfView,
-        VSync, FrameCap, RenderScale, ScreenEffects, UiScale, ColourBlindColours];
+        VSync, FrameCap, RenderScale, ScreenEffects, UiScale, ColourBlindColours, InvertMouseY, StickSensitivity, AimMode, RunMode, CrouchMode];
 
     /// <summary>Whether the on-screen controls show now. Automatic follows the player's hands: shown after
     /// touch-like input, hidden after keyboard, mouse or gamepad (and before anything was used, as a desktop

@@ -25,10 +25,11 @@ public struct PlayerInput
 }
 
 /// <summary>
-/// The player's hands on the kit: mouse look, WASD (Shift runs, C toggles and Ctrl holds crouch), left button
-/// fires, right button zooms, R reloads, 1 picks the weapon the character started with and 2 the next, Q swaps
-/// to the next; the gamepad (left stick, right stick, triggers,
-/// buttons) and the on-screen joystick and buttons of the HUD work alongside. A bot steers instead by setting
+/// The player's hands on the kit: mouse look and the keys of <see cref="KeyBindings"/> (by default WASD, Shift
+/// runs, C or Ctrl crouches, left button fires, right button zooms, R reloads, 1 picks the weapon the character
+/// started with and 2 the next, Q swaps to the next), with aim, run and crouch held or toggled as the settings
+/// say; the gamepad (left stick, right stick, triggers, buttons) and the on-screen joystick and buttons of the
+/// HUD work alongside. A bot steers instead by setting
 /// <see cref="BotControl"/> and writing <see cref="Bot"/> every frame.
 /// </summary>
 public sealed class PlayerController : Behaviour
@@ -59,7 +60,9 @@ public sealed class PlayerController : Behaviour
     [NonSerialized] public PlayerInput Current = PlayerInput.None;
 
     [NonSerialized] CharacterMotor? motor;
-    [NonSerialized] bool crouchToggled;
+    [NonSerialized] bool crouchToggled, crouchWasHeld;
+    [NonSerialized] bool runToggled, runWasHeld;
+    [NonSerialized] bool aimToggled, aimWasHeld;
 
     public CharacterMotor? Motor => motor;
 
@@ -83,6 +86,7 @@ public sealed class PlayerController : Behaviour
         {
             motor.MoveDirection = Vector3.Zero;
             motor.IsAiming = false;
+            aimToggled = runToggled = false;
             if (Camera != null) Camera.WantsZoom = false;
             return;
         }
@@ -134,25 +138,60 @@ public sealed class PlayerController : Behaviour
         var i = PlayerInput.None;
         float dt = Time.UnscaledDeltaTime;
         var stick = Joystick != null && Joystick.IsActiveAndEnabled ? Joystick.Value : Vector2.Zero;
-        i.Move = new Vector2(Math.Clamp(Input.GetAxis("Horizontal") + stick.X, -1, 1), Math.Clamp(Input.GetAxis("Vertical") + stick.Y, -1, 1));
+        var pad = Input.State.LeftStick;
+        float Keys(PlayAction plus, PlayAction minus) => (KeyBindings.Held(plus) ? 1f : 0f) - (KeyBindings.Held(minus) ? 1f : 0f);
+        i.Move = new Vector2(Math.Clamp(Keys(PlayAction.MoveRight, PlayAction.MoveLeft) + pad.X + stick.X, -1, 1),
+            Math.Clamp(Keys(PlayAction.MoveForward, PlayAction.MoveBack) + pad.Y + stick.Y, -1, 1));
 
+        // Mouse buttons bound to play are the interface's while the free pointer is over it.
         bool overUI = UIEvents.PointerOverUI;
-        if (!overUI || Cursor.Locked)
-            i.Look = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * LookSensitivity;
-        i.Look += new Vector2(Input.GetAxis("RightStickX"), Input.GetAxis("RightStickY")) * StickLookSpeed * dt;
+        bool mouse = !overUI || Cursor.Locked;
+        if (mouse)
+        {
+            var look = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * LookSensitivity;
+            if (UserSettings.Read(UserSettings.InvertMouseY) == 1) look.Y = -look.Y;
+            i.Look = look;
+        }
+        float stickSpeed = StickLookSpeed * UserSettings.Read(UserSettings.StickSensitivity) / 100f;
+        i.Look += new Vector2(Input.GetAxis("RightStickX"), Input.GetAxis("RightStickY")) * stickSpeed * dt;
 
-        i.Run = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKey(KeyCode.JoystickButton4) || Held(RunButton);
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.JoystickButton1) || Down(CrouchButton)) crouchToggled = !crouchToggled;
+        bool runHeld = KeyBindings.Held(PlayAction.Run, mouse) || Input.GetKey(KeyBindings.PadButton(PlayAction.Run)) || Held(RunButton);
+        bool aimHeld = KeyBindings.Held(PlayAction.Aim, mouse) || Input.GetAxis("LeftTrigger") > 0.5f || Held(ZoomButton);
+        bool crouchHeld = KeyBindings.Held(PlayAction.Crouch, mouse) || Input.GetKey(KeyBindings.PadButton(PlayAction.Crouch));
+        bool crouchPressed = crouchHeld && !crouchWasHeld;
+        crouchWasHeld = crouchHeld;
+        // A tap of the on-screen crouch button switches crouch in either mode: there is nothing to hold.
+        bool crouchTap = Down(CrouchButton);
+        bool holdCrouch = UserSettings.Read(UserSettings.CrouchMode) == UserSettings.Hold;
+        if (crouchTap || (crouchPressed && !holdCrouch)) crouchToggled = !crouchToggled;
+        // Crouching stops a toggled run, running off stands up.
+        if (crouchTap || crouchPressed) runToggled = false;
+        i.Run = HoldOrToggle(UserSettings.RunMode, runHeld, ref runWasHeld, ref runToggled);
         if (i.Run && i.Move != Vector2.Zero) crouchToggled = false;
-        i.Crouch = crouchToggled || Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        i.Fire = (Input.GetMouseButton(0) && !overUI) || Input.GetAxis("RightTrigger") > 0.5f || Held(FireButton);
-        i.Zoom = (Input.GetMouseButton(1) && !overUI) || Input.GetAxis("LeftTrigger") > 0.5f || Held(ZoomButton);
-        i.Reload = Input.GetKeyDown(KeyCode.R) || Input.GetKeyDown(KeyCode.JoystickButton2) || Down(ReloadButton);
-        if (Input.GetKeyDown(KeyCode.Alpha1)) i.Weapon = WeaponOfKey(0);
-        else if (Input.GetKeyDown(KeyCode.Alpha2)) i.Weapon = WeaponOfKey(1);
-        else if ((Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.JoystickButton3) || Down(WeaponButton)) && motor!.Weapons.Length > 0)
+        i.Crouch = crouchToggled || (holdCrouch && crouchHeld);
+        i.Zoom = HoldOrToggle(UserSettings.AimMode, aimHeld, ref aimWasHeld, ref aimToggled);
+        i.Fire = KeyBindings.Held(PlayAction.Fire, mouse) || Input.GetAxis("RightTrigger") > 0.5f || Held(FireButton);
+        i.Reload = KeyBindings.Pressed(PlayAction.Reload, mouse) || Input.GetKeyDown(KeyBindings.PadButton(PlayAction.Reload)) || Down(ReloadButton);
+        if (KeyBindings.Pressed(PlayAction.Weapon1, mouse)) i.Weapon = WeaponOfKey(0);
+        else if (KeyBindings.Pressed(PlayAction.Weapon2, mouse)) i.Weapon = WeaponOfKey(1);
+        else if ((KeyBindings.Pressed(PlayAction.NextWeapon, mouse) || Input.GetKeyDown(KeyBindings.PadButton(PlayAction.NextWeapon)) || Down(WeaponButton))
+                 && motor!.Weapons.Length > 0)
             i.Weapon = (motor.CurrentWeapon + 1) % motor.Weapons.Length;
         return i;
+    }
+
+    /// <summary>Held: on while held. Toggle: each new press switches it.</summary>
+    static bool HoldOrToggle(UserSettings.Setting mode, bool held, ref bool wasHeld, ref bool toggled)
+    {
+        bool pressed = held && !wasHeld;
+        wasHeld = held;
+        if (UserSettings.Read(mode) == UserSettings.Hold)
+        {
+            toggled = false;
+            return held;
+        }
+        if (pressed) toggled = !toggled;
+        return toggled;
     }
 
     /// <summary>The number keys count from the weapon the character started with, so 1 is always the weapon a

@@ -90,7 +90,9 @@ public sealed class SpecialOpMission : Behaviour
             return;
         }
         if ((State == SpecialOpState.Playing || State == SpecialOpState.Paused)
-            && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7)))
+            && !KeyBindings.Capturing
+            && (KeyBindings.Pressed(PlayAction.Pause) || Input.GetKeyDown(KeyBindings.PadButton(PlayAction.Pause))
+                || (State == SpecialOpState.Paused && Input.GetKeyDown(KeyCode.Escape))))
         {
             if (State == SpecialOpState.Playing) Pause();
             else if (Settings != null && Settings.IsOpen) Settings.Close();

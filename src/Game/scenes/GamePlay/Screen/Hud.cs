@@ -47,38 +47,62 @@ public sealed class Hud
 
     static readonly Vector2 TL = new(0, 1), TR = new(1, 1), TC = new(0.5f, 1), BL = new(0, 0), BR = new(1, 0), C = new(0.5f, 0.5f), BC = new(0.5f, 0);
 
-    /// <summary>Every key of play, as the CONTROLS panel and the tutorial list them. Missions start on the
-    /// rifle, which is key 1.</summary>
-    public static readonly (string keys, string action)[] Controls =
-    [
-        ("W A S D  or arrows", "move"),
-        ("Mouse", "look and aim"),
-        ("Left click", "fire"),
-        ("Right click", "scope"),
-        ("Shift (hold)", "run"),
-        ("C  (Ctrl: hold)", "crouch"),
-        ("R", "reload"),
-        ("1  /  2", "rifle  /  pistol"),
-        ("Q", "next weapon"),
-        ("Esc  or  P", "pause"),
-        ("F11", "full screen"),
-    ];
+    /// <summary>Every key of play as bound now, as the CONTROLS panel and the tutorial list them. Missions start
+    /// on the rifle, which is weapon 1.</summary>
+    public static (string keys, string action)[] Controls()
+    {
+        static string K(PlayAction a) => KeyBindings.KeysOf(a);
+        static string Mode(UserSettings.Setting s) => UserSettings.Read(s) == UserSettings.Toggle ? " (toggle)" : " (hold)";
+        return
+        [
+            (MoveKeys(), "move"),
+            ("Mouse", "look and aim"),
+            (K(PlayAction.Fire), "fire"),
+            (K(PlayAction.Aim) + Mode(UserSettings.AimMode), "scope"),
+            (K(PlayAction.Run) + Mode(UserSettings.RunMode), "run"),
+            (K(PlayAction.Crouch) + Mode(UserSettings.CrouchMode), "crouch"),
+            (K(PlayAction.Reload), "reload"),
+            (K(PlayAction.Weapon1) + "  /  " + K(PlayAction.Weapon2), "rifle  /  pistol"),
+            (K(PlayAction.NextWeapon), "next weapon"),
+            (K(PlayAction.Pause), "pause"),
+            (K(PlayAction.FullScreen), "full screen"),
+        ];
+    }
+
+    static readonly PlayAction[] MoveOrder = [PlayAction.MoveForward, PlayAction.MoveLeft, PlayAction.MoveBack, PlayAction.MoveRight];
+
+    /// <summary>"W A S D  or  arrows": the four moves' keys in one line, each slot as a group.</summary>
+    static string MoveKeys()
+    {
+        string Slot(int s)
+        {
+            var keys = MoveOrder.Select(a => KeyBindings.Key(a, s)).ToArray();
+            if (keys.All(k => k == KeyCode.None)) return "";
+            if (keys.SequenceEqual([KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow])) return "arrows";
+            return string.Join(" ", keys.Select(KeyBindings.ShortName));
+        }
+        return string.Join("  or  ", new[] { Slot(0), Slot(1) }.Where(g => g.Length > 0));
+    }
 
     public const string GamepadLine = "Gamepad: left stick moves, right stick aims, RT fires, LT scopes";
 
-    public static string ControlsText => string.Join("\n", Controls.Select(c => c.keys + "  -  " + c.action)) + "\n" + GamepadLine;
+    public static string ControlsText => string.Join("\n", Controls().Select(c => c.keys + "  -  " + c.action)) + "\n" + GamepadLine;
 
-    /// <summary>The key table in two columns, keys right-aligned against the actions, then the gamepad line.</summary>
+    /// <summary>The key table in two columns, keys right-aligned against the actions, then the gamepad line.
+    /// The columns are written again whenever the panel shows, so they name the keys bound at that moment.</summary>
     static void ControlsTable(Transform card, float top, float width, int size)
     {
-        float line = size * 1.25f, height = Controls.Length * line;
-        var keys = string.Join("\n", Controls.Select(c => c.keys));
-        var actions = string.Join("\n", Controls.Select(c => c.action));
+        var rows = Controls();
+        float line = size * 1.25f, height = rows.Length * line;
         float half = width / 2 - 12;
-        Ui.Label(card, "Controls Keys", keys, size, new Vector2(0.5f, 1), new Vector2(-half / 2 - 12, top), new Vector2(half, height),
+        var keys = Ui.Label(card, "Controls Keys", "", size, new Vector2(0.5f, 1), new Vector2(-half / 2 - 12, top), new Vector2(half, height),
             TextAnchor.UpperRight, HudAccent, bold: true);
-        Ui.Label(card, "Controls Actions", actions, size, new Vector2(0.5f, 1), new Vector2(half / 2 + 12, top), new Vector2(half, height),
+        var actions = Ui.Label(card, "Controls Actions", "", size, new Vector2(0.5f, 1), new Vector2(half / 2 + 12, top), new Vector2(half, height),
             TextAnchor.UpperLeft, HudText);
+        var list = keys.GameObject.AddComponent<ControlsList>();
+        list.Keys = keys;
+        list.Actions = actions;
+        list.Refresh();
         Ui.Label(card, "Controls Gamepad", GamepadLine, size - 3, new Vector2(0.5f, 1), new Vector2(0, top - height - line * 0.5f), new Vector2(width, line),
             TextAnchor.MiddleCenter, HudText);
     }

@@ -6,7 +6,7 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 /// The desktop side of the play screen: the briefing card stays up while the play button waits, the carry
 /// hint shows while the player carries someone, the pointer is captured only while the player is actually
 /// playing (released for the briefing, panels and dialogs), and the keyboard reaches the buttons a touch
-/// player would press: Escape or P presses the pause button (and resume while paused), Enter or Space the
+/// player would press: the pause keys (Escape or P unless rebound) press the pause button (and resume while paused), Enter or Space the
 /// play button and the instruction panel's button. Losing the window's focus in play pauses the mission.
 /// </summary>
 public sealed class PlayScreen : Behaviour
@@ -29,21 +29,25 @@ public sealed class PlayScreen : Behaviour
         var animator = Player?.GetComponent<Animator>();
         Hud.CarryHint.SetActive(animator != null && animator.GetBool("Carry") && Hud.GameControls.ActiveInHierarchy);
 
-        bool pausePressed = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.JoystickButton7);
-        bool confirm = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0);
+        // A key being taken for a binding on the CONTROLS tab is that tab's alone.
+        bool keys = !KeyBindings.Capturing;
+        bool pausePressed = keys && (KeyBindings.Pressed(PlayAction.Pause) || Input.GetKeyDown(KeyBindings.PadButton(PlayAction.Pause)));
+        // Escape always backs out of what is open over play, whatever key pauses.
+        bool back = pausePressed || (keys && Input.GetKeyDown(KeyCode.Escape));
+        bool confirm = keys && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0));
         // Another window taking the keyboard mid-mission pauses it, as the pause key would; the bot plays on.
         bool lostFocus = focused && !Input.Focused;
         focused = Input.Focused;
         if (lostFocus && !Alive(AutoplayBot.Current) && Hud.PauseBtn.ActiveInHierarchy && !Dialogs.PausedPanel.ActiveInHierarchy
             && Vestro_Game_Controller.instance is { State: GameStates.Start })
             Hud.PauseButton.Click();
-        else if (pausePressed)
+        else if (back)
         {
             // Escape backs out of the settings screen first, to the pause dialog it came from.
             if (Dialogs.Settings != null && Dialogs.Settings.IsOpen) Dialogs.Settings.Close();
             else if (Dialogs.PausedPanel.ActiveInHierarchy) Dialogs.PausedResume.Click();
             else if (Hud.TutorialPanel.ActiveInHierarchy) Hud.TutorialPanel.SetActive(false);
-            else if (Hud.PauseBtn.ActiveInHierarchy) Hud.PauseButton.Click();
+            else if (pausePressed && Hud.PauseBtn.ActiveInHierarchy) Hud.PauseButton.Click();
         }
         else if (confirm)
         {
