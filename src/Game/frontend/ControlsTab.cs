@@ -216,7 +216,7 @@ public sealed class ControlsTab : Behaviour
         Ui.Button(page, "Previous Page", "<", TopLeft, V(KeyX, pagerY), V(50, 36), ButtonRole.Quiet, 24, TopLeft).Bind(tab, nameof(PreviousPage));
         tab.PageText = Ui.Label(page, "Page Number", "", 18, TopLeft, V(KeyX + 56, pagerY), V(180, 36), TextAnchor.MiddleCenter, TextColor, bold: true, pivot: TopLeft);
         Ui.Button(page, "Next Page", ">", TopLeft, V(KeyX + 242, pagerY), V(50, 36), ButtonRole.Quiet, 24, TopLeft).Bind(tab, nameof(NextPage));
-        tab.ConflictText = Ui.Label(page, "Conflict Text", "", 17, TopLeft, V(MarkX, pagerY - 42), V(860 - 2 * MarkX, 30), TextAnchor.MiddleLeft,
+        tab.ConflictText = Ui.Label(page, "Conflict Text", "", 17, TopLeft, V(MarkX, ListTop - 362), V(860 - 2 * MarkX, 24), TextAnchor.MiddleLeft,
             DangerEdge, bold: true, pivot: TopLeft);
 
         // The right column: mouse, stick, and how aim, run and crouch answer to their keys.
@@ -229,7 +229,7 @@ public sealed class ControlsTab : Behaviour
         toggle.Background = invert.GetComponent<Image>();
         toggle.Label = CaptionOf(invert);
         invert.Bind(toggle, nameof(SettingToggle.Toggle));
-        ry -= 48;
+        ry -= 46;
         Slider(page, "Mouse sensitivity", "MOUSE SENSITIVITY", PrefKeys.MouseSensitivity, ref ry);
         Slider(page, "Stick sensitivity", "STICK SENSITIVITY", PrefKeys.StickSensitivity, ref ry);
         foreach (var (name, caption, key) in new[] { ("AimMode", "AIM: ", PrefKeys.AimMode), ("RunMode", "RUN: ", PrefKeys.RunMode), ("CrouchMode", "CROUCH: ", PrefKeys.CrouchMode) })
@@ -242,9 +242,9 @@ public sealed class ControlsTab : Behaviour
             choice.Names = UserSettings.ModeNames;
             choice.Label = CaptionOf(b);
             b.Bind(choice, nameof(SettingChoice.Next));
-            ry -= 46;
+            ry -= 44;
         }
-        Ui.Button(page, "Defaults", "DEFAULTS", TopLeft, V(RightX, ry - 6), V(RightW, 40), ButtonRole.Secondary, 20, TopLeft).Bind(tab, nameof(RestoreDefaults));
+        Ui.Button(page, "Defaults", "DEFAULTS", TopLeft, V(RightX, ry), V(RightW, 38), ButtonRole.Secondary, 20, TopLeft).Bind(tab, nameof(RestoreDefaults));
 
         // While a key is awaited, a notice over the whole dialog keeps the pointer's clicks off every button
         // (a mouse button pressed now is the binding, not a press of what lies under it).
@@ -258,7 +258,7 @@ public sealed class ControlsTab : Behaviour
     }
 
     static void Caption(Transform page, string name, string text, float x, float y, float w) =>
-        Ui.Label(page, name, text, 15, TopLeft, V(x, y), V(w, 22), TextAnchor.MiddleLeft, Muted, bold: true, pivot: TopLeft);
+        Ui.Label(page, name, text, 16, TopLeft, V(x, y), V(w, 22), TextAnchor.MiddleLeft, Muted, bold: true, pivot: TopLeft);
 
     /// <summary>A caption over a compact slider row: −, track, +, value.</summary>
     static void Slider(Transform page, string name, string caption, string key, ref float y)
@@ -285,6 +285,6 @@ public sealed class ControlsTab : Behaviour
         minus.Bind(slider, nameof(ValueSlider.StepDown));
         plus.Bind(slider, nameof(ValueSlider.StepUp));
         foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")?.GameObject.SetActive(false);
-        y -= 74;
+        y -= 70;
     }
 }

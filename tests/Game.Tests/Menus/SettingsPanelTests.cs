@@ -186,9 +186,11 @@ public class SettingsPanelTests
         // A row of each section, and which section it belongs to.
         var rows = new (string row, string section)[]
         {
-            ("Master volume", "SOUND"), ("Mouse sensitivity", "SOUND"),
+            ("Master volume", "SOUND"), ("Effects volume", "SOUND"),
             ("Field of view", "VIEW"), ("TouchControls", "VIEW"),
             ("Fullscreen", "DISPLAY"),
+            // The mouse's sensitivity sits with the stick's and the keys.
+            ("Mouse sensitivity", "CONTROLS"), ("Stick sensitivity", "CONTROLS"), ("InvertMouseY", "CONTROLS"),
         };
         foreach (var section in SettingsScreen.Sections)
         {
