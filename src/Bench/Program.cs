@@ -21,10 +21,11 @@ public static class Program
         ["hostile-images"] = HostileImagesBench.Run,
         ["soak"] = SoakBench.Run,
         ["gallery"] = GalleryBench.Run,
+        ["par"] = ParBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>
-    static readonly HashSet<string> OnlyByName = ["soak", "gallery"];
+    static readonly HashSet<string> OnlyByName = ["soak", "gallery", "par"];
 
     public static int Main(string[] args)
     {
@@ -52,6 +53,15 @@ public static class Program
                     return 2;
                 }
                 GalleryBench.Folder = args[++i];
+            }
+            else if (args[i] == "--out-par")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    Console.Error.WriteLine("--out-par needs a file");
+                    return 2;
+                }
+                ParBench.OutFile = args[++i];
             }
             else names.Add(args[i]);
         }

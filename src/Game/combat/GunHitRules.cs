@@ -20,6 +20,7 @@ public static class GunHitRules
 
     public static void OnShotHit(Gun? gun, GameObject hitObject, HitRecord record)
     {
+        MissionStats.ShotLanded(gun, hitObject);
         var health = hitObject.GetComponent<Ruvex_CharacterHealth>();
         var ai = hitObject.GetComponent<AIController>();
         if (ai == null)

@@ -150,6 +150,7 @@ public sealed class Vestro_Game_Controller : Behaviour
         var timer = GetComponent<TimeController>();
         if (timer != null && CurrentLevel >= 0 && CurrentLevel < TimeLimits.Length)
             timer.timeToCompleteLevel = TimeLimits[CurrentLevel];
+        if (timer != null) MissionStats.ClockStarted(timer.timeToCompleteLevel);
         StartTheGamePlay();
     }
 
@@ -250,8 +251,14 @@ public sealed class Vestro_Game_Controller : Behaviour
     }
 
     /// <summary>Once the last objective is done the level is won: the countdown must not run on through the
-    /// success delay or the rate-us dialog and take the win away with a time-up.</summary>
-    void StopClock() => GetComponent<TimeController>()?.StopForWin();
+    /// success delay or the rate-us dialog and take the win away with a time-up.
+    /// The time on the clock is the mission time the medal is earned by, taken here, where the win is final.</summary>
+    void StopClock()
+    {
+        var timer = GetComponent<TimeController>();
+        timer?.StopForWin();
+        MissionRecords.RecordWin(timer, player);
+    }
 
     public void OnSuccess()
     {

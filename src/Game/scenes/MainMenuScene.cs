@@ -61,6 +61,16 @@ public static class MainMenuScene
             .Bind(openSeries, nameof(PanelSwitch.Apply));
         series.Transform.Find("Back")!.GameObject.GetComponent<Button>()!.Bind(closeSeries, nameof(PanelSwitch.Apply));
 
+        var records = BuildRecordsPanel(canvas);
+        var openRecords = controller.AddComponent<PanelSwitch>();
+        openRecords.Show = [records];
+        openRecords.Hide = [main];
+        var closeRecords = controller.AddComponent<PanelSwitch>();
+        closeRecords.Show = [main];
+        closeRecords.Hide = [records];
+        main.Transform.Find("Records")!.GameObject.GetComponent<Button>()!.Bind(openRecords, nameof(PanelSwitch.Apply));
+        records.Transform.Find("Back")!.GameObject.GetComponent<Button>()!.Bind(closeRecords, nameof(PanelSwitch.Apply));
+
         menu.Setting_Panel = BuildSettings(canvas, menu);
         menu.ExitPanel = BuildExitPanel(canvas, menu);
         menu.loading = LoadingPanel(canvas, "LOADING MISSION", 10f, LoadingTips);
@@ -119,6 +129,12 @@ public static class MainMenuScene
         Ui.Label(opsT, "Heading", "SPECIAL OPS", 38, TopLeft, V(84, -24), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
         Ui.Label(opsT, "Series", "CONVOY  |  HELI HUNT  |  JET STRIKE  |  WAVES", 18, TopLeft, V(28, -92), V(360, 30), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
         Ui.Label(opsT, "Count", "4 SERIES - 16 SHORT MISSIONS", 19, BottomLeft, V(26, 22), V(360, 30), TextAnchor.MiddleLeft, Muted, bold: true, pivot: BottomLeft);
+
+        // Between the special-ops card and the cross-promotion icons.
+        var records = Ui.Button(main, "Records", "", Right, V(-40, -110), V(400, 76), ButtonRole.Quiet, 30, Right);
+        records.Transform.Find("Edge")?.GameObject.SetActive(false);
+        MedalBadge.Build(Ui, records.Transform, "Medal", Left, V(26, 0), 46, 26).Show(Medal.Gold);
+        Ui.Label(records.Transform, "Heading", "RECORDS", 32, Left, V(84, 0), V(300, 44), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: Left);
 
         // Cross-promotion icons, bottom right, under the special-ops card.
         CrossPromotionUi.AddTo(Ui.Node(main, "CrossPromotion", BottomRight, V(-40, 40), V(400, 120), BottomRight).Transform);
@@ -226,7 +242,13 @@ public static class MainMenuScene
         var face = Ui.Node(t, "Face").Transform;
         Ui.Box(face, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
         Ui.Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
-        Ui.Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+        var caption = Ui.Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
+        // The record for the chosen difficulty: the medal in the corner, the best time on the caption line.
+        var record = card.GameObject.AddComponent<MissionCardRecord>();
+        record.Level = index;
+        record.Badge = MedalBadge.Build(Ui, face, "Medal", TopRight, V(-10, -16), 38, 22);
+        record.Best = Ui.Label(face, "Best", "", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Bottom);
+        record.Caption = caption.GameObject;
 
         var overlay = Ui.Node(t, "Lock").AddComponent<Image>();
         overlay.Color = new Color(0.03f, 0.035f, 0.03f, 0.86f);
@@ -268,6 +290,50 @@ public static class MainMenuScene
             card.Bind(link, nameof(MenuSceneLink.Load), e.scene);
         }
         Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>RECORDS: every mission in each difficulty, with its medal, best time and par.</summary>
+    static GameObject BuildRecordsPanel(Transform canvas)
+    {
+        var root = Ui.Node(canvas, "RecordsPanel");
+        root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.72f);
+        var t = root.Transform;
+        var table = root.AddComponent<RecordsTable>();
+        Ui.Label(t, "Heading", "RECORDS", 54, TopLeft, V(70, -40), V(600, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
+        Ui.Label(t, "Rule", $"Gold: at or under par.  Silver: within {Medals.SilverFactor.ToString(System.Globalization.CultureInfo.InvariantCulture)}x par.  Bronze: any win.",
+            20, TopLeft, V(74, -104), V(800, 28), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
+        table.Summary = Ui.Label(t, "Summary", "", 20, TopRight, V(-70, -104), V(520, 28), TextAnchor.MiddleRight, Brass, bold: true, pivot: TopRight);
+
+        var grid = Ui.Box(t, "Table", Top, V(0, -142), V(1140, 462), PanelColor, 10, Top).Transform;
+        const float nameW = 240, colW = 300, headH = 40, rowH = 42;
+        int modes = Modes.Length;
+        for (int m = 0; m < modes; m++)
+            Ui.Label(grid, "Head" + Modes[m], Modes[m].ToUpperInvariant(), 22, TopLeft, V(nameW + m * colW + 16, -8), V(colW - 24, 28),
+                TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
+        table.Badges = new MedalBadge[LevelCount * modes];
+        table.Best = new Text[LevelCount * modes];
+        table.Par = new Text[LevelCount * modes];
+        for (int level = 0; level < LevelCount; level++)
+        {
+            float y = -headH - level * rowH;
+            if (level % 2 == 0)
+                Ui.Box(grid, "Band" + level, TopLeft, V(6, y), V(1128, rowH), new Color(1, 1, 1, 0.04f), 4, TopLeft).RaycastTarget = false;
+            Ui.Label(grid, "Mission" + (level + 1), "MISSION " + (level + 1).ToString("00"), 22, TopLeft, V(24, y - 7), V(nameW - 30, 28),
+                TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+            for (int m = 0; m < modes; m++)
+            {
+                int i = level * modes + m;
+                float x = nameW + m * colW;
+                table.Badges[i] = MedalBadge.Build(Ui, grid, $"Medal{level + 1}{Modes[m]}", TopLeft, V(x + 16, y - 4), 34, 19);
+                table.Best[i] = Ui.Label(grid, $"Best{level + 1}{Modes[m]}", "", 22, TopLeft, V(x + 60, y - 7), V(110, 28), TextAnchor.MiddleLeft,
+                    TextColor, bold: true, pivot: TopLeft);
+                table.Par[i] = Ui.Label(grid, $"Par{level + 1}{Modes[m]}", "", 18, TopLeft, V(x + 164, y - 9), V(130, 24), TextAnchor.MiddleLeft,
+                    Muted, pivot: TopLeft);
+            }
+        }
+        Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 30), V(230, 64), ButtonRole.Secondary, 30, BottomLeft);
         root.SetActive(false);
         return root;
     }

@@ -26,6 +26,7 @@ public static class GamePlayScene
     {
         // Every build of the scene is a fresh attempt at the level: whatever helped the last one is behind it.
         RunState.StartAttempt();
+        MissionStats.BeginScene();
         // The stored settings hold from the first frame of play (a run started straight into a mission
         // included), and the window's mode, place and size are remembered from here too.
         new GameObject("Settings").AddComponent<UserSettingsLoader>();

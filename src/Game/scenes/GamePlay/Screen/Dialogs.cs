@@ -11,6 +11,9 @@ public sealed class Dialogs
     public GameObject Canvas = null!;
     public GameObject SuccessPanel = null!, FailedPanel = null!, PausedPanel = null!, TimeUpPanel = null!, RateUsPanel = null!;
     public Button SuccessNext = null!, SuccessRestart = null!, SuccessMain = null!;
+
+    /// <summary>The won mission's medal, time against par, accuracy and health on the success dialog.</summary>
+    public MissionResultPanel Result = null!;
     public Button FailedRestart = null!, FailedMain = null!;
 
     /// <summary>SHOW ME on the failed and time-up dialogs: hidden until the same objective has failed twice
@@ -31,7 +34,8 @@ public sealed class Dialogs
         d.Canvas = Ui.Canvas("Dialogs Canvas", 50);
         var t = d.Canvas.Transform;
 
-        d.SuccessPanel = Panel(t, "successPanel", "MISSION COMPLETE", "Objective secured. Good work, soldier.", ButtonGo, out var so);
+        d.SuccessPanel = Panel(t, "successPanel", "MISSION COMPLETE", "Objective secured. Good work, soldier.", ButtonGo, out var so, height: SuccessHeight);
+        d.Result = ResultBlock(so.Parent!, d.SuccessPanel);
         d.SuccessNext = Ui.Button(so, "Btn Next", "NEXT", C, new Vector2(190, 0), new Vector2(170, 58), ButtonRole.Primary);
         d.SuccessRestart = Ui.Button(so, "Btn Restart", "RETRY", C, new Vector2(0, 0), new Vector2(170, 58), ButtonRole.Secondary);
         d.SuccessMain = Ui.Button(so, "Btn Main", "MENU", C, new Vector2(-190, 0), new Vector2(170, 58), ButtonRole.Secondary);
@@ -81,11 +85,44 @@ public sealed class Dialogs
         showMe.Rt().AnchoredPosition = new Vector2(200, 0);
     }
 
-    static GameObject Panel(Transform parent, string name, string title, string line, Color accent, out Transform outer)
+
+    /// <summary>The success card is taller than the others: the result block sits between its line and its buttons.</summary>
+    const float SuccessHeight = 450;
+
+    /// <summary>The won mission's result: the medal badge and its word on the left; time against par, accuracy and
+    /// health left on the right, each under a small caption.</summary>
+    static MissionResultPanel ResultBlock(Transform card, GameObject panel)
+    {
+        var block = Ui.Box(card, "Result", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(580, 168), new Color(0, 0, 0, 0.28f), 10,
+            new Vector2(0.5f, 1), catchesPointer: false);
+        var b = block.Transform;
+        var result = panel.AddComponent<MissionResultPanel>();
+        result.Block = block.GameObject;
+        result.Badge = MedalBadge.Build(Ui, b, "Medal", new Vector2(0, 0.5f), new Vector2(24, 16), 104, 58);
+        result.MedalWord = Ui.Label(b, "MedalWord", "", 22, new Vector2(0, 0), new Vector2(1, 10), new Vector2(150, 28), TextAnchor.MiddleCenter, HudAccent, bold: true);
+
+        Text Stat(string name, string caption, float x, float y, float width)
+        {
+            Ui.Label(b, name + "Caption", caption, 17, new Vector2(0, 1), new Vector2(x, y), new Vector2(width, 24), TextAnchor.MiddleLeft,
+                new Color(0.7f, 0.72f, 0.62f), bold: true, pivot: new Vector2(0, 0.5f));
+            return Ui.Label(b, name, "", 32, new Vector2(0, 1), new Vector2(x, y - 32), new Vector2(width, 40), TextAnchor.MiddleLeft, HudText,
+                bold: true, pivot: new Vector2(0, 0.5f));
+        }
+        result.MissionTime = Stat("Time", "MISSION TIME", 180, -26, 180);
+        result.Par = Ui.Label(b, "Par", "", 22, new Vector2(0, 1), new Vector2(180, -94), new Vector2(180, 28), TextAnchor.MiddleLeft, HudText,
+            pivot: new Vector2(0, 0.5f));
+        result.Accuracy = Stat("Accuracy", "ACCURACY", 372, -26, 200);
+        result.Health = Stat("Health", "HEALTH LEFT", 372, -94, 200);
+        result.Note = Ui.Label(b, "Note", "", 18, new Vector2(0, 0), new Vector2(180, 18), new Vector2(380, 26), TextAnchor.MiddleLeft, HudAccent,
+            bold: true, pivot: new Vector2(0, 0.5f));
+        return result;
+    }
+
+    static GameObject Panel(Transform parent, string name, string title, string line, Color accent, out Transform outer, float height = 330)
     {
         var p = Ui.Node(parent, name);
         Ui.Fill(p.Transform, "Shade", Shade, catchesPointer: true);
-        var card = Ui.Box(p.Transform, "Card", C, new Vector2(0, 10), new Vector2(640, 330), DialogPanel, 16);
+        var card = Ui.Box(p.Transform, "Card", C, new Vector2(0, 10), new Vector2(640, height), DialogPanel, 16);
         Ui.Box(card.Transform, "Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 8), accent, 3);
         Ui.Box(card.Transform, "Title Band", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(560, 64), new Color(0, 0, 0, 0.25f), 8);
         Ui.Label(card.Transform, "Title", title, 44, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 60), TextAnchor.MiddleCenter, accent, bold: true);
