@@ -121,9 +121,9 @@ public static class ParTimes
             foreach (var e in pars.EnumerateArray())
             {
                 if (e.ValueKind == JsonValueKind.Object
-                    && e.TryGetProperty("level", out var l) && l.TryGetInt32(out int level) && level >= 0
+                    && e.TryGetProperty("level", out var l) && l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out int level) && level >= 0
                     && e.TryGetProperty("mode", out var m) && m.ValueKind == JsonValueKind.String && Array.IndexOf(MissionRecords.Modes, m.GetString()) >= 0
-                    && e.TryGetProperty("par", out var p) && p.TryGetSingle(out float par) && float.IsFinite(par) && par > 0)
+                    && e.TryGetProperty("par", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetSingle(out float par) && float.IsFinite(par) && par > 0)
                     result[(level, m.GetString()!)] = par;
                 else Log.Warn($"par times: entry left out: {e.GetRawText()}");
             }

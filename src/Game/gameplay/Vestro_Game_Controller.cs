@@ -80,7 +80,7 @@ public sealed class Vestro_Game_Controller : Behaviour
     public Text? Failed, OnSuccesTxt, GamePlayStartTxt, MC;
 
     /// <summary>Time limit of each level index, in seconds; other indices keep the timer's scene value.</summary>
-    static readonly float[] TimeLimits = [60, 70, 80, 90, 100, 110, 120, 130, 140, 150];
+    public static readonly float[] TimeLimits = [60, 70, 80, 90, 100, 110, 120, 130, 140, 150];
 
     static Vestro_Panels_Handler? Dialogs => Vestro_Panels_Handler.instance;
     static Kalmo_ObjectiveHandler? Objectives => Kalmo_ObjectiveHandler.instance;
