@@ -100,7 +100,7 @@ public sealed class MedalWindowTests : IDisposable
             return MissionPlan.instance!.Dialogs!.Result;
         });
         var shot = Draw(3, "medal-result-dialog");
-        var medal = Game(() => RunState.Result!.Medal);
+        var medal = Game(() => MissionStats.Result!.Medal);
         Assert.NotEqual(Medal.None, medal);
         AssertBadge(shot, result.Badge!, medal, safe: false, "result dialog");
     }

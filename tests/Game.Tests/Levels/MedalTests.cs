@@ -86,7 +86,7 @@ public class MedalTests
         KitRules.Use(rules);
         Autoplay.Attach(quitWhenDone: false);
         // Taken on the frame the level is won: the health regenerates through the wait for the dialog.
-        Assert.True(f.RunUntil(() => RunState.Result != null, Autoplay.FrameBudget(LevelsFixture.Frame)), "the bot did not win");
+        Assert.True(f.RunUntil(() => MissionStats.Result != null, Autoplay.FrameBudget(LevelsFixture.Frame)), "the bot did not win");
         float seconds = SecondsOnClock(f, level);
         float par = ParTimes.Of(level, "Medium")!.Value;
         var medal = Medals.For(seconds, par);
@@ -131,7 +131,7 @@ public class MedalTests
         Assert.True(f.RunUntil(() => f.Dialogs.SuccessPanel.ActiveInHierarchy, 300));
         f.Dialogs.SuccessRestart.Click();
         f.Step(2);
-        Assert.Null(RunState.Result);
+        Assert.Null(MissionStats.Result);
         var slow = Autoplay.Attach(quitWhenDone: false);
         Assert.True(f.RunUntil(() => slow.Pressed, 3000));
         slow.Enabled = false;
@@ -140,8 +140,8 @@ public class MedalTests
         Assert.Equal(AutoplayResult.Success, Autoplay.Play(f.Host, slow, Autoplay.FrameBudget(LevelsFixture.Frame)).Result);
         float second = SecondsOnClock(f, level);
         Assert.True(second > first + 5, $"the second win took {second:0.0} s, the first {first:0.0} s");
-        Assert.Equal(second, RunState.Result!.Seconds, 0.01f);
-        Assert.False(RunState.Result.NewRecord);
+        Assert.Equal(second, MissionStats.Result!.Seconds, 0.01f);
+        Assert.False(MissionStats.Result.NewRecord);
         Assert.Equal(raw, Prefs.GetString(MissionRecords.Key(level, "Medium")));
     }
 
@@ -149,12 +149,12 @@ public class MedalTests
     public void A_run_that_does_not_count_wins_without_touching_the_records()
     {
         using var f = new LevelsFixture(0);
-        RunState.CountsForRecords = false;
+        RunState.ExcludeFromRecords("a replay's playback");
         var bot = Autoplay.Attach(quitWhenDone: false);
         Assert.Equal(AutoplayResult.Success, Autoplay.Play(f.Host, bot, Autoplay.FrameBudget(LevelsFixture.Frame)).Result);
         Assert.True(f.RunUntil(() => f.Dialogs.SuccessPanel.ActiveInHierarchy, 300));
 
-        Assert.False(RunState.Result!.Counted);
+        Assert.False(MissionStats.Result!.Counted);
         foreach (var mode in MissionRecords.Modes) Assert.False(Prefs.HasKey(MissionRecords.Key(0, mode)));
         Assert.Equal("NOT COUNTED FOR RECORDS", f.Dialogs.Result.Note!.Content);
         // The dialog still tells the player how the run went.
