@@ -42,6 +42,10 @@ sealed class InputMapper
         (KeyCode.JoystickButton5, RL.GamepadButton.RightTrigger1),
         (KeyCode.JoystickButton6, RL.GamepadButton.MiddleLeft),
         (KeyCode.JoystickButton7, RL.GamepadButton.MiddleRight),
+        (KeyCode.JoystickDpadUp, RL.GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickDpadDown, RL.GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickDpadLeft, RL.GamepadButton.LeftFaceLeft),
+        (KeyCode.JoystickDpadRight, RL.GamepadButton.LeftFaceRight),
     ];
 
     static readonly Dictionary<int, KeyCode> KeyOf = Keys.ToDictionary(k => (int)k.key, k => k.code);

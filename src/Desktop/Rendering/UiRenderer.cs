@@ -61,6 +61,7 @@ sealed class UiRenderer : IDisposable
             if (!canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Transform, isRoot: true);
         }
+        if (UIFocus.Shown && UIFocus.Focused is { } focused) DrawFocusRing(focused);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -93,6 +94,25 @@ sealed class UiRenderer : IDisposable
             if (more != null) foreach (var g in more) DrawGraphic(g, tint);
         }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), isRoot: false);
+    }
+
+    /// <summary>The gamepad's focus: a light ring on a dark one just outside the button, so it reads on the dark
+    /// menu panels and on light plates alike, whichever palette is in use.</summary>
+    void DrawFocusRing(Button button)
+    {
+        var r = ToPixels(UILayout.RectOf(button.Transform));
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float corner = (button.GetComponent<Image>()?.CornerRadius ?? 0) * scale;
+        Ring(r, FocusRing.DarkOutset * scale, FocusRing.DarkWidth * scale, corner, FocusRing.Dark);
+        Ring(r, FocusRing.LightOutset * scale, FocusRing.LightWidth * scale, corner, FocusRing.Light);
+    }
+
+    static void Ring(RL.Rectangle r, float outset, float width, float corner, Color color)
+    {
+        var o = new RL.Rectangle(r.X - outset, r.Y - outset, r.Width + 2 * outset, r.Height + 2 * outset);
+        float radius = corner + outset;
+        float roundness = Math.Clamp(2 * radius / MathF.Min(o.Width, o.Height), 0f, 1f);
+        DrawRectangleRoundedLinesEx(o, roundness, 8, MathF.Max(1f, width), Gfx.ToRl(color));
     }
 
     /// <summary>A canvas rectangle in raylib's pixel coordinates (top-left origin).</summary>

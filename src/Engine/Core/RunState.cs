@@ -31,6 +31,22 @@ internal sealed class PointerRouting
     public bool pointerOverUI;
 }
 
+/// <summary>Which button has the gamepad's focus (read through <see cref="UIFocus"/>).</summary>
+internal sealed class FocusState
+{
+    public Button? focused;
+    public bool shown;
+    public FocusScope? scope;
+    public Vector2 heldDirection;
+    public float repeatAt;
+    // One pass over the canvases, kept between frames so that it allocates nothing.
+    public readonly List<Button> found = new(), candidates = new();
+    public readonly List<FocusScope?> foundScope = new(), scopeStack = new();
+    public readonly List<Rect> foundRect = new(), candidateRects = new();
+    public readonly List<bool> blocked = new();
+    public FocusScope? topScope;
+}
+
 /// <summary>The run's settings and overrides of the platform (read through <see cref="AudioSettings"/>,
 /// <see cref="Input"/>, <see cref="Cursor"/>, <see cref="Application"/> and <see cref="Screen"/>).</summary>
 internal sealed class RunSettings

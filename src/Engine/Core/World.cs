@@ -54,6 +54,7 @@ public sealed class World
     internal readonly PhysicsBackend.PhysicsWorld Physics;
     internal SceneLook Look = new();
     internal readonly PointerRouting Pointer = new();
+    internal readonly FocusState Focus = new();
     internal readonly RunSettings Settings = new();
     readonly Dictionary<Type, object> locals = new();
 
@@ -293,6 +294,7 @@ public sealed class World
 
         RunPendingStarts();
         if (canvases.Count > 0 || UIEvents.PointerOverUI) UIEvents.Process();
+        if (canvases.Count > 0) UIFocus.Process();
 
         Clock.inFixedStep = true;
         int steps = 0;

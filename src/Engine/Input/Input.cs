@@ -14,6 +14,8 @@ public enum KeyCode
     Mouse0, Mouse1, Mouse2,
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3, JoystickButton4, JoystickButton5,
     JoystickButton6, JoystickButton7,
+    // The gamepad's direction pad (the menus move their focus with it).
+    JoystickDpadUp, JoystickDpadDown, JoystickDpadLeft, JoystickDpadRight,
 }
 
 /// <summary>The kind of device the player used last: touch-like input (a press that lands where the pointer

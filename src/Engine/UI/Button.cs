@@ -22,6 +22,10 @@ public sealed class ButtonBinding
 public sealed class Button : Behaviour, IPointerClickHandler
 {
     public bool Interactable = true;
+
+    /// <summary>Whether the gamepad's focus may land on it; off for buttons that belong to play rather than to a
+    /// menu (the pause button, the on-screen controls), which the pad reaches through its own buttons.</summary>
+    public bool Navigable = true;
     public Color NormalColor = Color.White;
     public Color HighlightedColor = new(0.92f, 0.92f, 0.92f);
     public Color PressedColor = new(0.75f, 0.75f, 0.75f);
@@ -43,7 +47,7 @@ public sealed class Button : Behaviour, IPointerClickHandler
     public Color CurrentTint =>
         !Interactable ? DisabledColor :
         UIEvents.Pressed == this && UIEvents.Hovered == this ? PressedColor :
-        UIEvents.Hovered == this ? HighlightedColor : NormalColor;
+        UIEvents.Hovered == this || (UIFocus.Shown && UIFocus.Focused == this) ? HighlightedColor : NormalColor;
 
     public void OnPointerClick(PointerEvent e)
     {

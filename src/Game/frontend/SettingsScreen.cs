@@ -105,6 +105,8 @@ public sealed class SettingsScreen : Behaviour
         ControlsTab.Build(pages[3].Transform, root.Transform);
 
         var done = Ui.Button(card, "Close", "DONE", BottomRight, V(-40, 36), V(240, 64), ButtonRole.Primary, 30, BottomRight);
+        // The gamepad starts on the first tab, and its back button is DONE, as Escape is.
+        UiKit.Scope(root, tabs[0], done);
         root.SetActive(false);
         return (screen, card, done);
     }
@@ -153,6 +155,9 @@ public sealed class SettingsScreen : Behaviour
         var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0.01f);
         var slider = track.GameObject.AddComponent<ValueSlider>();
+        // The gamepad's focus stops on the track and moves the value with left and right; the - and + buttons
+        // are the pointer's.
+        track.GameObject.AddComponent<Button>();
         slider.SettingKey = key;
         slider.Step = step;
         slider.Suffix = suffix;
@@ -161,7 +166,11 @@ public sealed class SettingsScreen : Behaviour
         slider.ValueText = value;
         minus.Bind(slider, nameof(ValueSlider.StepDown));
         plus.Bind(slider, nameof(ValueSlider.StepUp));
-        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
+        foreach (var b in new[] { minus, plus })
+        {
+            b.Transform.Find("Edge")!.GameObject.SetActive(false);
+            b.Navigable = false;
+        }
         y -= RowStep;
     }
 }

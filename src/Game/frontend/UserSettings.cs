@@ -150,7 +150,7 @@ public sealed class UserSettingsLoader : Behaviour
 /// A horizontal slider bound to one setting. Press or drag on the track sets the value; the − and + buttons
 /// step it. It reads the stored value each time it is shown and writes every change at once.
 /// </summary>
-public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHandler
+public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHandler, IFocusAdjustable
 {
     public string SettingKey = "";
     public int Step = 5;
@@ -184,6 +184,13 @@ public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void StepDown() => SetValue(Value - Step);
 
+    public bool Adjust(int direction)
+    {
+        int was = Value;
+        SetValue(Value + Math.Sign(direction) * Step);
+        return Value != was;
+    }
+
     public void SetValue(int value)
     {
         if (Setting is not { } s) return;
@@ -207,7 +214,7 @@ public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHa
 }
 
 /// <summary>An on/off switch bound to a 0/1 setting (full screen).</summary>
-public sealed class SettingToggle : Behaviour
+public sealed class SettingToggle : Behaviour, IFocusAdjustable
 {
     public string SettingKey = "";
     public Image? Background;
@@ -231,6 +238,14 @@ public sealed class SettingToggle : Behaviour
         Show();
     }
 
+    /// <summary>Right switches it on, left off; already so, the press moves on to the next control.</summary>
+    public bool Adjust(int direction)
+    {
+        if (IsOn == direction > 0) return false;
+        Toggle();
+        return true;
+    }
+
     void Show()
     {
         if (Background != null) Background.Color = IsOn ? OnColor : OffColor;
@@ -240,7 +255,7 @@ public sealed class SettingToggle : Behaviour
 
 /// <summary>A button that steps one setting through its values (on-screen controls: automatic, on, off) and
 /// shows the current one on its caption.</summary>
-public sealed class SettingChoice : Behaviour
+public sealed class SettingChoice : Behaviour, IFocusAdjustable
 {
     public string SettingKey = "";
     public string Caption = "";
@@ -254,10 +269,19 @@ public sealed class SettingChoice : Behaviour
         Show();
     }
 
-    public void Next()
+    public void Next() => Step(1);
+
+    /// <summary>Left steps back through the values, right on, round at the ends as a press does.</summary>
+    public bool Adjust(int direction)
+    {
+        Step(direction > 0 ? 1 : -1);
+        return true;
+    }
+
+    void Step(int by)
     {
         if (UserSettings.ByKey(SettingKey) is not { } s) return;
-        Value = Value >= s.Max ? s.Min : Value + 1;
+        Value = by > 0 ? (Value >= s.Max ? s.Min : Value + 1) : (Value <= s.Min ? s.Max : Value - 1);
         UserSettings.Write(s, Value);
         GameObject.Find("ButtonClickSound")?.GetComponent<AudioSource>()?.Play();
         Show();

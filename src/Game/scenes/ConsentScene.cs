@@ -64,8 +64,10 @@ public static class ConsentScene
 
         var answers = Ui.Node(face, "ConsentButtons");
         answers.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 80));
-        Ui.Button(answers.Transform, "Accept", "YES, PERSONALISE", Center, new Vector2(175, 0), new Vector2(330, 74), ButtonRole.Primary, pivot: Center)
-            .Bind(dialog, nameof(permissionDialogue.consent), true);
+        var accept = Ui.Button(answers.Transform, "Accept", "YES, PERSONALISE", Center, new Vector2(175, 0), new Vector2(330, 74), ButtonRole.Primary, pivot: Center);
+        accept.Bind(dialog, nameof(permissionDialogue.consent), true);
+        // The question wants an answer: the pad starts on it and has no back button here.
+        Scope(canvas.GameObject, accept);
         Ui.Button(answers.Transform, "Decline", "NO, THANKS", Center, new Vector2(-175, 0), new Vector2(330, 74), ButtonRole.Secondary, pivot: Center)
             .Bind(dialog, nameof(permissionDialogue.consent), false);
         dialog.consentButtonsPanel = answers;

@@ -59,7 +59,9 @@ public static class InitScene
 
         var (dialog, card) = Ui.Dialog(canvas, "ExitDialog", "LEAVE THE BATTLEFIELD?", "Your progress is saved.", V(580, 300));
         Ui.Button(card, "Yes", "YES, QUIT", Bottom, V(-135, 36), V(240, 70), ButtonRole.Danger, 30, Bottom).Bind(menu, nameof(GCMainMenu.ButtonYes));
-        Ui.Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), ButtonRole.Primary, 30, Bottom).Bind(menu, nameof(GCMainMenu.ButtonNo));
+        var no = Ui.Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), ButtonRole.Primary, 30, Bottom);
+        no.Bind(menu, nameof(GCMainMenu.ButtonNo));
+        Scope(dialog, back: no);
         menu.dialogexit = dialog;
         menuGo.AddComponent<SimpleMenuBackKey>().Menu = menu;
     }

@@ -60,6 +60,9 @@ public static class MainMenuScene
             .Bind(menu, nameof(Vestro_Main_Menu.MissionS))
             .Bind(openSeries, nameof(PanelSwitch.Apply));
         series.Transform.Find("Back")!.GameObject.GetComponent<Button>()!.Bind(closeSeries, nameof(PanelSwitch.Apply));
+        // The gamepad's back button on the main panel asks whether to leave, as on the first menu.
+        var mainButtons = main.Transform.Find("Buttons")!;
+        Scope(main, mainButtons.Find("Play")!.GameObject.GetComponent<Button>(), mainButtons.Find("Exit")!.GameObject.GetComponent<Button>());
 
         var records = BuildRecordsPanel(canvas);
         var openRecords = controller.AddComponent<PanelSwitch>();
@@ -150,11 +153,13 @@ public static class MainMenuScene
         Ui.Label(t, "Title", "PRIVACY", 38, TopLeft, V(28, -26), V(300, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: TopLeft);
         menu.PrivacyMessage = Ui.Label(t, "Message", "Zarvoth is free thanks to advertising. Our privacy policy explains what is collected and how to opt out.",
             23, TopLeft, V(28, -92), V(364, 150), TextAnchor.UpperLeft, TextColor, pivot: TopLeft);
-        Ui.Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), ButtonRole.Primary, 30, Bottom)
-            .Bind(menu, nameof(Vestro_Main_Menu.OnClickPrivacy));
+        var read = Ui.Button(t, "OpenPolicy", "READ POLICY", Bottom, V(0, 112), V(364, 68), ButtonRole.Primary, 30, Bottom);
+        read.Bind(menu, nameof(Vestro_Main_Menu.OnClickPrivacy));
         Ui.Button(t, "Close", "CLOSE", Bottom, V(0, 28), V(364, 64), ButtonRole.Secondary, 28, Bottom)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
-        Ui.IconButton(t, "Cross", null, "X", TopRight, V(-14, -20), 52, TopRight).Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
+        var cross = Ui.IconButton(t, "Cross", null, "X", TopRight, V(-14, -20), 52, TopRight);
+        cross.Bind(menu, nameof(Vestro_Main_Menu.OnClickCross));
+        Scope(panel.GameObject, read, cross);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -207,6 +212,7 @@ public static class MainMenuScene
         contCaption.LevelCount = LevelCount;
         Ui.Button(t, "NewGame", "NEW GAME", BottomRight, V(-510, 40), V(250, 70), ButtonRole.Secondary, 30, BottomRight)
             .Bind(menu, nameof(Vestro_Main_Menu.OnClickNewGame));
+        Scope(root, cont, back);
 
         root.SetActive(false);
         return root;
@@ -289,7 +295,8 @@ public static class MainMenuScene
             Ui.Label(ct, "Count", $"{open} / {SeriesSelectionScreen.MaxOpen} MISSIONS OPEN", 19, Bottom, V(0, 22), V(w, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
             card.Bind(link, nameof(MenuSceneLink.Load), e.scene);
         }
-        Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
+        var back = Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
+        Scope(root, t.Find("Series1")!.GameObject.GetComponent<Button>(), back);
         root.SetActive(false);
         return root;
     }
@@ -356,7 +363,9 @@ public static class MainMenuScene
     {
         var (root, card) = Ui.Dialog(canvas, "ExitPanel", "LEAVE THE BATTLEFIELD?", "Your progress is saved.", V(580, 300));
         Ui.Button(card, "Yes", "YES, QUIT", Bottom, V(-135, 36), V(240, 70), ButtonRole.Danger, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickYes));
-        Ui.Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), ButtonRole.Primary, 30, Bottom).Bind(menu, nameof(Vestro_Main_Menu.OnClickNo));
+        var no = Ui.Button(card, "No", "NO, STAY", Bottom, V(135, 36), V(240, 70), ButtonRole.Primary, 30, Bottom);
+        no.Bind(menu, nameof(Vestro_Main_Menu.OnClickNo));
+        Scope(root, back: no);
         return root;
     }
 }

@@ -40,8 +40,10 @@ public static class SeriesSelectionScene
         }
         screen.levelsContent = cards;
 
-        Ui.Button(canvas, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft)
-            .Bind(screen, nameof(SeriesSelectionScreen.OnBtnBack));
+        var back = Ui.Button(canvas, "Back", "BACK", BottomLeft, V(70, 40), V(230, 70), ButtonRole.Secondary, 30, BottomLeft);
+        back.Bind(screen, nameof(SeriesSelectionScreen.OnBtnBack));
+        // Focus starts on the first mission (always open) and the pad's back button goes back to the menu.
+        Scope(canvas.GameObject, cards[0].GetComponent<Button>(), back);
         var hint = Ui.Label(canvas, "Hint", "WIN A MISSION TO OPEN THE NEXT", 20, BottomRight, V(-70, 60), V(600, 30), TextAnchor.MiddleRight, Muted, bold: true, pivot: BottomRight);
         var hintLabel = hint.GameObject.AddComponent<SeriesHintLabel>();
         hintLabel.Label = hint;

@@ -335,7 +335,8 @@ public static class SpecialOpScene
         op.ObjectiveText = Ui.Label(bar.Transform, "Text", "", 24, Left, V(24, 0), V(600, 50), TextAnchor.MiddleLeft, Khaki, bold: true, pivot: Left);
         op.TimerText = Ui.Label(bar.Transform, "Timer", "00:00", 28, Right, V(-20, 0), V(110, 50), TextAnchor.MiddleRight, TextColor, bold: true, pivot: Right);
 
-        Ui.IconButton(canvas, "PauseButton", null, "II", TopRight, V(-24, -18), 64, TopRight).Bind(op, nameof(SpecialOpMission.Pause));
+        // The pad pauses with Start; its focus belongs to the panels.
+        Ui.IconButton(canvas, "PauseButton", null, "II", TopRight, V(-24, -18), 64, TopRight).Bind(op, nameof(SpecialOpMission.Pause)).Navigable = false;
         // While the mouse aims the pointer is captured: the key is the way to the pause panel.
         Ui.Label(canvas, "PauseKey", "ESC", 16, TopRight, V(-24, -86), V(64, 20), TextAnchor.MiddleCenter, TextColor, bold: true, outline: true, pivot: TopRight).RaycastTarget = false;
 
@@ -351,7 +352,9 @@ public static class SpecialOpScene
 
         var (pause, pauseCard) = Ui.Dialog(canvas, "PausePanel", "PAUSED", mission.Title + ": " + mission.Brief, V(560, 560));
         Ui.Button(pauseCard, "Settings", "SETTINGS", Bottom, V(0, 276), V(400, 62), ButtonRole.Secondary, 28, Bottom);
-        Ui.Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), ButtonRole.Primary, 30, Bottom).Bind(op, nameof(SpecialOpMission.Resume));
+        var resume = Ui.Button(pauseCard, "Resume", "RESUME", Bottom, V(0, 196), V(400, 66), ButtonRole.Primary, 30, Bottom);
+        resume.Bind(op, nameof(SpecialOpMission.Resume));
+        Scope(pause, back: resume);
         Ui.Button(pauseCard, "Restart", "RESTART", Bottom, V(0, 116), V(400, 62), ButtonRole.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
         Ui.Button(pauseCard, "Quit", "BACK TO " + series.Title, Bottom, V(0, 36), V(400, 62), ButtonRole.Danger, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
         op.PausePanel = pause;
@@ -369,7 +372,9 @@ public static class SpecialOpScene
         next.Bind(op, nameof(SpecialOpMission.OnNext));
         op.NextButton = next.GameObject;
         Ui.Button(resultCard, "Retry", "RETRY", Bottom, V(0, 116), V(440, 62), ButtonRole.Secondary, 28, Bottom).Bind(op, nameof(SpecialOpMission.OnRetry));
-        Ui.Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), ButtonRole.Secondary, 26, Bottom).Bind(op, nameof(SpecialOpMission.OnBackToSeries));
+        var toSeries = Ui.Button(resultCard, "Back", "BACK TO " + series.Title, Bottom, V(0, 36), V(440, 62), ButtonRole.Secondary, 26, Bottom);
+        toSeries.Bind(op, nameof(SpecialOpMission.OnBackToSeries));
+        Scope(result, back: toSeries);
         op.ResultPanel = result;
         result.AddComponent<PressGrace>();
         // Without a next mission the card closes up over the empty slot.

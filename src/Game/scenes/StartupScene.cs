@@ -151,8 +151,9 @@ public static class StartupScene
         text.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(560, 80));
         Ui.Button(face, "Update", "UPDATE", new Vector2(0.5f, 0), new Vector2(135, 70), new Vector2(240, 70), ButtonRole.Primary, pivot: Center)
             .Bind(panel, nameof(ShowLoadingPanel.OpenNewGameStoreLink));
-        Ui.Button(face, "Later", "LATER", new Vector2(0.5f, 0), new Vector2(-135, 70), new Vector2(240, 70), ButtonRole.Secondary, pivot: Center)
-            .Bind(panel, nameof(ShowLoadingPanel.CanceledNewGameStoreLink));
+        var later = Ui.Button(face, "Later", "LATER", new Vector2(0.5f, 0), new Vector2(-135, 70), new Vector2(240, 70), ButtonRole.Secondary, pivot: Center);
+        later.Bind(panel, nameof(ShowLoadingPanel.CanceledNewGameStoreLink));
+        UiKit.Scope(root, back: later);
         root.SetActive(false);
         return root;
     }

@@ -134,7 +134,20 @@ public sealed class UiKit
             Label(t, "Caption", caption, fontSize ?? s.ButtonFontSize, Center, Vector2.Zero, size, color: s.Caption(role), bold: true);
         else
             FillLabel(t, "Caption", caption, fontSize ?? s.ButtonFontSize, color: s.Caption(role), bold: true, outline: s.Look == ButtonLook.Plain);
+        // The first main button of a panel is where the gamepad's focus starts when the panel opens.
+        if (role == ButtonRole.Primary && plate.GameObject.GetComponentInParent<FocusScope>() is { Default: null } scope) scope.Default = b;
         return b;
+    }
+
+    /// <summary>Makes <paramref name="panel"/> a place the gamepad's focus stays in while it is the top-most one
+    /// open: it starts on <paramref name="main"/> (else the first main button built in it) and the pad's back
+    /// button presses <paramref name="back"/>.</summary>
+    public static FocusScope Scope(GameObject panel, Button? main = null, Button? back = null)
+    {
+        var scope = panel.GetComponent<FocusScope>() ?? panel.AddComponent<FocusScope>();
+        if (main != null) scope.Default = main;
+        if (back != null) scope.Back = back;
+        return scope;
     }
 
     /// <summary>A round button (fire, scope) drawn as a circle with a ring and a caption.</summary>
@@ -159,10 +172,11 @@ public sealed class UiKit
     public static Text CaptionOf(Button b) => b.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
 
     /// <summary>A modal dialog: a dark layer over everything, a centred card with a strip, a title and a message.
-    /// Returns the root (inactive) and the card to place buttons on.</summary>
+    /// It is a focus scope (<see cref="Scope"/>): set its back button there. Returns the root (inactive) and the card to place buttons on.</summary>
     public (GameObject root, Transform card) Dialog(Transform parent, string name, string title, string message, Vector2 size)
     {
         var root = Fill(parent, name, Style.Shade, catchesPointer: true).GameObject;
+        Scope(root);
         var card = Box(root.Transform, "Card", Center, V(0, 0), size, Style.Panel, 14, catchesPointer: true);
         Box(card.Transform, "Strip", Top, V(0, 0), V(size.X, 8), Style.Rule, 4, Top, catchesPointer: false);
         Label(card.Transform, "Title", title, 40, Top, V(0, -30), V(size.X - 40, 56), TextAnchor.MiddleCenter, Style.Title, bold: true, pivot: Top);

@@ -44,6 +44,8 @@ public static class SkinStage
         close.Show = [mainPanel];
         close.Hide = [panel, roomGo];
         back.Bind(close, nameof(PanelSwitch.Apply));
+        // The pad starts on the next uniform: that is what the room is for; its back button leaves.
+        Scope(panel, next, back);
         var openButton = Ui.Button(mainPanel.Transform, "SkinButton", "SOLDIER", TopRight, V(-130, -96), V(200, 76), ButtonRole.Quiet, 28, TopRight);
         openButton.Bind(open, nameof(PanelSwitch.Apply));
         panel.SetActive(false);

@@ -61,6 +61,14 @@ public sealed class Dialogs
         d.RateRate = Ui.Button(ro, "Btn Rate", "RATE", C, new Vector2(100, 0), new Vector2(180, 58), ButtonRole.Primary);
         d.RateLater = Ui.Button(ro, "Btn Later", "LATER", C, new Vector2(-100, 0), new Vector2(180, 58), ButtonRole.Secondary);
 
+        // The gamepad's back button: resume from the pause, not now for the rating, and from a result up to the
+        // menu. Each starts on its main button (NEXT, RETRY, RESUME, RATE), the first one built.
+        UiKit.Scope(d.PausedPanel, back: d.PausedResume);
+        UiKit.Scope(d.RateUsPanel, back: d.RateLater);
+        UiKit.Scope(d.SuccessPanel, back: d.SuccessMain);
+        UiKit.Scope(d.FailedPanel, back: d.FailedMain);
+        UiKit.Scope(d.TimeUpPanel, back: d.TimeUpMain);
+
         // Last on the canvas, so it draws over the pause dialog it was opened from.
         var (settings, _, done) = SettingsScreen.Build(t);
         d.Settings = settings;
@@ -121,6 +129,7 @@ public sealed class Dialogs
     static GameObject Panel(Transform parent, string name, string title, string line, Color accent, out Transform outer, float height = 330)
     {
         var p = Ui.Node(parent, name);
+        UiKit.Scope(p);
         Ui.Fill(p.Transform, "Shade", Shade, catchesPointer: true);
         var card = Ui.Box(p.Transform, "Card", C, new Vector2(0, 10), new Vector2(640, height), DialogPanel, 16);
         Ui.Box(card.Transform, "Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(640, 8), accent, 3);

@@ -151,6 +151,8 @@ public sealed class Hud
         var pause = Ui.Button(gc, "PauseBtn", "II", TR, new Vector2(-16, -14), new Vector2(66, 58), ButtonRole.Secondary, 26);
         h.PauseBtn = pause.GameObject;
         h.PauseButton = pause;
+        // In play the pad pauses with Start; its focus belongs to the menus and dialogs.
+        pause.Navigable = false;
         h.PauseBtn.Transform.SetParent(root, false); // its own switch, independent of GameControls
 
         // Objective message box (shown and hidden by the objective handler).
@@ -201,8 +203,10 @@ public sealed class Hud
         h.PlayButtonControl = Ui.Button(card.Transform, "PlayButton", "PLAY", BC, new Vector2(0, 16), new Vector2(220, 56), ButtonRole.Primary, 30);
         h.PlayButton = h.PlayButtonControl.GameObject;
         h.PlayButton.SetActive(false);
+        UiKit.Scope(h.Briefing, h.PlayButtonControl);
 
         h.TutorialButton = Ui.Button(gc, "TutorialButton", "?", TL, new Vector2(16, -70), new Vector2(46, 40), ButtonRole.Secondary, 24);
+        h.TutorialButton.Navigable = false;
 
         h.InstructionPanel = BuildInstructions(root, out h.InstructionOk);
         h.TutorialPanel = BuildTutorial(root);
@@ -212,6 +216,7 @@ public sealed class Hud
         var ad = Ui.Box(h.CAdd.Transform, "CAdd Card", C, Vector2.Zero, new Vector2(520, 300), DialogPanel, 12);
         Ui.Label(ad.Transform, "CAdd Title", "SPONSORED", 26, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 40), TextAnchor.UpperCenter, HudAccent, bold: true);
         h.CAddClose = Ui.Button(ad.Transform, "CAdd Close", "X", TR, new Vector2(-10, -10), new Vector2(44, 44), ButtonRole.Danger, 24);
+        UiKit.Scope(h.CAdd, h.CAddClose, h.CAddClose);
         h.CAdd.SetActive(false);
 
         // Fade to black over everything but the dialogs.
@@ -256,6 +261,7 @@ public sealed class Hud
         Ui.Label(card.Transform, "Instruction Title", "CONTROLS", 34, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(600, 44), TextAnchor.UpperCenter, HudAccent, bold: true);
         ControlsTable(card.Transform, -76, 620, 21);
         ok = Ui.Button(card.Transform, "Instruction OK", "GOT IT", BC, new Vector2(0, 20), new Vector2(200, 54), ButtonRole.Primary, 26);
+        UiKit.Scope(panel, ok, ok);
         panel.SetActive(false);
         return panel;
     }
@@ -279,6 +285,7 @@ public sealed class Hud
         var closer = close.GameObject.AddComponent<PanelCloser>();
         closer.Panel = panel;
         close.Bind(closer, nameof(PanelCloser.Close));
+        UiKit.Scope(panel, close, close);
         panel.SetActive(false);
         return panel;
     }
