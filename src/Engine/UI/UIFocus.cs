@@ -13,18 +13,22 @@ public interface IFocusAdjustable
 /// <summary>
 /// A panel or dialog that the gamepad's focus stays inside while it is the top-most one open (the last one
 /// drawn). <see cref="Default"/> takes the focus when it opens; when a dialog over it closes, the focus comes back
-/// to the button it had before. The pad's back button presses <see cref="Back"/>.
+/// to the button it had before (and, with <see cref="Remember"/>, when it opens again after it was closed). The pad's back button presses <see cref="Back"/>.
 /// </summary>
 public sealed class FocusScope : Behaviour
 {
     public Button? Default;
     public Button? Back;
+
+    /// <summary>Whether a panel that was closed (not only covered) opens again on the button it had, rather than on
+    /// its main one: for a screen the player comes back to from the ones it leads to, where it is the button
+    /// that led away.</summary>
+    public bool Remember;
     [NonSerialized] internal Button? remembered;
 
     protected internal override void OnDisable()
     {
-        // Closed, not covered: the next time it opens it starts again on its main button.
-        remembered = null;
+        if (!Remember) remembered = null;
         var state = World.Current.Focus;
         if (state.scope == this) state.scope = null;
     }
@@ -37,7 +41,8 @@ public sealed class FocusScope : Behaviour
 /// that way, again after <see cref="RepeatDelay"/> and then every <see cref="RepeatInterval"/> while held; it does
 /// not wrap round. A (or Enter and Space while the focus shows) presses the button the way a click does; B presses
 /// the scope's back button; neither while a <see cref="PressGrace"/> holds presses on a panel that just opened. A press the focus used is taken out of the frame's input, so no screen sees it twice.
-/// The focus shows (<see cref="Shown"/>) once one of those was used and hides when the mouse moves or clicks.
+/// The focus shows (<see cref="Shown"/>) once one of those was used (the first direction only shows it, it moves
+/// nothing) and hides when the mouse moves or clicks.
 /// While the pointer is captured the game has the devices and there is no focus.
 /// </summary>
 public static class UIFocus
@@ -114,15 +119,21 @@ public static class UIFocus
         Settle(s);
         if (S.candidates.Count == 0) return;
 
-        if (step)
+        // The first touch of the pad only shows where the focus is (the screen's main button): the player sees it
+        // before it moves.
+        if ((step || tab) && !s.shown)
         {
             s.shown = true;
+            step = tab = false;
+            input.down.Remove(KeyCode.Tab);
+        }
+        if (step)
+        {
             if (!(dir.Y == 0 && Adjusted(s.focused, dir.X > 0 ? 1 : -1)))
                 MoveTo(s, Neighbour(s.focused, dir));
         }
         if (tab)
         {
-            s.shown = true;
             bool backwards = input.held.Contains(KeyCode.LeftShift) || input.held.Contains(KeyCode.RightShift);
             MoveTo(s, InReadingOrder(s.focused, backwards ? -1 : 1));
             input.down.Remove(KeyCode.Tab);

@@ -62,7 +62,8 @@ public static class MainMenuScene
         series.Transform.Find("Back")!.GameObject.GetComponent<Button>()!.Bind(closeSeries, nameof(PanelSwitch.Apply));
         // The gamepad's back button on the main panel asks whether to leave, as on the first menu.
         var mainButtons = main.Transform.Find("Buttons")!;
-        Scope(main, mainButtons.Find("Play")!.GameObject.GetComponent<Button>(), mainButtons.Find("Exit")!.GameObject.GetComponent<Button>());
+        // Coming back from a screen it opened, the focus is on the button that opened it.
+        Scope(main, mainButtons.Find("Play")!.GameObject.GetComponent<Button>(), mainButtons.Find("Exit")!.GameObject.GetComponent<Button>()).Remember = true;
 
         var records = BuildRecordsPanel(canvas);
         var openRecords = controller.AddComponent<PanelSwitch>();

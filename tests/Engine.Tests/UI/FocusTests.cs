@@ -22,7 +22,8 @@ public class FocusTests
         public readonly List<string> Clicks = new();
         public GameObject Canvas = null!;
 
-        public Fixture(Action<Fixture>? more = null)
+        /// <param name="wake">Touches the pad once first, which shows the focus without moving it.</param>
+        public Fixture(Action<Fixture>? more = null, bool wake = true)
         {
             // Frames of 0.07 s, so that no repeat falls due exactly on a frame's edge.
             Host = new TestHost([new SceneDef("main", _ =>
@@ -41,6 +42,7 @@ public class FocusTests
                 more?.Invoke(this);
             })], 0.07f).Start();
             Host.Step();
+            if (wake) Tap(KeyCode.JoystickDpadUp);
         }
 
         public Button Add(Transform parent, string name, float x, float y, float w = 160, float h = 80)
@@ -173,16 +175,22 @@ public class FocusTests
     [Fact]
     public void The_focus_shows_after_the_pad_and_hides_when_the_mouse_moves()
     {
-        using var f = new Fixture();
+        using var f = new Fixture(wake: false);
         f.Host.Step();
         Assert.False(UIFocus.Shown);
+        // The first touch shows it on the first button in reading order (there is no scope to name a main one)
+        // and moves nothing; the next one moves it.
         f.Tap(KeyCode.JoystickDpadDown);
         Assert.True(UIFocus.Shown);
-        // It started on the first button in reading order and took the step from there.
+        Assert.Equal("A", f.Focused);
+        f.Tap(KeyCode.JoystickDpadDown);
         Assert.Equal("D", f.Focused);
         f.Host.Input.MouseDelta = new Vector2(3, 1);
         f.Host.Step();
         Assert.False(UIFocus.Shown);
+        f.Host.Input.MouseDelta = Vector2.Zero;
+        f.Tap(KeyCode.JoystickDpadDown);
+        Assert.Equal(("D", true), (f.Focused, UIFocus.Shown));
         // While the pointer is captured the game has the pad: no focus at all.
         Cursor.Locked = true;
         f.Tap(KeyCode.JoystickDpadDown);
