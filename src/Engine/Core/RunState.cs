@@ -35,7 +35,7 @@ internal sealed class PointerRouting
 internal sealed class FocusState
 {
     public Button? focused;
-    public bool shown;
+    public bool shown, paused;
     public FocusScope? scope;
     public Vector2 heldDirection;
     public float repeatAt;

@@ -61,6 +61,10 @@ public static class UIFocus
     /// <summary>Whether the focus is drawn: the pad or the keys were used since the mouse last moved.</summary>
     public static bool Shown => S.shown && Focused != null;
 
+    /// <summary>While set, the focus keeps still and takes no key: a screen that waits for a key of its own
+    /// (binding one) wants the arrows, Tab, Enter and Space as they are.</summary>
+    public static bool Paused { get => S.paused; set => S.paused = value; }
+
     /// <summary>The top-most open scope, as of the last frame the focus was worked out.</summary>
     public static FocusScope? Scope => S.scope;
 
@@ -91,6 +95,7 @@ public static class UIFocus
             s.heldDirection = Vector2.Zero;
             return;
         }
+        if (s.paused) return;
         if (input.mouseDelta != Vector2.Zero || input.down.Contains(KeyCode.Mouse0)) s.shown = false;
 
         var dir = HeldDirection(input);

@@ -52,8 +52,9 @@ public static class KeyBindings
 
     public static ActionInfo Info(PlayAction a) => Actions[(int)a];
 
-    /// <summary>Keys a binding may take: the keyboard's and the mouse's, not the gamepad's.</summary>
-    public static bool Bindable(KeyCode k) => k != KeyCode.None && Enum.IsDefined(k) && (k < KeyCode.JoystickButton0 || k > KeyCode.JoystickButton7);
+    /// <summary>Keys a binding may take: the keyboard's and the mouse's, not the gamepad's (its buttons and its
+    /// direction pad).</summary>
+    public static bool Bindable(KeyCode k) => k != KeyCode.None && Enum.IsDefined(k) && (k < KeyCode.JoystickButton0 || k > KeyCode.JoystickDpadRight);
 
     static readonly Dictionary<string, PlayAction> ActionNames = Enum.GetValues<PlayAction>().ToDictionary(a => a.ToString());
     static readonly Dictionary<string, KeyCode> KeyNames = Enum.GetValues<KeyCode>().Where(k => k == KeyCode.None || Bindable(k)).ToDictionary(k => k.ToString());
@@ -78,7 +79,12 @@ public static class KeyBindings
         }
     }
 
-    public static void BeginCapture() => World.Current.Local<RunState>().listening = true;
+    public static void BeginCapture()
+    {
+        World.Current.Local<RunState>().listening = true;
+        // The arrows, Tab, Enter and Space are keys to bind now, not moves of the menus' focus.
+        UIFocus.Paused = true;
+    }
 
     /// <summary>Ends the wait; the key of this frame stays the tab's.</summary>
     public static void EndCapture()
@@ -86,6 +92,7 @@ public static class KeyBindings
         var run = World.Current.Local<RunState>();
         run.listening = false;
         run.takenFrame = Time.FrameCount;
+        UIFocus.Paused = false;
     }
 
     static KeyCode[] Defaults()

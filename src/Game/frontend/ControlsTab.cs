@@ -87,7 +87,8 @@ public sealed class ControlsTab : Behaviour
     protected override void Update()
     {
         if (Listening is not { } wait || Time.FrameCount == listenFrame) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // The pad's back button cancels too: its buttons cannot be bound, and a pad player must not be stuck here.
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(UIFocus.BackKey))
         {
             Cancel();
             return;

@@ -155,9 +155,6 @@ public sealed class SettingsScreen : Behaviour
         var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0.01f);
         var slider = track.GameObject.AddComponent<ValueSlider>();
-        // The gamepad's focus stops on the track and moves the value with left and right; the - and + buttons
-        // are the pointer's.
-        track.GameObject.AddComponent<Button>();
         slider.SettingKey = key;
         slider.Step = step;
         slider.Suffix = suffix;
@@ -166,11 +163,7 @@ public sealed class SettingsScreen : Behaviour
         slider.ValueText = value;
         minus.Bind(slider, nameof(ValueSlider.StepDown));
         plus.Bind(slider, nameof(ValueSlider.StepUp));
-        foreach (var b in new[] { minus, plus })
-        {
-            b.Transform.Find("Edge")!.GameObject.SetActive(false);
-            b.Navigable = false;
-        }
+        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
         y -= RowStep;
     }
 }

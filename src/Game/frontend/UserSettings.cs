@@ -162,6 +162,16 @@ public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHa
 
     UserSettings.Setting? Setting => UserSettings.ByKey(SettingKey);
 
+    /// <summary>The gamepad's focus stops on the track (a button of its own, pressed by nothing) and moves the
+    /// value with left and right; the buttons beside it in its row (- and +) are the pointer's.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() == null) GameObject.AddComponent<Button>();
+        if (Transform.Parent is { } row)
+            for (int i = 0; i < row.ChildCount; i++)
+                if (row.GetChild(i).GameObject.GetComponent<Button>() is { } b && b.GameObject != GameObject) b.Navigable = false;
+    }
+
     protected override void OnEnable()
     {
         if (Setting is { } s) Value = UserSettings.Read(s);

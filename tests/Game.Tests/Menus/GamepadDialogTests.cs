@@ -185,6 +185,38 @@ public class GamepadSettingsTests
         pad.B();
         Assert.False(screen.IsOpen);
     }
+    [Fact]
+    public void On_the_controls_tab_A_waits_for_a_key_the_pad_cannot_bind_or_move_meanwhile_and_B_cancels()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step(2);
+        var pad = new Pad(m);
+        pad.Wake();
+        pad.Press(m.ButtonNamed("SettingsButton"));
+        pad.Press(m.ButtonNamed("Tab CONTROLS"));
+        var key = m.ButtonNamed("Key 0,0");
+        var wait = m.Named("Key Wait");
+        var before = KeyBindings.Key(KeyBindings.Actions[0].Action, 0);
+
+        pad.Press(key);
+        Assert.True(wait.ActiveInHierarchy, "A did not start the wait for a key");
+        pad.Tap(KeyCode.JoystickDpadDown);
+        pad.Tap(UIFocus.Press);
+        Assert.True(wait.ActiveInHierarchy);
+        Assert.Equal(key, UIFocus.Focused);
+        Assert.Equal(before, KeyBindings.Key(KeyBindings.Actions[0].Action, 0));
+        pad.B();
+        Assert.False(wait.ActiveInHierarchy);
+        Assert.True(m.Named("Setting_Panel").ActiveInHierarchy, "B closed the settings instead of the wait");
+
+        // A keyboard key still binds: the arrows among them, which the focus leaves alone while it waits.
+        pad.A();
+        Assert.True(wait.ActiveInHierarchy);
+        pad.Tap(KeyCode.DownArrow);
+        Assert.False(wait.ActiveInHierarchy);
+        Assert.Equal(KeyCode.DownArrow, KeyBindings.Key(KeyBindings.Actions[0].Action, 0));
+        Assert.Equal(key, UIFocus.Focused);
+    }
 }
 
 /// <summary>The side series with the gamepad: a series screen opens on its first mission and B goes back as its BACK
