@@ -19,8 +19,8 @@ public sealed class WindowConfig
     /// <summary>Open the audio device (a machine without one runs silent).</summary>
     public bool Audio = true;
 
-    /// <summary>The keys that switch full screen, asked every frame (the game lets the player choose them).</summary>
-    public Func<IEnumerable<KeyCode>> FullScreenKeys = () => [KeyCode.F11];
+    /// <summary>The keys that switch full screen, asked every frame: the ones the player bound.</summary>
+    public Func<IEnumerable<KeyCode>> FullScreenKeys = WindowRunner.BoundFullScreenKeys;
 }
 
 /// <summary>
@@ -335,7 +335,7 @@ public static class WindowRunner
 {
     /// <summary>The full-screen keys the player bound, none while the CONTROLS tab is taking a key. Read before
     /// the first world exists too, when there is nothing bound yet but the default.</summary>
-    static IEnumerable<KeyCode> FullScreenKeys()
+    public static IEnumerable<KeyCode> BoundFullScreenKeys()
     {
         if (!World.HasCurrent) return [KeyCode.F11];
         if (Zarvoth.Game.KeyBindings.Capturing) return [];
@@ -346,7 +346,7 @@ public static class WindowRunner
     {
         var shots = opts.Screenshots;
         int? last = opts.LastFrame;
-        var config = new WindowConfig { FixedStep = shots.Count > 0, FullScreenKeys = FullScreenKeys };
+        var config = new WindowConfig { FixedStep = shots.Count > 0 };
         GameWindow window;
         try { window = new GameWindow(config); }
         catch (NoDisplayException e)
