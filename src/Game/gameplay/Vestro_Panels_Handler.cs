@@ -122,6 +122,7 @@ public sealed class Vestro_Panels_Handler : Behaviour
         MainCameraSource()?.Stop();
         if (!diaCalled)
         {
+            CountFailure();
             diaCalled = true;
             isGameOver = true;
             Play(lvlFail);
@@ -193,8 +194,19 @@ public sealed class Vestro_Panels_Handler : Behaviour
         PauseBtn?.SetActive(false);
         ClearUI();
         ShowAdd();
+        CountFailure();
         TimeUpPanel?.SetActive(true);
         Log.Debug("Mission TimeUPPP");
+    }
+
+    /// <summary>Failures shown in this scene: the failed or the time-up dialog opening over play (one of them
+    /// opening over the other is the same failure). Read by SHOW ME, which counts the failures of each objective.</summary>
+    [NonSerialized] public int FailuresShown;
+
+    void CountFailure()
+    {
+        if (failedPanel is { ActiveSelf: true } || TimeUpPanel is { ActiveSelf: true }) return;
+        FailuresShown++;
     }
 
     public void Dia_Rate() => RateUsPanel?.SetActive(true);

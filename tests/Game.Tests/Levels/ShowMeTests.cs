@@ -43,7 +43,6 @@ public sealed class ShowMeTests
         if (how == Failure.Death) Hit(Player(f).GameObject);
         else f.Game.GetComponent<TimeController>()!.timeToCompleteLevel = 0.01f;
         Assert.True(f.RunUntil(() => f.Dialogs.FailedPanel.ActiveSelf || f.Dialogs.TimeUpPanel.ActiveSelf, 600), "no failure dialog opened");
-        f.Step();
     }
 
     static Button ShowMeButton(LevelsFixture f) => f.Dialogs.FailedPanel.ActiveSelf ? f.Dialogs.FailedShowMe : f.Dialogs.TimeUpShowMe;
@@ -75,13 +74,13 @@ public sealed class ShowMeTests
         using var f = new LevelsFixture(Level);
         for (int i = 0; i < failures.Length; i++)
         {
+            // RETRY goes in the frame the dialog opened (as a bot's press would): the failure counts from the
+            // dialog's opening, not from a later look at the screen.
             if (i > 0) Retry(f);
             Reach(f, failures[i].objective);
             Fail(f, failures[i].how);
-            // On the way: offered exactly after a failure of the objective that failed just before.
-            bool repeat = i > 0 && failures[i - 1].objective == failures[i].objective;
-            Assert.True(repeat == ShowMeButton(f).GameObject.ActiveSelf, $"{name}: after failure {i + 1} SHOW ME is {(repeat ? "missing" : "offered")}");
         }
+        f.Step();
         var button = ShowMeButton(f);
         Assert.Equal(offered, button.GameObject.ActiveInHierarchy);
         Assert.Equal(offered, ShowMeOf(f).Offered);
@@ -147,6 +146,7 @@ public sealed class ShowMeTests
         Retry(f);
         Reach(f, objective);
         Fail(f, Failure.Death);
+        f.Step();
         Assert.True(ShowMeOf(f).Offered);
         f.Dialogs.FailedShowMe.Click();
         f.Step();

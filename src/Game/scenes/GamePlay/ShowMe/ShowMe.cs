@@ -49,7 +49,8 @@ public sealed class ShowMe : Behaviour
     [NonSerialized] public bool Running;
 
     [NonSerialized] AutoplayBot? bot;
-    [NonSerialized] bool wasFailing, wasWon, reached, skip;
+    [NonSerialized] bool wasWon, reached, skip;
+    [NonSerialized] int failuresSeen;
     [NonSerialized] float demoTime;
     [NonSerialized] Action? onReached;
 
@@ -74,10 +75,13 @@ public sealed class ShowMe : Behaviour
         if (Dialogs == null) return;
         bool failing = Dialogs.FailedPanel.ActiveSelf || Dialogs.TimeUpPanel.ActiveSelf;
         bool won = Dialogs.SuccessPanel.ActiveSelf;
-        if (Running) Demonstrate(failing);
-        else if (failing && !wasFailing) Failed();
+        // Counted where the dialogs open, so a dialog closed again before this update ran still counts.
+        int shown = Vestro_Panels_Handler.instance?.FailuresShown ?? 0;
+        bool failed = shown != failuresSeen;
+        failuresSeen = shown;
+        if (Running) Demonstrate(failing || failed);
+        else if (failed) Failed();
         if (won && !wasWon) Failures.count = 0;
-        wasFailing = failing;
         wasWon = won;
     }
 
@@ -186,11 +190,14 @@ public sealed class ShowMe : Behaviour
         var ui = UiKit.Play;
         var canvas = ui.Canvas("Show Me Canvas", 40);
         var root = ui.Node(canvas.Transform, "Show Me Banner");
-        var box = ui.Box(root.Transform, "Show Me Card", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(620, 92), DialogPanel, 12);
-        ui.Box(box.Transform, "Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(620, 6), HudAccent, 3);
-        ui.Label(box.Transform, "Title", "SHOW ME", 34, new Vector2(0, 0.5f), new Vector2(24, 12), new Vector2(300, 44), TextAnchor.MiddleLeft, HudAccent, bold: true, pivot: new Vector2(0, 0.5f));
-        ui.Label(box.Transform, "Line", "The bot shows the way. SPACE or SKIP to take over.", 18, new Vector2(0, 0.5f), new Vector2(24, -20), new Vector2(440, 28), TextAnchor.MiddleLeft, HudText, pivot: new Vector2(0, 0.5f));
-        var skip = ui.Button(box.Transform, "Btn Skip", "SKIP", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 54), ButtonRole.Primary);
+        // Under the clock, between the radio and the mini-map, over the sky: the ground ahead, where the trail
+        // is laid, stays clear.
+        var box = ui.Box(root.Transform, "Show Me Card", new Vector2(0.5f, 1), new Vector2(135, -122), new Vector2(560, 100), DialogPanel, 12, pivot: new Vector2(0.5f, 1));
+        ui.Box(box.Transform, "Stripe", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, 6), HudAccent, 3, pivot: new Vector2(0.5f, 1));
+        ui.Label(box.Transform, "Title", "SHOW ME", 32, new Vector2(0, 1), new Vector2(22, -12), new Vector2(300, 42), TextAnchor.MiddleLeft, HudAccent, bold: true, pivot: new Vector2(0, 1));
+        ui.Label(box.Transform, "Line", "Watch the bot's way. SPACE or SKIP to take over.", 18, new Vector2(0, 0), new Vector2(22, 10), new Vector2(516, 30), TextAnchor.MiddleLeft, HudText, pivot: new Vector2(0, 0));
+        var skip = ui.Button(box.Transform, "Btn Skip", "SKIP", new Vector2(1, 1), new Vector2(-16, -12), new Vector2(130, 46), ButtonRole.Primary);
+        skip.Rt().Pivot = new Vector2(1, 1);
         root.SetActive(false);
         return (root, skip);
     }

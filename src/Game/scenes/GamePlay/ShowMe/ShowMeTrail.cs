@@ -61,7 +61,7 @@ public sealed class ShowMeTrail : Behaviour
         rim = new Material("Unlit") { Color = RimColor, Name = "Show Me Trail Rim" };
         endMat = new Material("Unlit") { Color = EndColor, Name = "Show Me Trail End" };
         var chevron = Chevron(1f);
-        var rimChevron = Chevron(1.35f);
+        var rimChevron = Chevron(1.25f);
         for (int i = 0; i < Capacity; i++)
         {
             var m = new GameObject("Trail Marker");
@@ -73,8 +73,8 @@ public sealed class ShowMeTrail : Behaviour
         }
         end = new GameObject("Trail End");
         end.Transform.SetParent(Transform, false);
-        Part(end.Transform, "Rim", Ring(1.15f, 0.45f), rim, 0.03f);
-        Part(end.Transform, "Core", Ring(1f, 0.22f), endMat, 0.05f);
+        Part(end.Transform, "Rim", Ring(1.3f, 0.55f), rim, 0.03f);
+        Part(end.Transform, "Core", Ring(1.15f, 0.3f), endMat, 0.05f);
         end.SetActive(false);
     }
 
@@ -181,14 +181,14 @@ public sealed class ShowMeTrail : Behaviour
         endMat.Color = EndColor with { A = EndColor.A * a };
     }
 
-    /// <summary>A flat chevron pointing along +Z, about a metre wide, facing up.</summary>
+    /// <summary>A flat chevron pointing along +Z, 1.4 m wide at scale 1, facing up.</summary>
     static Mesh Chevron(float scale)
     {
         float s = scale;
         Vector3[] v =
         [
-            new(0, 0, 0.35f * s), new(0.5f * s, 0, -0.15f * s), new(0.5f * s, 0, -0.45f * s), new(0, 0, 0.05f * s),
-            new(-0.5f * s, 0, -0.45f * s), new(-0.5f * s, 0, -0.15f * s),
+            new(0, 0, 0.45f * s), new(0.7f * s, 0, -0.2f * s), new(0.7f * s, 0, -0.62f * s), new(0, 0, 0.02f * s),
+            new(-0.7f * s, 0, -0.62f * s), new(-0.7f * s, 0, -0.2f * s),
         ];
         int[] quads = [0, 1, 2, 3, 0, 3, 4, 5];
         return Flat(v, quads);
