@@ -11,6 +11,9 @@ public sealed class RecordsTable : Behaviour
     public Text[] Best = [];
     public Text[] Par = [];
 
+    /// <summary>Colours of a best time, and of the dash where there is none yet.</summary>
+    public Color Recorded = new(0.9f, 0.9f, 0.84f), Empty = new(0.6f, 0.62f, 0.55f);
+
     /// <summary>"3 GOLD · 5 SILVER · 2 BRONZE" over all cells.</summary>
     public Text? Summary;
 
@@ -29,6 +32,7 @@ public sealed class RecordsTable : Behaviour
             count[(int)medal]++;
             Badges[i].Show(medal);
             Best[i].Content = Medals.Clock(record?.BestSeconds);
+            Best[i].Color = record != null ? Recorded : Empty;
             Par[i].Content = "PAR " + Medals.Clock(ParTimes.Of(level, mode));
         }
         if (Summary != null)

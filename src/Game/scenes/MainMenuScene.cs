@@ -309,6 +309,8 @@ public static class MainMenuScene
         root.AddComponent<Image>().Color = new Color(0.03f, 0.04f, 0.03f, 0.72f);
         var t = root.Transform;
         var table = root.AddComponent<RecordsTable>();
+        table.Recorded = TextColor;
+        table.Empty = Muted;
         Ui.Label(t, "Heading", "RECORDS", 54, TopLeft, V(70, -40), V(600, 64), TextAnchor.MiddleLeft, Khaki, bold: true, outline: true, pivot: TopLeft);
         Ui.Label(t, "Rule", $"Gold: at or under par.  Silver: within {Medals.SilverFactor.ToString(System.Globalization.CultureInfo.InvariantCulture)}x par.  Bronze: any win.",
             20, TopLeft, V(74, -104), V(800, 28), TextAnchor.MiddleLeft, TextColor, pivot: TopLeft);
