@@ -343,7 +343,9 @@ public static class MainMenuScene
                     Muted, pivot: TopLeft);
             }
         }
-        Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 30), V(230, 64), ButtonRole.Secondary, 30, BottomLeft);
+        var back = Ui.Button(t, "Back", "BACK", BottomLeft, V(70, 30), V(230, 64), ButtonRole.Secondary, 30, BottomLeft);
+        // Nothing to press but BACK: the pad starts there and B presses it.
+        Scope(root, back, back);
         root.SetActive(false);
         return root;
     }

@@ -15,6 +15,7 @@ public class GamepadDialogTests
     [InlineData("Privacy", "PrivacySubPanel", "OpenPolicy", "Privacy")]
     [InlineData("Play", "LevelSelection", "Continue", "Play")]
     [InlineData("SpecialOps", "SpecialOpsPanel", "Series1", "SpecialOps")]
+    [InlineData("Records", "RecordsPanel", "Back", "Records")]
     [InlineData("SkinButton", "SkinPanel", "SkinNext", "SkinButton")]
     public void On_the_main_menu_B_closes_each_dialog_and_the_focus_returns_to_the_button_it_had(
         string opener, string shown, string focusInside, string focusAfter)
