@@ -140,30 +140,16 @@ sealed class Fonts : IDisposable
             var img = LoadImageFromTexture(font.Texture);
             ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
             int w = img.Width, h = img.Height;
-            var px = new Span<byte>(img.Data, w * h * 4);
             var alpha = new float[w * h];
+            var px = new Span<byte>(img.Data, w * h * 4);
             for (int i = 0; i < alpha.Length; i++) alpha[i] = px[i * 4 + 3] / 255f;
-            float Sample(float x, float y)
+            var outline = new byte[w * h];
+            BuildOutline(alpha, w, h, o, outline);
+            for (int i = 0; i < outline.Length; i++)
             {
-                // Bilinear between texel centres, as GL filters the shifted copies; nothing outside the atlas.
-                int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-                float fx = x - x0, fy = y - y0;
-                float At(int xx, int yy) => xx < 0 || yy < 0 || xx >= w || yy >= h ? 0f : alpha[yy * w + xx];
-                return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
+                px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = 255;
+                px[i * 4 + 3] = outline[i];
             }
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    // Eight copies of opacity A·a blended over one another leave 1 − Π(1 − A·a), which can pass
-                    // A where they overlap: the atlas holds that coverage, drawn at full opacity.
-                    float keep = 1f;
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0) keep *= 1f - OutlineOpacity * Sample(x - dx * o, y - dy * o);
-                    int i = (y * w + x) * 4;
-                    px[i] = px[i + 1] = px[i + 2] = 255;
-                    px[i + 3] = Gfx.ToByte(1f - keep);
-                }
             var tex = LoadTextureFromImage(img);
             UnloadImage(img);
             if (tex.Id != 0)
@@ -177,6 +163,63 @@ sealed class Fonts : IDisposable
         outlined[key] = made;
         return made;
     }
+
+    /// <summary>
+    /// The outline's coverage at every texel of a glyph atlas whose alpha is <paramref name="alpha"/>: the eight
+    /// copies shifted by <paramref name="o"/> texels, each a bilinear read between texel centres (nothing outside
+    /// the atlas), blended over one another. Made while the HUD first shows, a size at a time, so it runs over
+    /// the rows in parallel and skips the texels with no glyph within reach, where the outline is nothing.
+    /// </summary>
+    internal static void BuildOutline(float[] alpha, int w, int h, float o, byte[] into)
+    {
+        // Glyph texels (alpha above zero) in the rectangle from the origin to each texel, to tell empty
+        // neighbourhoods at once.
+        var inked = new int[(w + 1) * (h + 1)];
+        for (int y = 0; y < h; y++)
+        {
+            int row = 0;
+            for (int x = 0; x < w; x++)
+            {
+                if (alpha[y * w + x] > 0) row++;
+                inked[(y + 1) * (w + 1) + x + 1] = inked[y * (w + 1) + x + 1] + row;
+            }
+        }
+        // Every read for a texel lies within this many texels of it: a shift of o lands between floor(o) and
+        // ceil(o) away, and the filter's second texel weighs nothing when o is whole.
+        int reach = (int)MathF.Ceiling(o);
+        Parallel.For(0, h, y =>
+        {
+            int y0 = Math.Max(0, y - reach), y1 = Math.Min(h, y + reach + 1);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = Math.Max(0, x - reach), x1 = Math.Min(w, x + reach + 1);
+                int ink = inked[y1 * (w + 1) + x1] - inked[y0 * (w + 1) + x1] - inked[y1 * (w + 1) + x0] + inked[y0 * (w + 1) + x0];
+                if (ink == 0)
+                {
+                    into[y * w + x] = 0;
+                    continue;
+                }
+                // Eight copies of opacity A·a blended over one another leave 1 − Π(1 − A·a), which can pass
+                // A where they overlap: the atlas holds that coverage, drawn at full opacity.
+                float keep = 1f;
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) keep *= 1f - OutlineOpacity * Sample(alpha, w, h, x - dx * o, y - dy * o);
+                into[y * w + x] = Gfx.ToByte(1f - keep);
+            }
+        });
+    }
+
+    /// <summary>Bilinear between texel centres, as GL filters the shifted copies; nothing outside the atlas.</summary>
+    static float Sample(float[] alpha, int w, int h, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        return (At(alpha, w, h, x0, y0) * (1 - fx) + At(alpha, w, h, x0 + 1, y0) * fx) * (1 - fy)
+               + (At(alpha, w, h, x0, y0 + 1) * (1 - fx) + At(alpha, w, h, x0 + 1, y0 + 1) * fx) * fy;
+    }
+
+    static float At(float[] alpha, int w, int h, int x, int y) => x < 0 || y < 0 || x >= w || y >= h ? 0f : alpha[y * w + x];
 
     public void Dispose()
     {
