@@ -86,5 +86,60 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.True(Colourful(10) > 0.2f, "still grey after the respawn");
     }
 
+    /// <summary>Mean brightness of a 9×9 patch of the frame drawn after one more frame, at each point.</summary>
+    float[] Brightness(params (int x, int y)[] points)
+    {
+        var (w, rgba) = session!.Run(() =>
+        {
+            (int, byte[]) read = default;
+            session.Window.Frame(host!, () =>
+            {
+                var (sw, _, px) = GameWindow.ReadScreen();
+                read = (sw, px);
+            });
+            return read;
+        });
+        return points.Select(p =>
+        {
+            float sum = 0;
+            for (int y = p.y - 4; y <= p.y + 4; y++)
+                for (int x = p.x - 4; x <= p.x + 4; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    sum += 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+                }
+            return sum / 81;
+        }).ToArray();
+    }
+
+    [WindowFact]
+    public void After_the_kill_objective_the_corners_of_the_view_stay_darkened()
+    {
+        Assert.True(Game(() =>
+        {
+            Autoplay.Attach(quitWhenDone: false);
+            return host!.RunUntil(() => Kalmo_ObjectiveHandler.instance!.Progress == 1 && !Kalmo_ObjectiveHandler.instance.fading, 6000);
+        }));
+        Game(() =>
+        {
+            // Held still, so that the two pictures below differ by the effect alone.
+            EngineObject.Destroy(AutoplayBot.Current!.GameObject);
+            return 0;
+        });
+        // Low corners (the ground) and the middle of the view, clear of the HUD's panels.
+        var points = new[] { (12, 708), (1267, 708), (640, 420) };
+        var dark = Brightness(points);
+        Game(() => Screen.EffectsEnabled = false);
+        float[] plain;
+        try { plain = Brightness(points); }
+        finally { Game(() => Screen.EffectsEnabled = true); }
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(plain[i] > 25, $"corner {points[i]} is too dark to tell: {plain[i]}");
+            Assert.True(dark[i] < plain[i] * 0.7f, $"corner {points[i]}: {dark[i]} with the effect, {plain[i]} without");
+        }
+        Assert.InRange(dark[2] / plain[2], 0.9f, 1.1f);
+    }
+
     public void Dispose() => game?.Dispose();
 }

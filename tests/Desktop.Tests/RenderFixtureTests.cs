@@ -205,6 +205,66 @@ public sealed class RenderFixtureTests : IDisposable
         }
     }
 
+    /// <summary>A plain vignette is laid over the finished view; the vignette with chromatic aberration goes
+    /// through a picture of the view and a pass over it. Both darken the corners by the same curve (to 0.41 of
+    /// the plain view at 20 px from a corner at intensity 0.6) and leave the middle as it was.</summary>
+    [WindowFact]
+    public void A_vignette_darkens_the_corners_and_leaves_the_middle_whichever_way_it_is_drawn()
+    {
+        var plain = Frames(2);
+        var points = new[] { (20, 20), (1259, 20), (20, 699), (1259, 699) };
+        static float Luma(Shot s, int x0, int y0)
+        {
+            float sum = 0;
+            for (int y = y0 - 2; y <= y0 + 2; y++)
+                for (int x = x0 - 2; x <= x0 + 2; x++)
+                {
+                    var (r, g, b) = s.At(x, y);
+                    sum += 0.299f * r + 0.587f * g + 0.114f * b;
+                }
+            return sum / 25;
+        }
+        foreach (var kind in new[] { "vignette", "vignette and chromatic aberration" })
+        {
+            session!.Run(() =>
+            {
+                World.Current = host!.World;
+                var cam = Camera.Main!.GameObject;
+                if (kind == "vignette") cam.AddComponent<VignetteEffect>().Intensity = 0.6f;
+                else
+                {
+                    var e = cam.AddComponent<VignetteAndChromaticAberration>();
+                    e.Intensity = 0.6f;
+                    e.ChromaticAberration = 0f;
+                }
+                return 0;
+            });
+            try
+            {
+                var dark = Frames(2);
+                foreach (var (x, y) in points)
+                {
+                    float before = Luma(plain, x, y), after = Luma(dark, x, y);
+                    Assert.True(before > 20, $"corner ({x},{y}) is too dark in the fixture to tell: {before}");
+                    Assert.InRange(after / before, 0.34f, 0.48f);
+                }
+                float middle = Luma(dark, 640, 360) / Luma(plain, 640, 360);
+                Assert.InRange(middle, 0.97f, 1.03f);
+            }
+            finally
+            {
+                session.Run(() =>
+                {
+                    World.Current = host!.World;
+                    var cam = Camera.Main!.GameObject;
+                    if (cam.GetComponent<VignetteEffect>() is { } v) EngineObject.Destroy(v);
+                    if (cam.GetComponent<VignetteAndChromaticAberration>() is { } c) EngineObject.Destroy(c);
+                    return 0;
+                });
+            }
+        }
+    }
+
     [WindowFact]
     public void At_half_render_scale_the_view_still_fills_the_window_the_right_way_up_with_and_without_effects()
     {
@@ -212,13 +272,15 @@ public sealed class RenderFixtureTests : IDisposable
         var (sx, sy) = PixelOf(new Vector3(2.5f, 0, 0));
         var full = Frames(2);
         var points = new[] { (cx, cy), (sx, sy), (cx, 40), (cx, 680), (1240, cy), (40, cy) };
-        foreach (bool effect in new[] { false, true })
+        // No effect; a vignette, laid over the view; an effect that needs the view as a picture first.
+        foreach (var effect in new[] { "none", "vignette", "grayscale" })
         {
             session!.Run(() =>
             {
                 World.Current = host!.World;
                 Screen.RenderScale = 0.5f;
-                if (effect) Camera.Main!.GameObject.AddComponent<VignetteEffect>().Intensity = 0f;
+                if (effect == "vignette") Camera.Main!.GameObject.AddComponent<VignetteEffect>().Intensity = 0f;
+                if (effect == "grayscale") Camera.Main!.GameObject.AddComponent<GrayscaleEffect>().Amount = 0f;
                 return 0;
             });
             try
@@ -242,6 +304,7 @@ public sealed class RenderFixtureTests : IDisposable
                     World.Current = host!.World;
                     Screen.RenderScale = 1f;
                     if (Camera.Main!.GameObject.GetComponent<VignetteEffect>() is { } v) EngineObject.Destroy(v);
+                    if (Camera.Main!.GameObject.GetComponent<GrayscaleEffect>() is { } g) EngineObject.Destroy(g);
                     return 0;
                 });
             }

@@ -1,16 +1,20 @@
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Zarvoth.Desktop.Rendering;
 
 /// <summary>
 /// The main camera's screen effects: its image is drawn into a texture, then each enabled effect runs as a
 /// full-screen pass (blur as two), ping-ponging between two textures; the last pass draws to the window.
+/// A vignette alone needs none of that: it is a darkening towards the corners, laid over the finished view
+/// as one blended quad (<see cref="Overlay"/>). Software GL pays dearly for the texture: the view's
+/// rasterising has to finish before the pass may read it, and every pixel is read back through the sampler.
 /// </summary>
 sealed class PostProcess : IDisposable
 {
-    readonly RL.Shader vignette, chromatic, grayscale, blur;
-    readonly int vigIntensity, chrIntensity, chrAberration, chrResolution, grayAmount, blurDirection;
+    readonly RL.Shader vignette, vignetteOverlay, chromatic, grayscale, blur;
+    readonly int vigIntensity, overlayIntensity, chrIntensity, chrAberration, chrResolution, grayAmount, blurDirection;
     RL.RenderTexture2D a, b;
     int width, height;
     readonly List<ScreenEffect> active = new();
@@ -19,10 +23,12 @@ sealed class PostProcess : IDisposable
     public PostProcess()
     {
         vignette = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VignetteFragment);
+        vignetteOverlay = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VignetteOverlayFragment);
         chromatic = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ChromaticFragment);
         grayscale = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.GrayscaleFragment);
         blur = LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.BlurFragment);
         vigIntensity = GetShaderLocation(vignette, "intensity");
+        overlayIntensity = GetShaderLocation(vignetteOverlay, "intensity");
         chrIntensity = GetShaderLocation(chromatic, "intensity");
         chrAberration = GetShaderLocation(chromatic, "aberration");
         chrResolution = GetShaderLocation(chromatic, "resolution");
@@ -41,6 +47,37 @@ sealed class PostProcess : IDisposable
         foreach (var c in scratch)
             if (c is ScreenEffect e && e.Enabled) active.Add(e);
         return active;
+    }
+
+    /// <summary>True when every effect is a plain vignette, which <see cref="Overlay"/> draws over the view
+    /// as it stands.</summary>
+    public static bool OverlayOnly(List<ScreenEffect> effects)
+    {
+        foreach (var e in effects)
+            if (e is not VignetteEffect) return false;
+        return true;
+    }
+
+    /// <summary>Darkens the current target's <paramref name="w"/>×<paramref name="h"/> picture towards its corners,
+    /// once per vignette (two multiply, as two passes would).</summary>
+    public void Overlay(List<ScreenEffect> effects, int w, int h)
+    {
+        foreach (var e in effects)
+        {
+            float intensity = Math.Clamp(((VignetteEffect)e).Intensity, 0f, 1f);
+            if (intensity <= 0f) continue;
+            SetShaderValue(vignetteOverlay, overlayIntensity, intensity, RL.ShaderUniformDataType.Float);
+            Rlgl.DrawRenderBatchActive();
+            BeginShaderMode(vignetteOverlay);
+            Rlgl.Begin((int)RL.DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, h);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(w, h);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(w, 0);
+            Rlgl.End();
+            EndShaderMode();
+        }
     }
 
     public RL.RenderTexture2D Begin(int w, int h)
@@ -130,6 +167,7 @@ sealed class PostProcess : IDisposable
     {
         if (a.Id != 0) { UnloadRenderTexture(a); UnloadRenderTexture(b); }
         UnloadShader(vignette);
+        UnloadShader(vignetteOverlay);
         UnloadShader(chromatic);
         UnloadShader(grayscale);
         UnloadShader(blur);

@@ -206,7 +206,12 @@ sealed class SceneRenderer : IDisposable
         foreach (var cam in Frame.Cameras)
         {
             var effects = cam == main ? post.ActiveEffects(cam) : null;
-            if (effects is { Count: > 0 })
+            if (effects is { Count: > 0 } && PostProcess.OverlayOnly(effects))
+            {
+                DrawCamera(cam, sw, sh, first: !cleared);
+                post.Overlay(effects, sw, sh);
+            }
+            else if (effects is { Count: > 0 })
             {
                 // The effects work on this camera's own image, which then covers the screen.
                 if (low != null) EndTextureMode();

@@ -309,7 +309,25 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Red and blue sampled apart along the line to the centre, growing towards the edges.</summary>
+    /// <summary>The vignette laid over the finished picture: black, as opaque as the darkening the pass above
+    /// multiplies by, so blending gives the same picture without drawing the view into a texture first.</summary>
+    public const string VignetteOverlayFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 1.4142;
+            finalColor = vec4(0.0, 0.0, 0.0, intensity * smoothstep(0.35, 1.0, d));
+        }
+        """;
+
+    /// <summary>Red and blue taken apart along the line to the centre, growing towards the edges. Whole texels
+    /// are fetched, without filtering: software GL pays a filtered read of the whole picture three times over
+    /// per frame, and the shift (a few pixels at the corners) reads the same rounded to whole pixels. Green,
+    /// at the pixel's own texel, is what a filtered read gave.</summary>
     public const string ChromaticFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -322,10 +340,12 @@ static class ShaderSources
         void main()
         {
             vec2 fromCenter = fragTexCoord - vec2(0.5);
-            vec2 shift = fromCenter * 2.0 * aberration / resolution;
-            float r = texture(texture0, fragTexCoord + shift).r;
-            float g = texture(texture0, fragTexCoord).g;
-            float b = texture(texture0, fragTexCoord - shift).b;
+            ivec2 hi = ivec2(resolution) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord * resolution), ivec2(0), hi);
+            ivec2 shift = ivec2(floor(fromCenter * 2.0 * aberration + 0.5));
+            float r = texelFetch(texture0, clamp(p + shift, ivec2(0), hi), 0).r;
+            float g = texelFetch(texture0, p, 0).g;
+            float b = texelFetch(texture0, clamp(p - shift, ivec2(0), hi), 0).b;
             float d = length(fromCenter) * 1.4142;
             float v = 1.0 - intensity * smoothstep(0.35, 1.0, d);
             finalColor = vec4(vec3(r, g, b) * v, 1.0);
