@@ -45,6 +45,15 @@ public sealed class World
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
     internal readonly List<BlobShadow> blobShadows = new(256);
+
+    /// <summary>Takes an item off one of the lists above, looking from the end: what goes is most often what
+    /// came last (a shot's muzzle flash is switched off the frame after it was switched on), and a search from
+    /// the front over a large level's thousand renderers, for every shot, grew with the battle's size.</summary>
+    internal static void Unlist<T>(List<T> list, T item) where T : class
+    {
+        int i = list.LastIndexOf(item);
+        if (i >= 0) list.RemoveAt(i);
+    }
     int suspendDepth;
     bool objectsDirty;
 

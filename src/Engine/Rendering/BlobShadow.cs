@@ -32,7 +32,7 @@ public sealed class BlobShadow : Behaviour
     public static IReadOnlyList<BlobShadow> Active => World.Current.blobShadows;
 
     protected internal override void OnEnable() => World.Current.blobShadows.Add(this);
-    protected internal override void OnDisable() => World.Current.blobShadows.Remove(this);
+    protected internal override void OnDisable() => World.Unlist(World.Current.blobShadows, this);
 
     /// <summary>Where the patch lies this frame: its centre, its half axes (across, along) on the ground and
     /// its darkness; false when there is nothing to draw (faded out, or the object is below its ground).</summary>

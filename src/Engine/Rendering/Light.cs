@@ -15,5 +15,5 @@ public sealed class Light : Behaviour
     public static IReadOnlyList<Light> Active => World.Current.lights;
 
     protected internal override void OnEnable() => World.Current.lights.Add(this);
-    protected internal override void OnDisable() => World.Current.lights.Remove(this);
+    protected internal override void OnDisable() => World.Unlist(World.Current.lights, this);
 }

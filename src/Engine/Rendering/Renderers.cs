@@ -20,7 +20,7 @@ public abstract class Renderer : Behaviour
     public static IReadOnlyList<Renderer> Active => World.Current.renderers;
 
     protected internal override void OnEnable() => World.Current.renderers.Add(this);
-    protected internal override void OnDisable() => World.Current.renderers.Remove(this);
+    protected internal override void OnDisable() => World.Unlist(World.Current.renderers, this);
 
     public Material Material
     {
