@@ -185,6 +185,11 @@ public static class LevelBench
         var playedDrawBytes = drawBytes.Skip(drawBytes.Count - run.Ms.Length).ToArray();
         double MaxWork(Func<(int calls, int triangles, int texts), int> f) => playedWork.Length == 0 ? 0 : playedWork.Max(f);
         Console.WriteLine($"  split (medians): step {Med(s => s.step):F2}, 3D {Med(s => s.scene):F2}, UI {Med(s => s.ui):F2}, present {Med(s => s.present):F2} ms");
+        // Where the hitches are: the slowest frames of play, by their place in it and where their time went.
+        foreach (int i in Enumerable.Range(0, run.Ms.Length).OrderByDescending(i => run.Ms[i]).Take(5))
+            Console.WriteLine($"  slow frame {i} of play: {run.Ms[i]:F1} ms (step {played[i].step:F1}, 3D {played[i].scene:F1}, " +
+                              $"UI {played[i].ui:F1}, present {played[i].present:F1})");
+        Figures.Print("level-window.first-second-max", run.Ms.Take(60).DefaultIfEmpty().Max(), "ms");
         Console.WriteLine($"  during play, per frame (median / max): {MedWork(w => w.calls):F0} / {MaxWork(w => w.calls)} draw calls, " +
                           $"{MedWork(w => w.triangles):F0} / {MaxWork(w => w.triangles)} triangles, {MedWork(w => w.texts):F0} / {MaxWork(w => w.texts)} text draws");
         Console.WriteLine($"  load average (1 min): {loadBefore:F2} before, {loadAfter:F2} after, on {Environment.ProcessorCount} processors");
