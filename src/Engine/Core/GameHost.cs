@@ -101,8 +101,16 @@ public sealed class GameHost : IDisposable
     {
         World.Current = World;
         InputState.ApplyQueued();
-        Input.Use(InputState);
-        World.Step(realDeltaTime);
+        World.DeviceHands?.Frame(InputState, ref realDeltaTime);
+        // A recording keeps what the game reads; a playback puts its own frame in the devices' place (or holds
+        // the world still while it is paused or over).
+        var seen = World.FrameTap is { } tap ? tap.Frame(InputState, ref realDeltaTime) : InputState;
+        if (seen != null)
+        {
+            Input.Use(seen);
+            World.Step(realDeltaTime);
+            Input.Use(InputState);
+        }
         InputState.NextFrame();
     }
 

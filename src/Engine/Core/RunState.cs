@@ -68,4 +68,6 @@ internal sealed class RunSettings
     public (int x, int y)? windowPosition;
     public (int x, int y, int w, int h)? windowRequest;
     public Random rng = new(1);
+    public int seed = 1;
+    public long draws;
 }

@@ -22,4 +22,22 @@ public static class Time
         get => C.timeScale;
         set => C.timeScale = value < 0 ? 0 : value;
     }
+
+    /// <summary>The clocks as they stand, exactly (a recording keeps them, so that its playback starts from the
+    /// same times: what compares times in single precision then rounds the same way).</summary>
+    public static ClockState Capture() => new(C.time, C.unscaledTime, C.fixedTime, C.fixedAccumulator, C.frameCount, C.timeScale);
+
+    /// <summary>Sets the clocks to a captured state (at the start of a playback, between frames).</summary>
+    public static void Restore(ClockState s)
+    {
+        C.time = s.Time;
+        C.unscaledTime = s.UnscaledTime;
+        C.fixedTime = s.FixedTime;
+        C.fixedAccumulator = s.FixedAccumulator;
+        C.frameCount = s.FrameCount;
+        C.timeScale = s.TimeScale;
+    }
 }
+
+/// <summary>The clocks of a world at one moment.</summary>
+public readonly record struct ClockState(double Time, double UnscaledTime, double FixedTime, double FixedAccumulator, int FrameCount, float TimeScale);

@@ -86,6 +86,13 @@ public sealed class World
 
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>What stands between the devices and the next frames (a recording or a playback), or null.</summary>
+    public IFrameTap? FrameTap { get; set; }
+
+    /// <summary>A stand-in for the player's hands on the devices (a bot that plays through the input): it works
+    /// the host's input before each frame, ahead of <see cref="FrameTap"/>, so a recording keeps what it did.</summary>
+    public IFrameTap? DeviceHands { get; set; }
+
     /// <summary>This run's one <typeparamref name="T"/>, made on first use: where code outside the engine keeps
     /// what lives for one run (its singletons, its switches), so the next host starts without it.</summary>
     public T Local<T>() where T : class, new()

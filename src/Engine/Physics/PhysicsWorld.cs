@@ -73,6 +73,10 @@ internal sealed class PhysicsWorld : IDisposable
         this.world = world;
         jw = new JWorld();
         jw.SubstepCount = 2;
+        // The same frames must give the same motion whatever the process did before (a replay plays a run
+        // again in another session): the regular solver's order follows ids shared by every world, the
+        // deterministic one the order bodies were made in.
+        jw.SolveMode = Jitter2.SolveMode.Deterministic;
         jw.BroadPhaseFilter = new TriggerPairFilter();
         rayPre = RayPre;
         rayPostAll = RayPostAll;

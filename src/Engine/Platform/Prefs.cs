@@ -77,6 +77,7 @@ public static class Prefs
 
     static void Clear()
     {
+        sandbox = null;
         ints.Clear();
         strings.Clear();
         dirty = false;
@@ -190,14 +191,82 @@ public static class Prefs
         path = null;
     }
 
-    public static int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (sandbox is { } sb && sb.Covers(key)) return sb.ints.TryGetValue(key, out var s) ? s : defaultValue;
+        return ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public static string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (sandbox is { } sb && sb.Covers(key)) return sb.strings.TryGetValue(key, out var s) ? s : defaultValue;
+        return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public static bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
+    public static bool HasKey(string key)
+    {
+        if (sandbox is { } sb && sb.Covers(key)) return sb.ints.ContainsKey(key) || sb.strings.ContainsKey(key);
+        return ints.ContainsKey(key) || strings.ContainsKey(key);
+    }
+
+    /// <summary>Every key the store holds now (sorted), for whoever copies a chosen part of it.</summary>
+    public static IReadOnlyList<string> Keys()
+    {
+        var all = new SortedSet<string>(ints.Keys.Concat(strings.Keys), StringComparer.Ordinal);
+        if (sandbox is { } sb)
+        {
+            all.RemoveWhere(sb.Covers);
+            all.UnionWith(sb.ints.Keys);
+            all.UnionWith(sb.strings.Keys);
+        }
+        return all.ToList();
+    }
+
+    /// <summary>A layer over the store in which writes land and are forgotten when it ends; reads see it first.</summary>
+    sealed class Sandbox
+    {
+        public readonly Dictionary<string, int> ints = new();
+        public readonly Dictionary<string, string> strings = new();
+        public readonly HashSet<string> deleted = new();
+        public Func<string, bool>? owns;
+        public bool Covers(string key) => ints.ContainsKey(key) || strings.ContainsKey(key) || deleted.Contains(key) || owns?.Invoke(key) == true;
+    }
+
+    static Sandbox? sandbox;
+
+    /// <summary>True while writes go to a sandbox instead of the store (<see cref="BeginSandbox"/>).</summary>
+    public static bool Sandboxed => sandbox != null;
+
+    /// <summary>From now on the store is read as it is, with <paramref name="seedInts"/> and
+    /// <paramref name="seedStrings"/> over it, and every write is kept aside and dropped by
+    /// <see cref="EndSandbox"/>: what runs meanwhile (a replay of someone's run) sees the values it expects and
+    /// changes nothing the player keeps. The keys <paramref name="owns"/> names are the sandbox's alone: one it
+    /// was not given reads as missing, whatever the store holds.</summary>
+    public static void BeginSandbox(IEnumerable<KeyValuePair<string, int>> seedInts, IEnumerable<KeyValuePair<string, string>> seedStrings,
+        Func<string, bool>? owns = null)
+    {
+        var sb = new Sandbox { owns = owns };
+        foreach (var (k, v) in seedInts) sb.ints[k] = v;
+        foreach (var (k, v) in seedStrings)
+        {
+            sb.ints.Remove(k);
+            sb.strings[k] = v;
+        }
+        sandbox = sb;
+    }
+
+    /// <summary>Drops the sandbox and what was written into it.</summary>
+    public static void EndSandbox() => sandbox = null;
 
     public static void SetInt(string key, int value)
     {
+        if (sandbox is { } sb)
+        {
+            sb.strings.Remove(key);
+            sb.deleted.Remove(key);
+            sb.ints[key] = value;
+            return;
+        }
         strings.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
@@ -207,6 +276,13 @@ public static class Prefs
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (sandbox is { } sb)
+        {
+            sb.ints.Remove(key);
+            sb.deleted.Remove(key);
+            sb.strings[key] = value;
+            return;
+        }
         ints.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
@@ -215,11 +291,26 @@ public static class Prefs
 
     public static void DeleteKey(string key)
     {
+        if (sandbox is { } sb)
+        {
+            sb.ints.Remove(key);
+            sb.strings.Remove(key);
+            sb.deleted.Add(key);
+            return;
+        }
         if (ints.Remove(key) | strings.Remove(key)) dirty = true;
     }
 
     public static void DeleteAll()
     {
+        if (sandbox is { } sb)
+        {
+            sb.ints.Clear();
+            sb.strings.Clear();
+            sb.deleted.UnionWith(ints.Keys);
+            sb.deleted.UnionWith(strings.Keys);
+            return;
+        }
         ints.Clear();
         strings.Clear();
         dirty = true;

@@ -93,11 +93,19 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Turns the view so it looks from the pivot at <paramref name="point"/>.</summary>
     public void LookAtPoint(Vector3 point)
     {
-        if (Target == null) return;
+        if (AnglesToward(point) is not { } a) return;
+        HorizontalAngle = a.horizontal;
+        VerticalAngle = a.vertical;
+    }
+
+    /// <summary>The angles <see cref="LookAtPoint"/> would turn to, or null when there is nothing to turn.</summary>
+    public (float horizontal, float vertical)? AnglesToward(Vector3 point)
+    {
+        if (Target == null) return null;
         var d = point - Pivot;
-        if (d.LengthSquared() < 1e-6f) return;
-        HorizontalAngle = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        VerticalAngle = Math.Clamp(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, MinVerticalAngle, MaxVerticalAngle);
+        if (d.LengthSquared() < 1e-6f) return null;
+        return (MathF.Atan2(d.X, d.Z) * 180f / MathF.PI,
+            Math.Clamp(-MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI, MinVerticalAngle, MaxVerticalAngle));
     }
 
     Vector3 Pivot

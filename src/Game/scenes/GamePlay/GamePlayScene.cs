@@ -24,6 +24,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // Before anything draws a random number or reads a setting: a playback puts its run's back here.
+        Replays.ReplayRuns.BeginScene();
         // Every build of the scene is a fresh attempt at the level: whatever helped the last one is behind it.
         RunState.StartAttempt();
         MissionStats.BeginScene();

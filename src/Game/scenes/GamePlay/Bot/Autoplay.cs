@@ -29,6 +29,17 @@ public static class Autoplay
         return bot;
     }
 
+    /// <summary>Puts in a bot that plays through the devices' input (<see cref="BotHands"/>), as a player
+    /// would: the game does not know it is there, and the run is recorded like a player's.</summary>
+    public static AutoplayBot AttachHands(bool quitWhenDone)
+    {
+        var bot = Attach(quitWhenDone);
+        AutoplayBot.Current = null;
+        bot.Hands = new BotHands();
+        World.Current.DeviceHands = bot.Hands;
+        return bot;
+    }
+
     /// <summary>Frames enough for any level at the given frame time: the longest time limit, stretched by the
     /// slow motion after kill objectives, plus the intro and the dialogs' delays.</summary>
     public static int FrameBudget(float frameTime) => (int)MathF.Ceiling(600f / frameTime);

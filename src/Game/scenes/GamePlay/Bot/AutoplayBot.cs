@@ -55,6 +55,10 @@ public sealed class AutoplayBot : Behaviour
 
     [NonSerialized] public AutoplayResult Result;
 
+    /// <summary>When set, the bot plays through the devices' input instead of writing the player controller's
+    /// (see <see cref="BotHands"/>): the game then sees a player, and the run can be recorded and played back.</summary>
+    [NonSerialized] public BotHands? Hands;
+
     /// <summary>The level being played (the success dialog moves the shared index on).</summary>
     [NonSerialized] public int Level = -1;
 
@@ -106,6 +110,7 @@ public sealed class AutoplayBot : Behaviour
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
+        if (Hands != null && World.Current.DeviceHands == Hands) World.Current.DeviceHands = null;
     }
 
     protected override void Update()
@@ -113,8 +118,12 @@ public sealed class AutoplayBot : Behaviour
         var plan = Plan;
         if (plan?.Player == null || plan.Hud == null || plan.Dialogs == null) return;
         var player = plan.Player;
-        player.BotControl = true;
-        player.Bot = PlayerInput.None;
+        if (Hands == null)
+        {
+            player.BotControl = true;
+            player.Bot = PlayerInput.None;
+        }
+        else Hands.Release();
         if (Result != AutoplayResult.None) return;
 
         LastSeen = new AutoplayOutcome(Result, Level, PlayTime, Time.FrameCount);
@@ -157,7 +166,12 @@ public sealed class AutoplayBot : Behaviour
         if (d.RateUsPanel.ActiveInHierarchy) press = d.RateLater;
         else if (d.PausedPanel.ActiveInHierarchy) press = d.PausedResume;
         else if (hud.InstructionPanel.ActiveInHierarchy) press = hud.InstructionOk;
-        else if (hud.TutorialPanel.ActiveInHierarchy) { hud.TutorialPanel.SetActive(false); return true; }
+        else if (hud.TutorialPanel.ActiveInHierarchy)
+        {
+            if (Hands != null) Hands.Tap(KeyCode.Escape);
+            else hud.TutorialPanel.SetActive(false);
+            return true;
+        }
         else if (hud.CAdd.ActiveInHierarchy) press = hud.CAddClose;
         else if (hud.PlayButton.ActiveInHierarchy) press = hud.PlayButtonControl;
         if (press == null)
@@ -169,6 +183,15 @@ public sealed class AutoplayBot : Behaviour
         if (buttonWait >= ButtonDelay)
         {
             buttonWait = 0;
+            if (Hands != null)
+            {
+                // The player's way: the pointer to the button's middle and a click there.
+                if (Hands.Busy) return true;
+                var r = UILayout.ToScreen(UILayout.RectOf(press.Transform));
+                Hands.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+                if (press == hud.PlayButtonControl) { playing = true; Pressed = true; }
+                return true;
+            }
             if (press == hud.PlayButtonControl) { playing = true; Pressed = true; }
             press.Click();
         }
@@ -276,7 +299,7 @@ public sealed class AutoplayBot : Behaviour
             if ((wobbleIn -= Time.DeltaTime) <= 0)
             {
                 wobbleIn = 0.25f;
-                wobble = new Vector3(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f), Rand.Range(-1f, 1f)) * AimError;
+                wobble = new Vector3(Wobble(), Wobble(), Wobble()) * AimError;
             }
             var at = enemy.ChestPosition + wobble;
             input.AimAt = at;
@@ -331,7 +354,8 @@ public sealed class AutoplayBot : Behaviour
         }
         else stuckTime = 0;
         lastPos = me;
-        player.Bot = input;
+        if (Hands != null) Steer(player, input);
+        else player.Bot = input;
         if (TraceEvery > 0 && PlayTime >= traceAt)
         {
             traceAt = PlayTime + TraceEvery;
@@ -339,6 +363,21 @@ public sealed class AutoplayBot : Behaviour
             Log.Info($"bot f={Time.FrameCount} t={PlayTime:0.0} p={progress} wp={waypoint}/{step.Route.Length} at=({me.X:0.0},{me.Y:0.0},{me.Z:0.0}) goal={(goal is { } gg ? $"({gg.X:0.0},{gg.Z:0.0})" : "-")} " +
                 $"enemy={(enemy != null ? enemy.GameObject.Name + "@" + Flat(enemy.Transform.Position - me).Length().ToString("0") : "-")} fire={input.Fire} hp={h?.Health:0} alive={AIController.All.Count(a => a.Motor is { IsAlive: true })} ts={Time.TimeScale}");
         }
+    }
+
+    /// <summary>A hand's tremble in −1..1. Through the devices the bot draws from numbers of its own: a player's
+    /// hand takes nothing from the game's random numbers, so the run plays back the same without the bot.</summary>
+    float Wobble() => Hands != null ? (float)(ownNumbers ??= new Random(Level * 7919 + 1)).NextDouble() * 2f - 1f : Rand.Range(-1f, 1f);
+    [NonSerialized] Random? ownNumbers;
+
+    /// <summary>The same input through the hands: an aim point becomes the pointer movement that turns the
+    /// camera onto it.</summary>
+    void Steer(PlayerController player, PlayerInput input)
+    {
+        var look = input.Look;
+        if (input.AimAt is { } p && player.Camera is { } cam && cam.AnglesToward(p) is { } a)
+            look = new Vector2(Mathf.DeltaAngle(cam.HorizontalAngle, a.horizontal), -(a.vertical - cam.VerticalAngle));
+        Hands!.Steer(input, look, player.LookSensitivity * Input.MouseSensitivity);
     }
 
     /// <summary>Seconds of an enemy in sight that the aim cannot line up on before the bot steps aside.</summary>

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Zarvoth.Game.Replays;
+using Zarvoth.Game.Scenes.GamePlay;
+using Zarvoth.Game.Tests.Levels;
+
+namespace Zarvoth.Game.Tests.Replays;
+
+/// <summary>
+/// A bot plays a mission through the devices' input with frame times that vary from frame to frame, and the
+/// run is recorded; another host, one that has already played something else (other clocks, other random
+/// numbers drawn, other physics history), plays the file back. The two runs' event logs (kills, objective
+/// changes, the player's health and place, the clock, the result) must agree frame for frame.
+/// </summary>
+public class ReplayPlaybackTests
+{
+    /// <summary>Mission, difficulty, and the mission the playing host played for a while first (−1: none).</summary>
+    public static TheoryData<int, string, int> Runs => new() { { 0, "Medium", -1 }, { 3, "Hard", 4 }, { 6, "Easy", 2 } };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_recorded_run_plays_back_frame_for_frame(int level, string mode, int warmUp)
+    {
+        var (recorded, file, header) = Record(level, mode);
+        Assert.NotEqual(RunOutcome.Unfinished, header.Outcome);
+        Assert.Equal(level, header.Level);
+        Assert.Equal(mode, header.Mode);
+        Assert.True(recorded.Count > 300, $"a run of only {recorded.Count} frames");
+        Assert.Equal(header.Frames, recorded.Count);
+
+        var played = PlayBack(file, warmUp);
+        var check = ReplayRuns.LastCheck;
+        Assert.NotNull(check);
+        Assert.True(check!.Matches, check.Line);
+        Assert.Equal(recorded.Count, played.Count);
+        for (int i = 0; i < recorded.Count; i++)
+            Assert.True(recorded[i] == played[i], $"frame {i + 1} differs:\n recorded {recorded[i]}\n played   {played[i]}");
+    }
+
+    /// <summary>Frame times as a window gives them: around 1/30 s, none the same as the one before.</summary>
+    static float FrameTime(Random r) => InputTape.Quantise(1f / 42f + (float)r.NextDouble() * (1f / 24f - 1f / 42f));
+
+    internal static (List<string> events, string file, ReplayHeader header) Record(int level, string mode)
+    {
+        using var f = new LevelsFixture(level, () => Game_Mode.CurrentMode = mode);
+        var bot = Autoplay.AttachHands(quitWhenDone: false);
+        var times = new Random(level * 31 + mode.Length);
+        var events = new List<string>();
+        var session = ReplayRuns.Session!;
+        for (int i = 0; i < 60 * 600 && session.Outcome == RunOutcome.Unfinished; i++)
+        {
+            f.Host.Step(FrameTime(times));
+            Note(events, session);
+        }
+        Assert.NotEqual(RunOutcome.Unfinished, session.Outcome);
+        string file = ReplayRuns.LatestPath;
+        Assert.True(File.Exists(file), "the run was not kept");
+        var header = ReplayRuns.LastRecorded!;
+        // Kept where the test can read it after its host is gone.
+        string copy = Path.Combine(TestHost.NewDir() + "-replay.zrp");
+        File.Copy(file, copy);
+        return (events, copy, header);
+    }
+
+    internal static List<string> PlayBack(string file, int warmUpLevel)
+    {
+        using var f = new LevelsFixture(Math.Max(warmUpLevel, 0));
+        if (warmUpLevel >= 0)
+        {
+            f.PressPlay();
+            f.Step(150);
+        }
+        Assert.True(ReplayRuns.Watch(file, out var refusal), refusal);
+        var events = new List<string>();
+        f.Step();
+        var session = ReplayRuns.Session!;
+        var player = ReplayRuns.Player!;
+        Assert.NotNull(player);
+        for (int i = 0; i < 60 * 600 && !player.Finished; i++)
+        {
+            // Whatever the host would step, the file's own frame times are used.
+            f.Host.Step(0.05f);
+            Note(events, session);
+        }
+        Assert.True(player.Finished);
+        Assert.True(ReplayRuns.IsPlayback);
+        return events;
+    }
+
+    static void Note(List<string> events, ReplaySession session)
+    {
+        if (session.Frame == events.Count) return;
+        var o = Kalmo_ObjectiveHandler.instance;
+        var player = MissionPlan.instance?.Player;
+        var hp = player?.GetComponent<Ruvex_CharacterHealth>();
+        var timer = Vestro_Game_Controller.instance?.GetComponent<TimeController>();
+        var p = player?.Transform.Position ?? default;
+        var c = CultureInfo.InvariantCulture;
+        events.Add(string.Create(c, $"f{session.Frame} t={Time.TimeAsDouble:R} kills={o?.enemies_killedd} objective={o?.Progress} hp={hp?.Health:R} " +
+            $"clock={timer?.timeToCompleteLevel:R} at=({p.X:R},{p.Y:R},{p.Z:R}) enemies={AliveEnemies()} result={session.Outcome}"));
+    }
+
+    static int AliveEnemies()
+    {
+        int n = 0;
+        foreach (var ai in Kit.AIController.All) if (ai.Motor is { IsAlive: true }) n++;
+        return n;
+    }
+}
