@@ -96,6 +96,12 @@ public sealed class InputState
     /// <summary>True when <paramref name="k"/> went down in this frame.</summary>
     public bool IsDown(KeyCode k) => down.Contains(k);
 
+    /// <summary>True when <paramref name="k"/> came up in this frame.</summary>
+    public bool IsUp(KeyCode k) => up.Contains(k);
+
+    /// <summary>An on-screen control's axis as set this frame, or null when none is.</summary>
+    public float? VirtualAxis(string name) => virtualAxes.TryGetValue(name, out var v) ? v : null;
+
     /// <summary>How many keys and buttons went down in this frame.</summary>
     public int DownCount => down.Count;
 

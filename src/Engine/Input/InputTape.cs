@@ -60,11 +60,12 @@ public sealed class InputTapeWriter
         if (BitConverter.SingleToInt32Bits(frameTime) != BitConverter.SingleToInt32Bits(dt)) flags |= InputTape.FDt;
         bool usual = d == (h & ~held) && u == (held & ~h);
         if (h != held || d != 0 || u != 0) flags |= usual ? InputTape.FKeys : InputTape.FKeysExplicit;
-        if (s.mouseDelta != Vector2.Zero) flags |= InputTape.FMouseDelta;
-        if (s.mousePosition != pos) flags |= InputTape.FPointer;
-        if (s.leftStick != leftStick || s.rightStick != rightStick || s.leftTrigger != leftTrigger || s.rightTrigger != rightTrigger)
+        // Compared bit for bit: a −0 is kept as −0, so what the game computes from it is the same too.
+        if (!Same(s.mouseDelta, Vector2.Zero)) flags |= InputTape.FMouseDelta;
+        if (!Same(s.mousePosition, pos)) flags |= InputTape.FPointer;
+        if (!Same(s.leftStick, leftStick) || !Same(s.rightStick, rightStick) || !Same(s.leftTrigger, leftTrigger) || !Same(s.rightTrigger, rightTrigger))
             flags |= InputTape.FSticks;
-        if (s.scroll != 0) flags |= InputTape.FScroll;
+        if (!Same(s.scroll, 0f)) flags |= InputTape.FScroll;
         if (s.Focused != focused || s.LastSource != source || AxesChanged(s)) flags |= InputTape.FOther;
 
         if (flags == 0)
@@ -133,11 +134,15 @@ public sealed class InputTapeWriter
         quietRun = 0;
     }
 
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+
     bool AxesChanged(InputState s)
     {
         if (s.virtualAxes.Count != CountNonZeroKnown()) return true;
         foreach (var (name, value) in s.virtualAxes)
-            if (!axisIndex.TryGetValue(name, out int i) || axisValues[i] != value) return true;
+            if (!axisIndex.TryGetValue(name, out int i) || !axisPresent[i] || !Same(axisValues[i], value)) return true;
         return false;
     }
 

@@ -159,7 +159,7 @@ public static class ReplayRuns
 
     /// <summary>A finished recording: kept as the latest run, and as the best of its mission and difficulty
     /// when it beats the one kept. A disk that cannot take it costs one log line, never the run.</summary>
-    internal static void Keep(ReplayHeader h, byte[] tape)
+    public static void Keep(ReplayHeader h, byte[] tape)
     {
         S.lastRecorded = h;
         if (!Application.PersistentDataWritable) return;
