@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Zarvoth.Game;
+using Zarvoth.Game.Replays;
 
 namespace Zarvoth.Desktop;
 
@@ -65,6 +66,7 @@ public static class Program
         // Opened before the window, so the lines of its start (the GL driver, the font, the audio device) are in
         // it too; the host goes on in the same file. A directory that cannot be used is the host's to report.
         if (DataDirectory.Prepare(dataDir) == null) Log.OpenFile(Path.Combine(dataDir, "zarvoth.log"));
+        if (opts.Replay != null && opts.Headless) return ReplayRunner.Headless(opts);
         int result = opts.Headless ? HeadlessRunner.Run(opts) : WindowRunner.Run(opts);
         return opts.Autoplay ? AutoplayReport.Print(opts) : result;
     }
@@ -83,6 +85,9 @@ public sealed class LaunchOptions
 
     public bool Headless, Offline, Online, Autoplay, Verbose;
     public string? Scene, DataDir, Mode;
+
+    /// <summary>A replay file to play back (the path as given on the command line, never one from a file).</summary>
+    public string? Replay;
 
     /// <summary>Frames to run before quitting; null runs until the window closes (headless: 600).</summary>
     public int? Frames;
@@ -148,6 +153,22 @@ public sealed class LaunchOptions
         Description = "seed of the game's random numbers",
         CustomParser = r => Whole(r, _ => true, "--seed needs a whole number"),
     };
+    static readonly Option<string?> ReplayOption = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play back a recorded run (one from the data directory's replays folder, or one shared with you); " +
+                      "with --headless the last line is \"replay: won|failed|time up ...\" and the exit code 0 only when it played as recorded",
+        CustomParser = r =>
+        {
+            string value = r.Tokens[0].Value;
+            try { return Path.GetFullPath(value); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                r.AddError($"--replay needs a usable path ({e.Message})");
+                return null;
+            }
+        },
+    };
     static readonly Option<bool> VerboseOption = new("--verbose") { Description = "print the debug lines in the console too (the log file always has them)" };
     static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
@@ -175,7 +196,7 @@ public sealed class LaunchOptions
     public static RootCommand Command() => new($"{Application.ProductName} {Application.Version}: a single-player third-person military shooter.")
     {
         SceneOption, LevelOption, ModeOption, FramesOption, ScreenshotOption, HeadlessOption, OfflineOption, OnlineOption,
-        DataDirOption, SeedOption, VerboseOption, AutoplayOption,
+        DataDirOption, SeedOption, VerboseOption, AutoplayOption, ReplayOption,
     };
 
     /// <summary>One line per fault of a command line; a misspelt option names the nearest real one. Only
@@ -239,6 +260,7 @@ public sealed class LaunchOptions
             Frames = r.GetValue(FramesOption),
             Level = r.GetValue(LevelOption),
             Seed = r.GetValue(SeedOption),
+            Replay = r.GetValue(ReplayOption),
         };
         foreach (string shot in r.GetValue(ScreenshotOption) ?? []) o.screenshots.Add(ParseScreenshot(shot));
         return o;
@@ -287,6 +309,13 @@ public sealed class LaunchOptions
         Log.ConsoleLevel = Verbose ? LogLevel.Debug : LogLevel.Info;
         var host = new GameHost(GameSetup.Options(DataDir, Offline, seed: Seed ?? 12345, online: Online));
         if (Mode != null) Game_Mode.CurrentMode = Mode;
+        if (Replay != null)
+        {
+            // The menu first, so that leaving the playback (or a refused file's dialog) lands somewhere.
+            host.Start(SceneNames.MainMenu);
+            ReplayRuns.WatchOrTell(Replay);
+            return host;
+        }
         string? scene = Scene;
         if (Level is int level)
         {
@@ -309,5 +338,43 @@ public static class HeadlessRunner
         for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
         Log.Info($"headless run ended after {Time.FrameCount} frames in scene {host.ActiveScene}");
         return 0;
+    }
+}
+
+/// <summary>The command line's headless playback: the file is checked before anything runs, then played to its
+/// end; the result goes to the console and the log.</summary>
+public static class ReplayRunner
+{
+    /// <summary>Exit code of a replay file that was refused (another build, damaged, not a replay).</summary>
+    public const int RefusedExitCode = 3;
+
+    /// <summary>Exit code of a playback that did not come out as its recording did.</summary>
+    public const int DifferedExitCode = 4;
+
+    public static int Headless(LaunchOptions opts)
+    {
+        Log.ConsoleLevel = opts.Verbose ? LogLevel.Debug : LogLevel.Info;
+        using var host = new GameHost(GameSetup.Options(opts.DataDir, offline: true, seed: opts.Seed ?? 12345));
+        host.Start(SceneNames.MainMenu);
+        if (!ReplayRuns.Watch(opts.Replay!, out var refusal))
+        {
+            Console.Error.WriteLine(refusal);
+            return RefusedExitCode;
+        }
+        int budget = ReplayFile.MaxFrames + 10;
+        host.Step();
+        var player = ReplayRuns.Player;
+        for (int i = 0; i < budget && player is { Finished: false } && !host.QuitRequested; i++) host.Step();
+        var check = ReplayRuns.LastCheck;
+        Console.Out.Flush();
+        if (check == null)
+        {
+            string line = "replay: the run ended without a result";
+            Log.Error(line);
+            Console.WriteLine(line);
+            return DifferedExitCode;
+        }
+        Console.WriteLine(check.Line);
+        return check.Matches ? 0 : DifferedExitCode;
     }
 }

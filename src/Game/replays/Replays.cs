@@ -34,6 +34,10 @@ public static class ReplayRuns
     /// <summary>True while the running mission is a playback: it must never count for medals or records.</summary>
     public static bool IsPlayback => World.HasCurrent && S.player != null;
 
+    /// <summary>True while the frames of a mission are being recorded or played back: nothing outside the run
+    /// (an ad that loaded in time or not) may put itself in the way of its input then.</summary>
+    public static bool InRecordedRun => World.HasCurrent && World.Current.FrameTap is ReplayRecorder or ReplayPlayer;
+
     /// <summary>The playback running now, if any.</summary>
     public static ReplayPlayer? Player => World.HasCurrent ? S.player : null;
 
@@ -75,6 +79,14 @@ public static class ReplayRuns
             Log.Warn(refusal);
             return false;
         }
+    }
+
+    /// <summary>As <see cref="Watch"/>, and a refusal is shown to the player in a dialog.</summary>
+    public static bool WatchOrTell(string path)
+    {
+        if (Watch(path, out var refusal)) return true;
+        ReplayNotice.Show(refusal!);
+        return false;
     }
 
     /// <summary>Plays a checked recording: the gameplay scene loads at the end of this frame.</summary>
@@ -120,6 +132,7 @@ public static class ReplayRuns
             s.player = new ReplayPlayer(h, p.tape);
             World.Current.FrameTap = s.player;
             session.Playback = s.player;
+            s.player.Session = session;
             return session;
         }
         if (s.recordingOff) return session;
@@ -228,6 +241,10 @@ public sealed class ReplayPlayer : IFrameTap
     public bool Finished { get; private set; }
     public int FramesPlayed => reader.FramesRead;
 
+    /// <summary>The scene's session, told when the playback pauses or ends (the world does not step then, so its
+    /// label cannot see it by itself).</summary>
+    public ReplaySession? Session;
+
     /// <summary>Called when the player leaves the playback (the menu is loaded at the end of that frame).</summary>
     public bool LeaveRequested { get; private set; }
 
@@ -244,17 +261,20 @@ public sealed class ReplayPlayer : IFrameTap
         {
             if (Finished) return Leave(devices);
             Paused = !Paused;
+            Session?.ShowHint();
         }
         if (Paused || Finished) return null;
         if (!reader.Next(state, out float t))
         {
             Finished = true;
+            Session?.ShowHint();
             return null;
         }
         dt = t;
         // The recording's screen: where its pointer pressed is where its buttons were.
         Screen.Width = Header.ScreenWidth;
         Screen.Height = Header.ScreenHeight;
+        // The last frame is played; from the next one the world holds on its result.
         if (reader.AtEnd) Finished = true;
         return state;
     }
@@ -304,7 +324,7 @@ public sealed class ReplaySession : Behaviour
         ShowHint();
     }
 
-    void ShowHint()
+    internal void ShowHint()
     {
         if (Hint == null || Playback == null) return;
         Hint.Content = Playback.Finished ? "ENDED · ESC: MENU" : Playback.Paused ? "PAUSED · ESC: GO ON" : $"MISSION {Playback.Header.Level + 1:00} · ESC PAUSES";

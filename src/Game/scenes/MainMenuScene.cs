@@ -267,6 +267,15 @@ public static class MainMenuScene
         var look = card.GameObject.AddComponent<MissionCardLook>();
         look.Lock = overlay.GameObject;
         look.PlayIcon = face.GameObject;
+        // The best run kept for this mission and difficulty, played back on the press.
+        var watch = Ui.Button(t, "Watch", "WATCH", TopRight, V(-8, -16), V(88, 30), ButtonRole.Quiet, 16, TopRight);
+        watch.Transform.Find("Edge")?.GameObject.SetActive(false);
+        var best = card.GameObject.AddComponent<Replays.WatchBestRun>();
+        best.Level = index;
+        best.Button = watch.GameObject;
+        best.Lock = overlay.GameObject;
+        watch.Bind(best, nameof(Replays.WatchBestRun.Watch));
+        watch.GameObject.SetActive(false);
         return (card.GameObject, overlay.GameObject);
     }
 

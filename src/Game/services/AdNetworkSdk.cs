@@ -308,6 +308,13 @@ public static class AdNetworkSdk
     {
         Record(nameof(ShowInterstitialAd), adUnitId);
         if (Showing != null || !IsInterstitialReady(adUnitId ?? "")) return;
+        // A card over the mission would take the clicks a recording holds, and whether one has loaded depends
+        // on the network: while a run is recorded or played back, none shows (it stays loaded for later).
+        if (Zarvoth.Game.Replays.ReplayRuns.InRecordedRun)
+        {
+            Log.Info($"ads: interstitial {adUnitId} held back while a run is recorded or played back");
+            return;
+        }
         N.interstitials[adUnitId!] = AdLoadState.None;
         Showing = new FullScreenAd(adUnitId!, false, 0f, false);
         Changed();
