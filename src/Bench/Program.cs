@@ -22,6 +22,7 @@ public static class Program
         ["soak"] = SoakBench.Run,
         ["gallery"] = GalleryBench.Run,
         ["par"] = ParBench.Run,
+        ["replay-record"] = ReplayBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>
