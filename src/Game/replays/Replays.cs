@@ -18,7 +18,7 @@ public static class ReplayRuns
     /// <summary>The folder in the data directory the runs are kept in.</summary>
     public const string Folder = "replays";
 
-    sealed class RunState
+    sealed class Runs
     {
         public (ReplayHeader header, byte[] tape)? pending;
         public ReplayPlayer? player;
@@ -29,7 +29,7 @@ public static class ReplayRuns
         public ReplaySession? session;
     }
 
-    static RunState S => World.Current.Local<RunState>();
+    static Runs S => World.Current.Local<Runs>();
 
     /// <summary>True while the running mission is a playback: it must never count for medals or records.</summary>
     public static bool IsPlayback => World.HasCurrent && S.player != null;
@@ -102,12 +102,10 @@ public static class ReplayRuns
     /// <summary>The play settings a run is recorded with: those the settings screen offers for play, the key
     /// bindings, and the flags that decide which panels a mission shows (the instruction panel once, the
     /// rate-us dialog, the dialogs' delayed buttons).</summary>
-    static bool IsPlaySetting(string key) =>
-        key is PrefKeys.MouseSensitivity or PrefKeys.FieldOfView or PrefKeys.TouchControls or PrefKeys.Instruction or PrefKeys.RateSeen
-            or PrefKeys.Rated or PrefKeys.EnableDelayForbuttonsOnDialogs or PrefKeys.Unlocked or PrefKeys.CurrentMission or PrefKeys.Tank1
-        || key.StartsWith("Controls.", StringComparison.Ordinal) || key.StartsWith("Bindings.", StringComparison.Ordinal)
-        || key.StartsWith("Settings.Invert", StringComparison.Ordinal) || key.StartsWith("Settings.Look", StringComparison.Ordinal)
-        || key.StartsWith("Settings.Aim", StringComparison.Ordinal);
+    static bool IsPlaySetting(string key) => key is PrefKeys.MouseSensitivity or PrefKeys.FieldOfView or PrefKeys.TouchControls
+        or PrefKeys.KeyBindings or PrefKeys.InvertMouseY or PrefKeys.StickSensitivity or PrefKeys.AimMode or PrefKeys.RunMode
+        or PrefKeys.CrouchMode or PrefKeys.Instruction or PrefKeys.RateSeen or PrefKeys.Rated or PrefKeys.EnableDelayForbuttonsOnDialogs
+        or PrefKeys.Unlocked or PrefKeys.CurrentMission or PrefKeys.Tank1;
 
     /// <summary>Called first thing when the gameplay scene is built: starts the scene's playback if one was
     /// asked for, else its recording.</summary>
@@ -130,6 +128,7 @@ public static class ReplayRuns
             Screen.Width = h.ScreenWidth;
             Screen.Height = h.ScreenHeight;
             s.player = new ReplayPlayer(h, p.tape);
+            RunState.ExcludeFromRecords("it is the playback of a recorded run");
             World.Current.FrameTap = s.player;
             session.Playback = s.player;
             s.player.Session = session;
@@ -363,7 +362,10 @@ public sealed class ReplaySession : Behaviour
             h.Kills = kills;
             h.RecordedAt = DateTime.UtcNow;
             h.AxisNames = rec.Tape.AxisNames.ToList();
-            ReplayRuns.Keep(h, rec.Tape.ToArray());
+            // A run something other than the player had a hand in (a demonstration) would not play back the
+            // same from its input alone, and is no run of the player's to keep.
+            if (RunState.CountsForRecords) ReplayRuns.Keep(h, rec.Tape.ToArray());
+            else Log.Info($"replay: {h.Describe()} not kept: {RunState.NotCountedBecause}");
             Recording = null;
         }
         else if (Playback is { } p)

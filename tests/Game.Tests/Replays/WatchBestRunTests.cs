@@ -1,4 +1,5 @@
 using Zarvoth.Game.Replays;
+using Zarvoth.Game.Scenes.GamePlay;
 using Zarvoth.Game.Tests.Menus;
 
 namespace Zarvoth.Game.Tests.Replays;
@@ -38,6 +39,7 @@ public class WatchBestRunTests
         Assert.NotNull(session.Label);
         Assert.True(session.Label!.GameObject.ActiveInHierarchy);
         Assert.Equal("REPLAY", session.Label.Content);
+        Assert.False(RunState.CountsForRecords, "a playback counted for records");
 
         // The player's keys do not reach the soldier; Escape pauses the playback and holds the world still.
         m.Input.Press(KeyCode.W);
@@ -94,5 +96,19 @@ public class WatchBestRunTests
         Assert.Equal(SceneNames.MainMenu, m.SceneName);
         m.PointerClick(m.Named("Replay Notice").Transform.FindDeep("Ok")!.GameObject);
         Assert.Null(EngineObject.FindObjectOfType<ReplayNotice>());
+    }
+
+    [Fact]
+    public void A_run_that_counts_for_no_record_is_not_kept()
+    {
+        using var f = new Levels.LevelsFixture(0);
+        Autoplay.AttachHands(quitWhenDone: false);
+        f.Step(10);
+        RunState.ExcludeFromRecords("a demonstration played part of it");
+        var session = ReplayRuns.Session!;
+        Assert.True(f.RunUntil(() => session.Outcome != RunOutcome.Unfinished, 60 * 300));
+        Assert.False(File.Exists(ReplayRuns.LatestPath));
+        Assert.Null(ReplayRuns.Best(0, "Medium"));
+        Assert.True(f.Logged("not kept: a demonstration played part of it"));
     }
 }

@@ -24,10 +24,11 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        // Before anything draws a random number or reads a setting: a playback puts its run's back here.
-        Replays.ReplayRuns.BeginScene();
         // Every build of the scene is a fresh attempt at the level: whatever helped the last one is behind it.
         RunState.StartAttempt();
+        // Before anything draws a random number or reads a setting: a playback puts its run's back here (and
+        // marks the attempt as one that counts for no record).
+        Replays.ReplayRuns.BeginScene();
         MissionStats.BeginScene();
         // The stored settings hold from the first frame of play (a run started straight into a mission
         // included), and the window's mode, place and size are remembered from here too.
