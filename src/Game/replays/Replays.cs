@@ -301,6 +301,7 @@ public sealed class ReplaySession : Behaviour
     [NonSerialized] bool done;
     [NonSerialized] int kills;
     [NonSerialized] int frames;
+    [NonSerialized] bool botDrove;
 
     /// <summary>Enemies killed in this run so far (the objective handler's count of dead enemies).</summary>
     public int Kills => kills;
@@ -334,6 +335,8 @@ public sealed class ReplaySession : Behaviour
         frames++;
         ShowHint();
         if (done) return;
+        // The autoplay bot that steers the soldier directly (not through the devices) leaves no input to keep.
+        if (Recording != null && AutoplayBot.Current is { } bot && Alive(bot) && bot.Hands == null) botDrove = true;
         var plan = MissionPlan.instance;
         var dialogs = plan?.Dialogs;
         var game = Vestro_Game_Controller.instance;
@@ -364,7 +367,8 @@ public sealed class ReplaySession : Behaviour
             h.AxisNames = rec.Tape.AxisNames.ToList();
             // A run something other than the player had a hand in (a demonstration) would not play back the
             // same from its input alone, and is no run of the player's to keep.
-            if (RunState.CountsForRecords) ReplayRuns.Keep(h, rec.Tape.ToArray());
+            if (botDrove) Log.Info($"replay: {h.Describe()} not kept: the autoplay bot steered the soldier past the input");
+            else if (RunState.CountsForRecords) ReplayRuns.Keep(h, rec.Tape.ToArray());
             else Log.Info($"replay: {h.Describe()} not kept: {RunState.NotCountedBecause}");
             Recording = null;
         }

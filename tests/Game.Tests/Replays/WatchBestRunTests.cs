@@ -98,17 +98,22 @@ public class WatchBestRunTests
         Assert.Null(EngineObject.FindObjectOfType<ReplayNotice>());
     }
 
-    [Fact]
-    public void A_run_that_counts_for_no_record_is_not_kept()
+    /// <summary>A run the input alone does not make: a demonstration marked it, or the autoplay bot steered the
+    /// soldier directly.</summary>
+    [Theory]
+    [InlineData(true, "not kept: a demonstration played part of it")]
+    [InlineData(false, "not kept: the autoplay bot steered the soldier past the input")]
+    public void A_run_the_input_alone_did_not_make_is_not_kept(bool throughTheDevices, string line)
     {
         using var f = new Levels.LevelsFixture(0);
-        Autoplay.AttachHands(quitWhenDone: false);
+        if (throughTheDevices) Autoplay.AttachHands(quitWhenDone: false);
+        else Autoplay.Attach(quitWhenDone: false);
         f.Step(10);
-        RunState.ExcludeFromRecords("a demonstration played part of it");
+        if (throughTheDevices) RunState.ExcludeFromRecords("a demonstration played part of it");
         var session = ReplayRuns.Session!;
         Assert.True(f.RunUntil(() => session.Outcome != RunOutcome.Unfinished, 60 * 300));
         Assert.False(File.Exists(ReplayRuns.LatestPath));
         Assert.Null(ReplayRuns.Best(0, "Medium"));
-        Assert.True(f.Logged("not kept: a demonstration played part of it"));
+        Assert.True(f.Logged(line));
     }
 }
