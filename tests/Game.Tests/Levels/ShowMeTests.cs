@@ -100,11 +100,13 @@ public sealed class ShowMeTests
         }
     }
 
-    public enum Stop { SkipButton, SpaceKey, BotShotDead }
+    public enum Stop { SkipButton, SpaceKey, PadA, PadB, BotShotDead }
 
     [Theory]
     [InlineData(Stop.SkipButton)]
     [InlineData(Stop.SpaceKey)]
+    [InlineData(Stop.PadA)]
+    [InlineData(Stop.PadB)]
     [InlineData(Stop.BotShotDead)]
     public void A_demonstration_cut_short_hands_back_the_checkpoint(Stop how)
     {
@@ -120,10 +122,14 @@ public sealed class ShowMeTests
         {
             case Stop.SkipButton: ShowMeOf(f).Skip!.Click(); break;
             case Stop.SpaceKey: f.Input.Press(KeyCode.Space); break;
+            case Stop.PadA: f.Input.Press(UIFocus.Press); break;
+            case Stop.PadB: f.Input.Press(UIFocus.BackKey); break;
             case Stop.BotShotDead: Hit(Player(f).GameObject); break;
         }
         f.Step(2);
         if (how == Stop.SpaceKey) f.Input.Release(KeyCode.Space);
+        f.Input.Release(UIFocus.Press);
+        f.Input.Release(UIFocus.BackKey);
         Assert.False(ShowMeOf(f).Running);
         Assert.Equal(how == Stop.BotShotDead ? ShowMe.Ending.BotDown : ShowMe.Ending.Skipped, ShowMeOf(f).LastEnding);
         Assert.False(banner.ActiveInHierarchy);

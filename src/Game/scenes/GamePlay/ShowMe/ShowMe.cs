@@ -146,7 +146,9 @@ public sealed class ShowMe : Behaviour
         demoTime += Time.DeltaTime;
         Trail?.Record(Player.Transform.Position);
         if (bot.AimedAtTargetFor >= AimShownFor) reached = true;
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape)) skip = true;
+        // The pad's A and B too: the bot has the soldier, so the pad has nothing else to do meanwhile.
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Escape)
+            || Input.GetKeyDown(UIFocus.Press) || Input.GetKeyDown(UIFocus.BackKey)) skip = true;
         var motor = Player.Motor;
         Ending ending = reached ? Ending.Reached
             : skip ? Ending.Skipped
@@ -198,6 +200,7 @@ public sealed class ShowMe : Behaviour
         ui.Label(box.Transform, "Line", "Watch the bot's way. SPACE or SKIP to take over.", 18, new Vector2(0, 0), new Vector2(22, 10), new Vector2(516, 30), TextAnchor.MiddleLeft, HudText, pivot: new Vector2(0, 0));
         var skip = ui.Button(box.Transform, "Btn Skip", "SKIP", new Vector2(1, 1), new Vector2(-16, -12), new Vector2(130, 46), ButtonRole.Primary);
         skip.Rt().Pivot = new Vector2(1, 1);
+        UiKit.Scope(root, skip, skip);
         root.SetActive(false);
         return (root, skip);
     }
