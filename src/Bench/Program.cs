@@ -23,6 +23,7 @@ public static class Program
         ["gallery"] = GalleryBench.Run,
         ["par"] = ParBench.Run,
         ["replay-record"] = ReplayBench.Run,
+        ["bindings"] = BindingBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>

@@ -213,9 +213,10 @@ public static class KeyBindings
 
     static bool Any(PlayAction a, bool mouse, Func<KeyCode, bool> test)
     {
+        var keys = Table;
         for (int s = 0; s < Slots; s++)
         {
-            var k = Key(a, s);
+            var k = keys[(int)a * Slots + s];
             if (k != KeyCode.None && (mouse || !IsMouse(k)) && test(k)) return true;
         }
         return false;

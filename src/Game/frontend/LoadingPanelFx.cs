@@ -16,7 +16,20 @@ public sealed class LoadingPanelFx : Behaviour
     {
         shownAt = Time.UnscaledTime;
         if (Bar != null) Bar.FillAmount = 0;
-        if (Tip != null && Tips.Length > 0) Tip.Content = Tips[Time.FrameCount % Tips.Length];
+        if (Tip != null && Tips.Length > 0) Tip.Content = WithKeys(Tips[Time.FrameCount % Tips.Length]);
+    }
+
+    /// <summary>The tip with each "{Action}" replaced by the first key bound to that action now.</summary>
+    public static string WithKeys(string tip)
+    {
+        foreach (var a in KeyBindings.Actions)
+        {
+            string mark = "{" + a.Action + "}";
+            if (!tip.Contains(mark)) continue;
+            var key = KeyBindings.Key(a.Action, 0) is var k && k != KeyCode.None ? k : KeyBindings.Key(a.Action, 1);
+            tip = tip.Replace(mark, KeyBindings.ShortName(key));
+        }
+        return tip;
     }
 
     protected override void Update()

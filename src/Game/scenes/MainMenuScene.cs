@@ -21,10 +21,11 @@ public static class MainMenuScene
 
     static readonly string[] LoadingTips =
     [
-        "WASD to move, the mouse to aim, left click to fire.",
-        "Right click zooms the scope for long shots.",
-        "Shift to run, C to crouch behind cover.",
-        "Escape or P pauses the mission.",
+        // {Action} is the key bound to it when the tip shows.
+        "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} to move, the mouse to aim, {Fire} to fire.",
+        "{Aim} zooms the scope for long shots.",
+        "{Run} to run, {Crouch} to crouch behind cover.",
+        "{Pause} pauses the mission.",
         "On Hard, enemies spot you from further away and hit harder.",
     ];
 

@@ -166,6 +166,19 @@ public class ControlsTabTests
         }
     }
 
+    [Theory]
+    // a stored table, a tip as written, the tip as shown
+    [InlineData("", "{Run} to run, {Crouch} to crouch.", "Shift to run, C to crouch.")]
+    [InlineData("Run=LeftAlt,None;Crouch=None,X", "{Run} to run, {Crouch} to crouch.", "Alt to run, X to crouch.")]
+    [InlineData("Pause=Tab,P", "{Pause} pauses the mission.", "Tab pauses the mission.")]
+    [InlineData("Fire=None,None", "{Fire} to fire, {Weapon1} for the rifle.", "- to fire, 1 for the rifle.")]
+    public void The_loading_tips_name_the_keys_as_bound(string stored, string tip, string shown)
+    {
+        using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetString(PrefKeys.KeyBindings, stored));
+        m.Step();
+        Assert.Equal(shown, LoadingPanelFx.WithKeys(tip));
+    }
+
     static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f
         && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
