@@ -251,10 +251,11 @@ public static class MainMenuScene
         Ui.Box(face, "Strip", Top, V(0, 0), V(size.X, 8), Olive, 4, Top).RaycastTarget = false;
         Ui.Label(face, "Number", (index + 1).ToString("00"), 64, Center, V(0, 14), V(size.X, 70), TextAnchor.MiddleCenter, Khaki, bold: true);
         var caption = Ui.Label(face, "Caption", "MISSION", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Muted, bold: true, pivot: Bottom);
-        // The record for the chosen difficulty: the medal in the corner, the best time on the caption line.
+        // The record for the chosen difficulty: the medal in the top-left corner (WATCH takes the other), the best
+        // time on the caption line.
         var record = card.GameObject.AddComponent<MissionCardRecord>();
         record.Level = index;
-        record.Badge = MedalBadge.Build(Ui, face, "Medal", TopRight, V(-10, -16), 38, 22);
+        record.Badge = MedalBadge.Build(Ui, face, "Medal", TopLeft, V(10, -16), 38, 22);
         record.Best = Ui.Label(face, "Best", "", 20, Bottom, V(0, 16), V(size.X, 26), TextAnchor.MiddleCenter, Khaki, bold: true, pivot: Bottom);
         record.Caption = caption.GameObject;
 

@@ -44,6 +44,15 @@ public class RecordsMenuTests
         Expect(2, null, null); // damaged: no record
         Expect(3, null, null);
 
+        // The badge keeps clear of WATCH, which shows once a best run is kept, as a record is.
+        foreach (var level in sel.Levels)
+        {
+            var badge = level.GetComponent<MissionCardRecord>()!.Badge!.Ring!.CanvasRect;
+            var watch = UILayout.RectOf(level.Transform.Find("Watch")!);
+            Assert.False(badge.X < watch.XMax && watch.X < badge.XMax && badge.Y < watch.YMax && watch.Y < badge.YMax,
+                $"{level.Name}: the medal {badge} overlaps WATCH {watch}");
+        }
+
         m.PointerClick(m.Named("ModeHard"));
         m.Step();
         Assert.Equal("Hard", Game_Mode.CurrentMode);
