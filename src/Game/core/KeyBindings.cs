@@ -56,6 +56,10 @@ public static class KeyBindings
     /// direction pad).</summary>
     public static bool Bindable(KeyCode k) => k != KeyCode.None && Enum.IsDefined(k) && (k < KeyCode.JoystickButton0 || k > KeyCode.JoystickDpadRight);
 
+    /// <summary>Whether <paramref name="k"/> can be bound to <paramref name="a"/>: full screen is the window's own
+    /// key, read from the keyboard before the game sees the frame, so no mouse button.</summary>
+    public static bool Accepts(PlayAction a, KeyCode k) => k == KeyCode.None || (Bindable(k) && !(a == PlayAction.FullScreen && IsMouse(k)));
+
     static readonly Dictionary<string, PlayAction> ActionNames = Enum.GetValues<PlayAction>().ToDictionary(a => a.ToString());
     static readonly Dictionary<string, KeyCode> KeyNames = Enum.GetValues<KeyCode>().Where(k => k == KeyCode.None || Bindable(k)).ToDictionary(k => k.ToString());
 
@@ -144,7 +148,7 @@ public static class KeyBindings
             if (parts.Length != Slots) return null;
             for (int s = 0; s < Slots; s++)
             {
-                if (!KeyNames.TryGetValue(parts[s], out var k)) return null;
+                if (!KeyNames.TryGetValue(parts[s], out var k) || !Accepts(action, k)) return null;
                 keys[(int)action * Slots + s] = k;
             }
         }
@@ -160,7 +164,7 @@ public static class KeyBindings
     /// and stores the whole table. A key another action uses stays bound there too: the screen shows the conflict.</summary>
     public static void Set(PlayAction a, int slot, KeyCode k)
     {
-        if (k != KeyCode.None && !Bindable(k)) return;
+        if (!Accepts(a, k)) return;
         var keys = (KeyCode[])Table.Clone();
         keys[(int)a * Slots + slot] = k;
         Prefs.SetString(PrefKeys.KeyBindings, Format(keys));

@@ -99,7 +99,7 @@ public sealed class ControlsTab : Behaviour
             return;
         }
         foreach (var k in Candidates)
-            if (Input.GetKeyDown(k))
+            if (Input.GetKeyDown(k) && KeyBindings.Accepts(wait.action, k))
             {
                 Take(wait, k);
                 return;

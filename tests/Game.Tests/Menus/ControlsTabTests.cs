@@ -98,6 +98,24 @@ public class ControlsTabTests
         Assert.True(m.Named("Setting_Panel").ActiveSelf, "the settings screen stays open");
     }
 
+    [Fact]
+    public void Full_screen_takes_no_mouse_button_since_the_window_reads_it_from_the_keyboard()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        OpenTab(m);
+        m.PointerClick(KeyButton(m, PlayAction.FullScreen, 1));
+        m.Input.Tap(KeyCode.Mouse2);
+        m.Step(2);
+        Assert.True(m.Named("Key Wait").ActiveInHierarchy, "a mouse button ended the wait for the full-screen key");
+        Assert.Equal(KeyCode.None, KeyBindings.Key(PlayAction.FullScreen, 1));
+        m.Input.Tap(KeyCode.F10);
+        m.Step(2);
+        Assert.Equal(KeyCode.F10, KeyBindings.Key(PlayAction.FullScreen, 1));
+        // Nor can it be set around the tab.
+        KeyBindings.Set(PlayAction.FullScreen, 0, KeyCode.Mouse1);
+        Assert.Equal(KeyCode.F11, KeyBindings.Key(PlayAction.FullScreen, 0));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("Fire=Banana,None")]
@@ -107,6 +125,7 @@ public class ControlsTabTests
     [InlineData("Fire=JoystickButton0,None")]
     [InlineData("Fire=R,None;Fire=Q,None")]
     [InlineData("=R,None;;")]
+    [InlineData("FullScreen=Mouse0,None")]
     public void A_damaged_stored_table_gives_the_default_keys_and_one_log_line(string stored)
     {
         using var m = new MenuHost(SceneNames.MainMenu, () => Prefs.SetString(PrefKeys.KeyBindings, stored));
