@@ -24,6 +24,7 @@ public static class Program
         ["par"] = ParBench.Run,
         ["replay-record"] = ReplayBench.Run,
         ["bindings"] = BindingBench.Run,
+        ["show-me"] = ShowMeBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>

@@ -52,7 +52,7 @@ public sealed class ObjectiveCheckpoint : Behaviour
         TimeLeft = Timer()?.timeToCompleteLevel ?? 0;
         Heading = Camera?.HorizontalAngle ?? 0;
         Kills = o.enemies_killedd;
-        Log.Info($"checkpoint: level {Level} objective {Objective} at ({Position.X:0.0}, {Position.Z:0.0}), {TimeLeft:0.0} s left");
+        Log.Debug($"checkpoint: level {Level} objective {Objective} at ({Position.X:0.0}, {Position.Z:0.0}), {TimeLeft:0.0} s left");
     }
 
     /// <summary>Back to the checkpoint and into play; false (nothing changed) when it is not the current objective's.</summary>
@@ -90,7 +90,7 @@ public sealed class ObjectiveCheckpoint : Behaviour
         if (game.MobileControls != null) game.MobileControls.Enabled = true;
         Time.TimeScale = 1f;
         game.State = GameStates.Start;
-        Log.Info($"checkpoint: back at level {Level} objective {Objective}");
+        Log.Debug($"checkpoint: back at level {Level} objective {Objective}");
         return true;
     }
 
