@@ -242,6 +242,7 @@ public sealed class ShowMeTests
         var target = f.Plan.Steps[level][objective].ShootTarget;
         Assert.True(target == null || target.ActiveInHierarchy, "the target is not there to aim at");
         int kills = CheckpointOf(f).Kills;
+        int shots = Player(f).Motor!.CurrentGun!.ShotsFired;
         WatchDemonstration(f);
 
         Assert.Equal(ShowMe.Ending.Reached, ShowMeOf(f).LastEnding);
@@ -250,6 +251,10 @@ public sealed class ShowMeTests
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Unlocked, 0));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.CurrentMission, 0));
         Assert.Equal(kills, f.Objectives.enemies_killedd);
+        // The bot's shots were not the player's: the rounds and the count of shots are as they were.
+        var gun = Player(f).Motor!.CurrentGun!;
+        Assert.Equal(CheckpointOf(f).Ammo[Player(f).Motor!.CurrentWeapon], gun.Ammo);
+        Assert.Equal(shots, gun.ShotsFired);
         var o = f.Objectives.CurrentObjective!;
         if (o.type == ObjectiveTypes.Kill)
         {

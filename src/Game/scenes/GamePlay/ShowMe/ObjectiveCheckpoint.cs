@@ -4,7 +4,7 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 
 /// <summary>
 /// The last checkpoint of a mission: how things stood when the current objective started (where the player
-/// stood and faced, health, weapon and carry, the clock, the kills), taken once the objective is under way.
+/// stood and faced, health, weapons, rounds and carry, the clock, the kills), taken once the objective is under way.
 /// <see cref="Restore"/> puts the player back there with the objective set up afresh (its enemies back at
 /// their posts, a reached beacon back), whatever happened since: death, time-up or a demonstration.
 /// </summary>
@@ -20,6 +20,9 @@ public sealed class ObjectiveCheckpoint : Behaviour
     [NonSerialized] public float Health, TimeLeft, Heading;
     [NonSerialized] public int Weapon, CarriedWeapon, Kills;
     [NonSerialized] public bool Carry;
+
+    /// <summary>Each weapon's rounds in the magazine and shots fired so far: a demonstration's shots are not the player's.</summary>
+    [NonSerialized] public int[] Ammo = [], Shots = [];
 
     static Kalmo_ObjectiveHandler? Objectives => Kalmo_ObjectiveHandler.instance;
 
@@ -52,6 +55,16 @@ public sealed class ObjectiveCheckpoint : Behaviour
         TimeLeft = Timer()?.timeToCompleteLevel ?? 0;
         Heading = Camera?.HorizontalAngle ?? 0;
         Kills = o.enemies_killedd;
+        if (Ammo.Length != motor.Weapons.Length)
+        {
+            Ammo = new int[motor.Weapons.Length];
+            Shots = new int[motor.Weapons.Length];
+        }
+        for (int i = 0; i < motor.Weapons.Length; i++)
+        {
+            Ammo[i] = motor.Weapons[i]?.Ammo ?? 0;
+            Shots[i] = motor.Weapons[i]?.ShotsFired ?? 0;
+        }
         Log.Debug($"checkpoint: level {Level} objective {Objective} at ({Position.X:0.0}, {Position.Z:0.0}), {TimeLeft:0.0} s left");
     }
 
@@ -77,6 +90,12 @@ public sealed class ObjectiveCheckpoint : Behaviour
         var health = motor.GetComponent<Ruvex_CharacterHealth>();
         if (health != null) health.Health = Health;
         motor.InputWeapon(Weapon);
+        for (int i = 0; i < motor.Weapons.Length && i < Ammo.Length; i++)
+            if (motor.Weapons[i] is { } gun)
+            {
+                gun.Ammo = Ammo[i];
+                gun.ShotsFired = Shots[i];
+            }
         Animator()?.SetBool("Carry", Carry);
         if (Camera != null) Camera.HorizontalAngle = Heading;
 
