@@ -129,7 +129,9 @@ public sealed class GameWindow : IDisposable
         // A fixed-step run repeats exactly; another window opening on the same display must not pause it.
         if (config.FixedStep) host.InputState.Focused = true;
 
-        float dt = config.FixedStep ? 1f / 60f : Math.Clamp(GetFrameTime(), 0f, 0.1f);
+        // Taken to a tenth of a millisecond (far below what a frame can show): a replay keeps such a time in a
+        // byte or two instead of four.
+        float dt = config.FixedStep ? 1f / 60f : InputTape.Quantise(Math.Clamp(GetFrameTime(), 0f, 0.1f));
         if (dt <= 0f) dt = 1f / FrameCap;
         long t0 = Stopwatch.GetTimestamp();
         host.Step(dt);

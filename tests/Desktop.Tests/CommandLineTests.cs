@@ -7,7 +7,7 @@ namespace Zarvoth.Desktop.Tests;
 /// prints, the parser in place for what each option sets.</summary>
 public sealed class CommandLineTests
 {
-    static (int code, string stdout, string stderr) RunGame(params string[] args)
+    internal static (int code, string stdout, string stderr) RunGame(params string[] args)
     {
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zarvoth"))
         {
@@ -45,7 +45,7 @@ public sealed class CommandLineTests
         Assert.True(code == 0, $"exit code {code}, stderr: {stderr}");
         Assert.Contains("Usage:\n  Zarvoth [options]", stdout.ReplaceLineEndings("\n"));
         foreach (var option in (string[])["--scene", "--level", "--mode", "--frames", "--screenshot", "--headless", "--offline",
-                     "--online", "--data-dir", "--seed", "--verbose", "--autoplay", "--help", "--version"])
+                     "--online", "--data-dir", "--seed", "--verbose", "--autoplay", "--replay", "--help", "--version"])
             Assert.Matches($@"(?m)^ +(\S+, )*{System.Text.RegularExpressions.Regex.Escape(option)}\b", stdout);
         Assert.DoesNotContain("dotnet run", stdout);
 

@@ -318,7 +318,9 @@ public sealed class ReplaySession : Behaviour
         if (Playback == null) return;
         var canvas = UiKit.Play.Canvas("Replay Canvas", 60);
         var t = canvas.Transform;
-        var plate = UiKit.Play.Box(t, "Plate", UiKit.TopLeft, UiKit.V(24, -92), UiKit.V(250, 86), new Color(0.05f, 0.05f, 0.05f, 0.72f), 8, UiKit.TopLeft, catchesPointer: false);
+        // Under the mini-map on the right, where the HUD leaves the screen free (the left column has the
+        // objective line and the radio, the middle the clock and its banners).
+        var plate = UiKit.Play.Box(t, "Plate", UiKit.TopRight, UiKit.V(-16, -290), UiKit.V(250, 86), new Color(0.05f, 0.05f, 0.05f, 0.72f), 8, UiKit.TopRight, catchesPointer: false);
         Label = UiKit.Play.Label(plate.Transform, "Label", "REPLAY", 40, UiKit.TopLeft, UiKit.V(18, -6), UiKit.V(220, 48), TextAnchor.MiddleLeft, new Color(0.93f, 0.26f, 0.2f), bold: true, outline: true, pivot: UiKit.TopLeft);
         Hint = UiKit.Play.Label(plate.Transform, "Hint", "", 15, UiKit.TopLeft, UiKit.V(20, -54), UiKit.V(228, 24), TextAnchor.MiddleLeft, new Color(0.9f, 0.88f, 0.8f), pivot: UiKit.TopLeft);
         ShowHint();
