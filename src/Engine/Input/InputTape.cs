@@ -33,6 +33,7 @@ public sealed class InputTapeWriter
     // The frame before, as written.
     UInt128 held, down, up;
     float dt = float.NaN;
+    int lastTicks;
     Vector2 pos, leftStick, rightStick;
     float leftTrigger, rightTrigger;
     bool focused = true;
@@ -193,7 +194,13 @@ public sealed class InputTapeWriter
     {
         // A frame time taken to a tenth of a millisecond (the window's) is kept as that count, else whole.
         float ticks = MathF.Round(t * InputTape.TicksPerSecond);
-        if (ticks >= 0 && ticks < 1e6f && ticks / InputTape.TicksPerSecond == t) VarUInt((uint)ticks << 1);
+        if (ticks >= 0 && ticks < 1e6f && ticks / InputTape.TicksPerSecond == t)
+        {
+            // As the change from the last such time: a window's frames differ by a few tenths of a millisecond.
+            int d = (int)ticks - lastTicks;
+            lastTicks = (int)ticks;
+            VarUInt((uint)((d << 1) ^ (d >> 31)) << 1);
+        }
         else
         {
             Byte(1);
@@ -201,19 +208,26 @@ public sealed class InputTapeWriter
         }
     }
 
-    /// <summary>Whole numbers (pixels) as a zigzag count, anything else as its four bytes.</summary>
+    /// <summary>Whole numbers (pixels) as a zigzag count; a stick's or trigger's value in the steps a gamepad
+    /// reports (1/32767) as that count; anything else as its four bytes.</summary>
     void Float(float v)
     {
         if (v == MathF.Round(v) && MathF.Abs(v) < 1 << 20 && !(v == 0 && float.IsNegative(v)))
         {
             int i = (int)v;
             VarUInt((uint)((i << 1) ^ (i >> 31)) << 1);
+            return;
         }
-        else
+        float steps = MathF.Round(v * InputTape.PadSteps);
+        if (v != 0 && MathF.Abs(steps) <= InputTape.PadSteps && steps / InputTape.PadSteps == v)
         {
-            Byte(1);
-            Raw(v);
+            int k = (int)steps;
+            Byte(3);
+            VarUInt((uint)((k << 1) ^ (k >> 31)));
+            return;
         }
+        Byte(1);
+        Raw(v);
     }
 
     void Raw(float v)
@@ -252,6 +266,7 @@ public sealed class InputTapeReader
     int quietLeft;
     int framesRead;
     float dt;
+    int lastTicks;
     readonly float[] axes;
     readonly bool[] axisOn;
 
@@ -392,7 +407,14 @@ public sealed class InputTapeReader
     float ReadTime()
     {
         uint v = VarUInt();
-        if ((v & 1) == 0) return (v >> 1) / InputTape.TicksPerSecond;
+        if ((v & 1) == 0)
+        {
+            uint z = v >> 1;
+            long ticks = lastTicks + ((int)(z >> 1) ^ -(int)(z & 1));
+            if (ticks < 0 || ticks >= 1_000_000) throw new InvalidDataException("a frame time out of range");
+            lastTicks = (int)ticks;
+            return lastTicks / InputTape.TicksPerSecond;
+        }
         if (v != 1) throw new InvalidDataException("a bad frame time");
         float t = RawFloat();
         if (!float.IsFinite(t) || t < 0 || t > 10f) throw new InvalidDataException("a frame time out of range");
@@ -406,6 +428,13 @@ public sealed class InputTapeReader
         {
             uint z = v >> 1;
             return (int)(z >> 1) ^ -(int)(z & 1);
+        }
+        if (v == 3)
+        {
+            uint z = VarUInt();
+            int k = (int)(z >> 1) ^ -(int)(z & 1);
+            if (k < -InputTape.PadSteps || k > InputTape.PadSteps) throw new InvalidDataException("a stick value out of range");
+            return k / (float)InputTape.PadSteps;
         }
         if (v != 1) throw new InvalidDataException("a bad number");
         float f = RawFloat();
@@ -446,6 +475,9 @@ public static class InputTape
     internal const int FDt = 1, FKeys = 2, FKeysExplicit = 4, FMouseDelta = 8, FPointer = 16, FSticks = 32, FScroll = 64, FOther = 128;
     internal const int AllFlags = 255;
     public const float TicksPerSecond = 10000f;
+
+    /// <summary>A gamepad axis reports whole steps of 1/32767 of its travel.</summary>
+    public const int PadSteps = 32767;
 
     /// <summary>Every key the engine knows fits into one 128-bit mask.</summary>
     public static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;

@@ -30,9 +30,11 @@ public sealed class BotHands : IFrameTap
     }
 
     /// <summary>Lets go of everything (a panel is up: the hands go to the pointer).</summary>
+    static float Pad(float v) => MathF.Round(Math.Clamp(v, -1f, 1f) * InputTape.PadSteps) / InputTape.PadSteps;
+
     public void Release()
     {
-        move = lookPixels = Vector2.Zero;
+        move = Vector2.Zero;
         fire = zoom = run = crouch = reload = false;
     }
 
@@ -56,9 +58,12 @@ public sealed class BotHands : IFrameTap
 
     public InputState? Frame(InputState d, ref float dt)
     {
-        d.LeftStick = move;
-        d.MouseDelta += lookPixels;
-        lookPixels = Vector2.Zero;
+        // As the devices report them: a stick in its 1/32767 steps, the mouse in whole counts (what is left
+        // over goes into the next frame's movement, as a real mouse's sub-count motion does).
+        d.LeftStick = new Vector2(Pad(move.X), Pad(move.Y));
+        var whole = new Vector2(MathF.Truncate(lookPixels.X), MathF.Truncate(lookPixels.Y));
+        d.MouseDelta += whole;
+        lookPixels -= whole;
         d.RightTrigger = fire ? 1f : 0f;
         d.LeftTrigger = zoom ? 1f : 0f;
         d.SetKey(KeyCode.LeftShift, run);
