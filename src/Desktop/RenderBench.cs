@@ -173,6 +173,7 @@ public static class RenderBench
         readonly GpuCache cache = new();
         readonly Fonts fonts = new();
         readonly RL.Shader lit, sky;
+        readonly RL.Texture2D clouds = CloudNoise.Make();
         readonly RL.Material material;
         readonly List<(RL.Mesh mesh, Matrix4x4[] copies)> groups = new();
         readonly Matrix4x4 projection, view, screen;
@@ -321,6 +322,7 @@ public static class RenderBench
 
             Rlgl.DisableDepthMask();
             BeginShaderMode(sky);
+            Rlgl.SetTexture(clouds.Id);
             Rlgl.Begin((int)RL.DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
             Rlgl.Vertex2f(-1, -1);
@@ -328,6 +330,7 @@ public static class RenderBench
             Rlgl.Vertex2f(1, 1);
             Rlgl.Vertex2f(-1, 1);
             Rlgl.End();
+            Rlgl.SetTexture(0);
             EndShaderMode();
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
@@ -372,6 +375,7 @@ public static class RenderBench
             cache.Dispose();
             UnloadShader(lit);
             UnloadShader(sky);
+            UnloadTexture(clouds);
         }
     }
 }

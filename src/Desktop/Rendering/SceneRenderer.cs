@@ -139,6 +139,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<Batch> usedBatches = new();
     static readonly Comparison<Batch> byNearest = static (x, y) => x.Distances[0].CompareTo(y.Distances[0]);
     readonly RL.Texture2D white;
+    readonly RL.Texture2D clouds = CloudNoise.Make();
     readonly PostProcess post;
     readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog, skySunDir, skySunColor, skyClouds, skyTime;
     readonly GroundShadows shadows = new();
@@ -357,6 +358,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         BeginShaderMode(sky);
         // Corners in clip space: the sky's vertex stage ignores the matrices.
+        Rlgl.SetTexture(clouds.Id);
         Rlgl.Begin((int)RL.DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex2f(-1, -1);
@@ -364,6 +366,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.Vertex2f(1, 1);
         Rlgl.Vertex2f(-1, 1);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -675,6 +678,7 @@ sealed class SceneRenderer : IDisposable
         if (scaled.Id != 0) UnloadRenderTexture(scaled);
         post.Dispose();
         UnloadTexture(white);
+        UnloadTexture(clouds);
         single.Dispose();
         instanced.Dispose();
         singleFlat.Dispose();

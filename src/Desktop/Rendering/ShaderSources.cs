@@ -240,11 +240,13 @@ static class ShaderSources
         """;
 
     /// <summary>The sky from the view direction of each pixel: the gradient above the horizon, the ground
-    /// colour below, and the fog colour along the horizon so that fogged geometry meets the sky without a seam.</summary>
+    /// colour below, and the fog colour along the horizon so that fogged geometry meets the sky without a seam.
+    /// The clouds' noise comes from <see cref="CloudNoise"/>'s texture, bound as the quad's texture.</summary>
     public static readonly string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform vec4 viewport;
         uniform vec3 camRight;
         uniform vec3 camUp;
@@ -259,7 +261,6 @@ static class ShaderSources
         uniform float cloudCover;
         uniform float time;
         out vec4 finalColor;
-        //NOISE
         void main()
         {
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
@@ -276,7 +277,7 @@ static class ShaderSources
                 sky += sunColor * (s4 * 0.05 + s64 * 0.2);
                 // Clouds on a flat layer overhead, drifting slowly; the cover says how much of it they take.
                 vec2 cp = d.xz / (h + 0.08) * 0.9 + vec2(time * 0.006, time * 0.0025);
-                float n = vnoise(cp) * 0.62 + vnoise(cp * 2.9 + 7.3) * 0.38;
+                float n = texture(texture0, cp * (1.0 / CLOUD_PERIOD)).r;
                 float edge = 1.0 - cloudCover;
                 float cov = smoothstep(edge - 0.14, edge + 0.16, n) * smoothstep(0.0, 0.1, h);
                 // Grey-white in the area's light, darker where they are thick; lit at the rim towards the sun.
@@ -291,7 +292,7 @@ static class ShaderSources
             if (fogColor.a > 0.5) c = mix(fogColor.rgb, c, smoothstep(0.0, 0.22, abs(h)) * 0.85 + 0.15);
             finalColor = vec4(c, 1.0);
         }
-        """.Replace("//NOISE", Noise);
+        """.Replace("CLOUD_PERIOD", CloudNoise.Period.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture));
 
     public const string VignetteFragment = """
         #version 330
