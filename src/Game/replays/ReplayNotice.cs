@@ -14,8 +14,9 @@ public sealed class ReplayNotice : Behaviour
         var notice = canvas.AddComponent<ReplayNotice>();
         var (root, card) = UiKit.Menu.Dialog(canvas.Transform, "Dialog", Title, "", UiKit.V(760, 330));
         notice.Message = UiKit.Menu.Label(card, "Message", message, 24, UiKit.Top, UiKit.V(0, -96), UiKit.V(700, 120), TextAnchor.UpperCenter, pivot: UiKit.Top);
-        UiKit.Menu.Button(card, "Ok", "OK", UiKit.Bottom, UiKit.V(0, 32), UiKit.V(220, 66), ButtonRole.Primary, 28, UiKit.Bottom)
-            .Bind(notice, nameof(Close));
+        var ok = UiKit.Menu.Button(card, "Ok", "OK", UiKit.Bottom, UiKit.V(0, 32), UiKit.V(220, 66), ButtonRole.Primary, 28, UiKit.Bottom);
+        ok.Bind(notice, nameof(Close));
+        UiKit.Scope(root, ok, ok);
         root.SetActive(true);
         return notice;
     }

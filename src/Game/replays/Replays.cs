@@ -221,7 +221,7 @@ public sealed class ReplayRecorder(ReplayHeader header) : IFrameTap
 
 /// <summary>
 /// Feeds a recording's frames to the game instead of the devices. Of the player's own keys only these count:
-/// Escape or P pauses and resumes the playback (the world holds still), Backspace leaves it for the menu.
+/// Escape or P pauses and resumes the playback (the world holds still), Backspace (or the pad's B) leaves it for the menu.
 /// When the frames run out the world holds on the result.
 /// </summary>
 public sealed class ReplayPlayer : IFrameTap
@@ -249,7 +249,8 @@ public sealed class ReplayPlayer : IFrameTap
 
     public InputState? Frame(InputState devices, ref float dt)
     {
-        if (devices.IsDown(KeyCode.Backspace))
+        // The pad's back button leaves too: a pad player has no Backspace.
+        if (devices.IsDown(KeyCode.Backspace) || devices.IsDown(UIFocus.BackKey))
         {
             LeaveRequested = true;
             ReplayRuns.EndPlayback();

@@ -259,3 +259,50 @@ public class GamepadSeriesTests
         Assert.Equal(SceneNames.MissionTwoSelection, m.SceneName);
     }
 }
+
+/// <summary>Replays with the gamepad: WATCH on a mission card takes the focus and plays the kept run, B leaves the
+/// playback for the menu, and the notice of a replay that cannot play closes with B.</summary>
+public class GamepadReplayTests
+{
+    [Fact]
+    public void The_pad_reaches_WATCH_on_a_mission_card_and_B_leaves_the_playback_for_the_menu()
+    {
+        var (_, file, _) = Replays.ReplayPlaybackTests.Record(0, "Medium");
+        using var m = new MenuHost(SceneNames.MainMenu);
+        string best = Zarvoth.Game.Replays.ReplayRuns.BestPath(0, "Medium");
+        Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+        File.Copy(file, best);
+        m.Step(2);
+        var pad = new Pad(m);
+        pad.Wake();
+        pad.Press(m.ButtonNamed("Play"));
+        pad.Press(m.ButtonNamed("ModeMedium"));
+        var sel = Vestro_Main_Menu.instance!.LevelSelection!.GetComponent<Vestro_Mission_Selection>()!;
+        var watch = sel.Levels[0].GetComponent<Zarvoth.Game.Replays.WatchBestRun>()!.Button!.GetComponent<Button>()!;
+        Assert.True(watch.GameObject.ActiveInHierarchy);
+        pad.Press(watch);
+        Assert.Equal(SceneNames.GamePlay, m.SceneName);
+        Assert.NotNull(Zarvoth.Game.Replays.ReplayRuns.Player);
+        m.Step(30);
+        pad.B();
+        m.Step(2);
+        Assert.Equal(SceneNames.MainMenu, m.SceneName);
+        Assert.Null(Zarvoth.Game.Replays.ReplayRuns.Player);
+    }
+
+    [Fact]
+    public void The_notice_of_a_replay_that_cannot_play_opens_on_OK_and_closes_with_B()
+    {
+        using var m = new MenuHost(SceneNames.MainMenu);
+        m.Step(2);
+        var pad = new Pad(m);
+        string bad = Path.Combine(m.Dir, "bad.zrpl");
+        File.WriteAllBytes(bad, "ZRPL not really"u8.ToArray());
+        Assert.False(Zarvoth.Game.Replays.ReplayRuns.WatchOrTell(bad));
+        m.Step();
+        Assert.Equal("Ok", pad.Wake()?.GameObject.Name);
+        pad.B();
+        Assert.Null(EngineObject.FindObjectOfType<Zarvoth.Game.Replays.ReplayNotice>());
+        Assert.Equal("Play", pad.Focused);
+    }
+}
