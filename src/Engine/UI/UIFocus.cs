@@ -292,48 +292,56 @@ public static class UIFocus
         return null;
     }
 
-    /// <summary>The nearest button in <paramref name="dir"/> (a unit step along one axis). Buttons in the same row
-    /// (or column) as the focus come first, the nearest of them that way; only when there are none does one
-    /// askew count, by how far it lies that way plus twice the gap between the two across the move. A little of
-    /// the offset of their centres breaks ties.</summary>
+    /// <summary>The nearest button in <paramref name="dir"/> (a unit step along one axis), among those whose
+    /// centre lies that way. One in line with the focus (sharing its row, or its column) comes first: across
+    /// always, up and down unless another lies wholly nearer than half its distance (so that a column's far end
+    /// does not win over the row just below). Otherwise the nearest wins, by the gap that way, weighed 13 to 1
+    /// against the offset across.</summary>
     static Button? Neighbour(Button? from, Vector2 dir)
     {
         int at = from == null ? -1 : S.candidates.IndexOf(from);
         if (at < 0) return InReadingOrder(null, 1);
         var fr = S.candidateRects[at];
-        var c = fr.Center;
-        Button? best = null;
-        float bestScore = float.MaxValue;
-        bool bestInLine = false;
+        int best = -1;
         for (int i = 0; i < S.candidates.Count; i++)
         {
-            if (i == at) continue;
-            var r = S.candidateRects[i];
-            var d = r.Center - c;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
-            float gap, offset;
-            if (dir.X != 0)
-            {
-                gap = MathF.Max(0, MathF.Max(r.Y - (fr.Y + fr.Height), fr.Y - (r.Y + r.Height)));
-                offset = MathF.Abs(d.Y);
-            }
-            else
-            {
-                gap = MathF.Max(0, MathF.Max(r.X - (fr.X + fr.Width), fr.X - (r.X + r.Width)));
-                offset = MathF.Abs(d.X);
-            }
-            bool inLine = gap <= 0;
-            if (bestInLine && !inLine) continue;
-            float score = along + 2 * gap + 0.25f * offset;
-            if ((inLine && !bestInLine) || score < bestScore)
-            {
-                bestScore = score;
-                best = S.candidates[i];
-                bestInLine = inLine;
-            }
+            if (i == at || Vector2.Dot(S.candidateRects[i].Center - fr.Center, dir) <= 1f) continue;
+            if (best < 0 || Beats(fr, dir, S.candidateRects[i], S.candidateRects[best])) best = i;
         }
-        return best;
+        return best < 0 ? null : S.candidates[best];
+    }
+
+    static bool Beats(Rect from, Vector2 dir, Rect a, Rect b)
+    {
+        bool aLine = InLine(from, dir, a), bLine = InLine(from, dir, b);
+        if (aLine != bLine)
+        {
+            var (line, other) = aLine ? (a, b) : (b, a);
+            bool lineWins = dir.X != 0 || Gap(from, dir, line) < 2 * FarGap(from, dir, other);
+            if (lineWins) return aLine;
+        }
+        return Score(from, dir, a) < Score(from, dir, b);
+    }
+
+    static bool InLine(Rect from, Vector2 dir, Rect r) => dir.X != 0
+        ? r.Y < from.Y + from.Height && r.Y + r.Height > from.Y
+        : r.X < from.X + from.Width && r.X + r.Width > from.X;
+
+    /// <summary>From the focus's edge that way to the near edge of <paramref name="r"/> (0 when they overlap).</summary>
+    static float Gap(Rect from, Vector2 dir, Rect r) => MathF.Max(0,
+        dir.X > 0 ? r.X - (from.X + from.Width) : dir.X < 0 ? from.X - (r.X + r.Width)
+        : dir.Y > 0 ? r.Y - (from.Y + from.Height) : from.Y - (r.Y + r.Height));
+
+    static float FarGap(Rect from, Vector2 dir, Rect r) => MathF.Max(0,
+        dir.X > 0 ? r.X + r.Width - (from.X + from.Width) : dir.X < 0 ? from.X - r.X
+        : dir.Y > 0 ? r.Y + r.Height - (from.Y + from.Height) : from.Y - r.Y);
+
+    static float Score(Rect from, Vector2 dir, Rect r)
+    {
+        float major = Gap(from, dir, r);
+        var d = r.Center - from.Center;
+        float minor = dir.X != 0 ? d.Y : d.X;
+        return 13 * major * major + minor * minor;
     }
 
     /// <summary>The next (or previous) button top to bottom, left to right, round at the ends.</summary>

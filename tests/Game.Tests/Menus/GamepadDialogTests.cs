@@ -130,6 +130,10 @@ public class GamepadSettingsTests
         pad.Wake();
         pad.Press(m.ButtonNamed("SettingsButton"));
         var screen = m.Named("Setting_Panel").GetComponent<SettingsScreen>()!;
+        // Down from the first tab is the first slider just under it, not RESTART at the foot of the card's column.
+        Assert.Equal("Tab SOUND", pad.Focused);
+        pad.Tap(KeyCode.JoystickDpadDown);
+        Assert.Equal("Master volume", UIFocus.Focused?.Transform.Parent?.GameObject.Name);
         var reached = new List<string>();
         for (int section = 0; section < SettingsScreen.Sections.Length; section++)
         {
