@@ -21,6 +21,8 @@ public sealed class ShowMeTests
     static void Reach(LevelsFixture f, int objective)
     {
         if (!f.Game.GamePlayed) f.PressPlay();
+        // The CONTROLS panel holds the clock while it shows; read, as a player does.
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
         while (f.Objectives.Progress < objective)
         {
             int at = f.Objectives.Progress;
@@ -142,6 +144,25 @@ public sealed class ShowMeTests
         f.StepGameSeconds(4f);
         Assert.False(f.Dialogs.FailedPanel.ActiveSelf);
         Assert.Equal(GameStates.Start, f.Game.State);
+    }
+
+    [Fact]
+    public void An_objective_that_completes_by_itself_offers_nothing_to_show()
+    {
+        // Mission 3's prisoners walk free by themselves 3 s after their truck is reached: the clock running out
+        // in those seconds, twice, is two failures of that objective, but the bot has no way to show for it.
+        using var f = new LevelsFixture(2);
+        for (int i = 0; i < 2; i++)
+        {
+            if (i > 0) Retry(f);
+            Reach(f, 3);
+            Assert.Equal(BotTask.Wait, f.Plan.Steps[2][3].Task);
+            Fail(f, Failure.TimeUp);
+        }
+        f.Step();
+        Assert.Equal(2, ShowMe.FailuresInARow(2, 3));
+        Assert.False(f.Dialogs.TimeUpShowMe.GameObject.ActiveSelf);
+        Assert.False(ShowMeOf(f).Offered);
     }
 
     /// <summary>Brings mission 1 to a demonstration of <paramref name="objective"/>: two deaths there, then SHOW ME.</summary>

@@ -101,10 +101,14 @@ public sealed class ShowMe : Behaviour
         Log.Info($"show me: level {f.level} objective {f.objective} failed {f.count} time(s) in a row{(Offered ? "; SHOW ME offered" : "")}");
     }
 
+    /// <summary>The bot has a way to show for the objective. One that completes by itself after a scripted
+    /// wait has none: a demonstration would spend that wait (and the one timed step that ends it) and leave
+    /// the objective open for good.</summary>
     static bool HasPlan(Kalmo_ObjectiveHandler o)
     {
         var plan = MissionPlan.instance;
-        return plan != null && o.currentLevel >= 0 && o.currentLevel < plan.Steps.Length && o.Progress < plan.Steps[o.currentLevel].Length;
+        return plan != null && o.currentLevel >= 0 && o.currentLevel < plan.Steps.Length && o.Progress < plan.Steps[o.currentLevel].Length
+            && plan.Steps[o.currentLevel][o.Progress].Task != BotTask.Wait;
     }
 
     void Offer(bool offered)
