@@ -270,7 +270,7 @@ public static class MainMenuScene
         look.Lock = overlay.GameObject;
         look.PlayIcon = face.GameObject;
         // The best run kept for this mission and difficulty, played back on the press.
-        var watch = Ui.Button(t, "Watch", "WATCH", TopRight, V(-8, -16), V(88, 30), ButtonRole.Quiet, 16, TopRight);
+        var watch = Ui.Button(t, "Watch", "WATCH", TopRight, V(-6, -12), V(74, 24), ButtonRole.Quiet, 14, TopRight);
         watch.Transform.Find("Edge")?.GameObject.SetActive(false);
         var best = card.GameObject.AddComponent<Replays.WatchBestRun>();
         best.Level = index;
