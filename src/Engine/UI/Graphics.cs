@@ -68,7 +68,7 @@ public sealed class RawImage : Graphic
     public Rect UVRect = new(0, 0, 1, 1);
 }
 
-/// <summary>A text panel whose content scrolls with the wheel or by dragging.</summary>
+/// <summary>A text panel whose content scrolls with the wheel, by dragging or with the gamepad's right stick.</summary>
 public sealed class ScrollText : Graphic, IPointerDragHandler
 {
     public string Content = "";
@@ -76,10 +76,17 @@ public sealed class ScrollText : Graphic, IPointerDragHandler
     public float ScrollOffset;
     public float ContentHeight;
 
+    /// <summary>Canvas units a second the right stick scrolls at full tilt.</summary>
+    public const float StickSpeed = 600f;
+
     protected internal override void Update()
     {
         if (UIEvents.Hovered != null && UIEvents.Hovered.Transform.IsChildOf(Transform))
             Scroll(-Input.GetAxis("Mouse ScrollWheel") * 40f);
+        // The gamepad reads a long text with the right stick (its left one moves the focus), in real time since a
+        // dialog may have stopped the clock; in play the pointer is captured and the stick aims.
+        float stick = Input.GetAxis("RightStickY");
+        if (!Cursor.Locked && MathF.Abs(stick) > 0.2f) Scroll(-stick * StickSpeed * Time.UnscaledDeltaTime);
     }
 
     public void OnDrag(PointerEvent e) => Scroll(e.Delta.Y);

@@ -97,11 +97,15 @@ public sealed class privacypolicy : Behaviour
 {
     public GameObject? scrollview, crossbt, privacyButton;
 
+    /// <summary>The screen's focus scope: while the policy shows, the pad's back button closes it.</summary>
+    public FocusScope? scope;
+
     public void OnPrivacyButtonClicked()
     {
         scrollview?.SetActive(true);
         crossbt?.SetActive(true);
         privacyButton?.SetActive(false);
+        if (scope != null) scope.Back = crossbt?.GetComponent<Button>();
     }
 
     public void OnExitButtonClicked()
@@ -109,6 +113,7 @@ public sealed class privacypolicy : Behaviour
         scrollview?.SetActive(false);
         crossbt?.SetActive(false);
         privacyButton?.SetActive(true);
+        if (scope != null) scope.Back = null;
     }
 }
 #pragma warning restore CS8981

@@ -66,7 +66,8 @@ public static class ConsentScene
         answers.Rt().Anchor(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(760, 80));
         var accept = Ui.Button(answers.Transform, "Accept", "YES, PERSONALISE", Center, new Vector2(175, 0), new Vector2(330, 74), ButtonRole.Primary, pivot: Center);
         accept.Bind(dialog, nameof(permissionDialogue.consent), true);
-        // The question wants an answer: the pad starts on it and has no back button here.
+        // The question wants an answer: the pad starts on it and has no back button here (the policy, once
+        // open, has one: its cross).
         Scope(canvas.GameObject, accept);
         Ui.Button(answers.Transform, "Decline", "NO, THANKS", Center, new Vector2(-175, 0), new Vector2(330, 74), ButtonRole.Secondary, pivot: Center)
             .Bind(dialog, nameof(permissionDialogue.consent), false);
@@ -112,5 +113,6 @@ public static class ConsentScene
         cross.Bind(policy, nameof(privacypolicy.OnExitButtonClicked));
         cross.GameObject.SetActive(false);
         policy.crossbt = cross.GameObject;
+        policy.scope = canvas.GetComponent<FocusScope>();
     }
 }

@@ -318,4 +318,27 @@ public class FocusTests
         public List<bool> Seen = new();
         protected internal override void Update() => Seen.Add(Input.GetKeyDown(UIFocus.BackKey));
     }
+
+    [Theory]
+    [InlineData(-1f, 420f)] // 0.7 s down at full tilt, 600 units a second
+    [InlineData(-0.15f, 0f)] // inside the dead zone
+    [InlineData(1f, 0f)] // up, already at the top
+    public void The_right_stick_scrolls_a_long_text_in_real_time(float stickY, float expected)
+    {
+        ScrollText? text = null;
+        using var f = new Fixture(fx =>
+        {
+            var go = new GameObject("Policy");
+            go.Transform.SetParent(fx.Canvas.Transform, false);
+            go.AddComponent<RectTransform>().Anchor(Vector2.Zero, new Vector2(640, 360), new Vector2(600, 200), new Vector2(0.5f, 0.5f));
+            text = go.AddComponent<ScrollText>();
+            text.ContentHeight = 1200;
+        });
+        // A stopped clock (a dialog over play) does not stop the reading.
+        Time.TimeScale = 0f;
+        f.Host.Input.RightStick = new Vector2(0, stickY);
+        f.Host.Step(10);
+        f.Host.Input.RightStick = Vector2.Zero;
+        Assert.Equal(expected, text!.ScrollOffset, 1);
+    }
 }

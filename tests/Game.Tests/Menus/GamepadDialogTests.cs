@@ -53,6 +53,30 @@ public class GamepadDialogTests
         Assert.Equal(SceneNames.Init, m.SceneName);
     }
 
+    [Fact]
+    public void On_the_privacy_question_the_pad_opens_the_policy_its_cross_takes_the_focus_and_B_closes_it()
+    {
+        using var m = new MenuHost(SceneNames.Consent);
+        m.Step(2);
+        var pad = new Pad(m);
+        Assert.Equal("Accept", pad.Wake()?.GameObject.Name);
+        pad.Press(m.ButtonNamed("PrivacyButton"));
+        var view = m.Named("ScrollView");
+        Assert.True(view.ActiveInHierarchy);
+        m.Step();
+        // The question's buttons lie under the policy: only its cross can take the focus.
+        Assert.Equal(["Close"], UIFocus.Candidates().Select(b => b.GameObject.Name));
+        Assert.Equal("Close", pad.Focused);
+        pad.B();
+        Assert.False(view.ActiveInHierarchy);
+        Assert.True(m.Named("PrivacyButton").ActiveInHierarchy);
+        Assert.Equal(SceneNames.Consent, m.SceneName);
+        // Closed, B has nothing to leave: the question stays until it is answered.
+        pad.B();
+        Assert.Equal(SceneNames.Consent, m.SceneName);
+        Assert.True(m.Named("Accept").ActiveInHierarchy);
+    }
+
     static (MenuHost m, Pad pad, MissionPlan plan) IntoPlay()
     {
         var m = new MenuHost(SceneNames.GamePlay);
