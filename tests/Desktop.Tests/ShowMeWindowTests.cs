@@ -92,20 +92,32 @@ public sealed class ShowMeWindowTests : IDisposable
         Assert.Equal(ShowMe.Ending.Reached, Game(() => showMe.LastEnding));
         Frames(15, Shot("showme-after.png"));
 
-        // Back at the checkpoint, the same still frame with and without the trail: the markers are what differs,
-        // drawn light on the ground ahead.
+        // Back at the checkpoint the trail reads on the ground ahead, in the plain colours and the colour-blind ones.
         float scale = Game(() => { float s = Time.TimeScale; Time.TimeScale = 0f; return s; });
-        var with = Still(trail: true, Shot("showme-trail.png"));
-        var without = Still(trail: false, Shot("showme-no-trail.png"));
+        foreach (bool colourBlind in new[] { false, true })
+        {
+            Game(() => { Prefs.SetInt(PrefKeys.ColourBlindColours, colourBlind ? 1 : 0); return 0; });
+            Frames(1);
+            string palette = colourBlind ? "colour-blind" : "plain";
+            var (light, seen, inView, laid) = TrailInView(Shot($"showme-trail-{palette}.png"));
+            Assert.True(light > 300, $"{palette}: only {light} light trail pixels in view");
+            // (Some lie behind the soldier or the sandbags up the road.)
+            Assert.True(seen >= 5, $"{palette}: {seen} of the {inView} markers in view ({laid} laid) are drawn at their place");
+        }
+        Game(() => { Time.TimeScale = scale; return 0; });
+    }
+
+    /// <summary>The same still frame with and without the trail: the markers are what differs, drawn light on
+    /// the ground. Counts those light pixels, and the markers in view that have one close to their projected place.</summary>
+    (int light, int seen, int inView, int laid) TrailInView(string? save)
+    {
+        var (w, h, a) = Still(trail: true, save);
+        var b = Still(trail: false, null).rgba;
         var markers = Game(() =>
         {
             var trail = GameObject.Find("Show Me Trail")!.GetComponent<ShowMeTrail>()!;
             return Enumerable.Range(0, trail.Count).Select(i => Camera.Main!.WorldToScreenPoint(trail.MarkerAt(i))).ToArray();
         });
-        Game(() => { Time.TimeScale = scale; return 0; });
-
-        var (w, h, a) = with;
-        var b = without.rgba;
         int light = 0;
         var lit = new bool[w * h];
         for (int i = 0; i < w * h; i++)
@@ -117,8 +129,6 @@ public sealed class ShowMeWindowTests : IDisposable
                 light++;
             }
         }
-        Assert.True(light > 300, $"only {light} light trail pixels in view");
-        // Each marker in view is drawn where it lies: a light pixel of the trail close to its projected place.
         int seen = 0, inView = 0;
         foreach (var p in markers)
         {
@@ -131,8 +141,7 @@ public sealed class ShowMeWindowTests : IDisposable
                     found = lit[y * w + x];
             if (found) seen++;
         }
-        // (Some lie behind the soldier or the sandbags up the road.)
-        Assert.True(seen >= 5, $"{seen} of the {inView} markers in view ({markers.Length} laid) are drawn at their place");
+        return (light, seen, inView, markers.Length);
     }
 
     public void Dispose() => game?.Dispose();
