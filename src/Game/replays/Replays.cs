@@ -261,6 +261,7 @@ public sealed class ReplayPlayer : IFrameTap
         {
             if (Finished) return Leave(devices);
             Paused = !Paused;
+            HandThePointerBack(Paused);
             Session?.ShowHint();
         }
         if (Paused || Finished) return null;
@@ -277,6 +278,26 @@ public sealed class ReplayPlayer : IFrameTap
         // The last frame is played; from the next one the world holds on its result.
         if (reader.AtEnd) Finished = true;
         return state;
+    }
+
+    (bool locked, bool visible)? pointerBefore;
+
+    /// <summary>While paused the pointer is the player's (the world holds still, so nothing of the run reads
+    /// it); going on puts back what the run had.</summary>
+    void HandThePointerBack(bool paused)
+    {
+        if (paused)
+        {
+            pointerBefore = (Cursor.Locked, Cursor.Visible);
+            Cursor.Locked = false;
+            Cursor.Visible = true;
+        }
+        else if (pointerBefore is { } p)
+        {
+            Cursor.Locked = p.locked;
+            Cursor.Visible = p.visible;
+            pointerBefore = null;
+        }
     }
 
     InputState Leave(InputState devices)

@@ -105,4 +105,35 @@ public class ReplayPlaybackTests
         foreach (var ai in Kit.AIController.All) if (ai.Motor is { IsAlive: true }) n++;
         return n;
     }
+
+    /// <summary>A run made of nothing but a key press: the briefing's PLAY by Enter, then the clock runs out. Its
+    /// playback fails the same way, and that failure is not the player's: it counts for no SHOW ME offer.</summary>
+    [Fact]
+    public void A_played_back_failure_is_not_counted_as_the_players()
+    {
+        string file;
+        using (var f = new LevelsFixture(0))
+        {
+            var session = ReplayRuns.Session!;
+            Assert.True(f.RunUntil(() => f.Hud.PlayButton.ActiveInHierarchy, 600));
+            f.Input.Tap(KeyCode.Return);
+            Assert.True(f.RunUntil(() => session.Outcome != RunOutcome.Unfinished, 30 * 200));
+            Assert.Equal(RunOutcome.TimeUp, session.Outcome);
+            f.Step();
+            Assert.Equal(1, ShowMe.FailuresInARow(0, 0));
+            file = TestHost.NewDir() + "-timeup.zrp";
+            File.Copy(ReplayRuns.LatestPath, file);
+        }
+        using (var f = new LevelsFixture(1))
+        {
+            Assert.True(ReplayRuns.Watch(file, out var refusal), refusal);
+            f.Step();
+            var player = ReplayRuns.Player!;
+            Assert.True(f.RunUntil(() => player.Finished, 30 * 200));
+            Assert.Equal(RunOutcome.TimeUp, ReplayRuns.Session!.Outcome);
+            Assert.True(ReplayRuns.LastCheck!.Matches, ReplayRuns.LastCheck.Line);
+            f.Step(5);
+            Assert.Equal(0, ShowMe.FailuresInARow(0, 0));
+        }
+    }
 }

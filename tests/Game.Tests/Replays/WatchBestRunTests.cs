@@ -41,12 +41,16 @@ public class WatchBestRunTests
         Assert.Equal("REPLAY", session.Label.Content);
         Assert.False(RunState.CountsForRecords, "a playback counted for records");
 
-        // The player's keys do not reach the soldier; Escape pauses the playback and holds the world still.
+        // The player's keys do not reach the soldier; Escape pauses the playback, holds the world still and
+        // gives the pointer back while it waits.
         m.Input.Press(KeyCode.W);
         m.Input.Press(KeyCode.Mouse0);
+        Assert.True(m.RunUntil(() => Cursor.Locked, 60 * 60), "play never took the pointer");
         m.PressKey(KeyCode.Escape);
         var player = ReplayRuns.Player!;
         Assert.True(player.Paused);
+        Assert.False(Cursor.Locked);
+        Assert.True(Cursor.Visible);
         int frame = session.Frame;
         m.Step(20);
         Assert.Equal(frame, session.Frame);

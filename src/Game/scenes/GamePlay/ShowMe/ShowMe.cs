@@ -87,6 +87,8 @@ public sealed class ShowMe : Behaviour
 
     void Failed()
     {
+        // A recorded run played back fails again the way it did; that is not the player failing now.
+        if (Replays.ReplayRuns.IsPlayback) return;
         var o = Objectives;
         if (o == null || o.CurrentObjective == null) return;
         var f = Failures;
