@@ -185,27 +185,35 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
                 continue;
             }
             var ai = Spawn(a);
-            if (ai == null) continue;
-            switch (mode)
-            {
-                case "Easy":
-                    SetDistances(ai, 15, 10, 10, 5, null);
-                    Log.Debug("Game In Easy Mode" + mode);
-                    break;
-                case "Medium":
-                    Log.Debug("Change Enemy values level Wise");
-                    SetDistances(ai, 25, 10, 10, GlobalScripts.CurrLevelIndex == 0 ? 30 : 10, null);
-                    Log.Debug("Game In Medium Mode" + mode);
-                    break;
-                case "Hard":
-                    SetDistances(ai, 30, 25, 10, 15, null);
-                    Log.Debug("Game In Hard Mode" + mode);
-                    break;
-            }
+            if (ai != null) SetFirstObjectiveDistances(ai, mode, log: true);
         }
         if (o.SwitchPlayer && o.PositionRef != null) SwitchPlayerPosition(o.PositionRef);
         if (o.Use) ApplyLists(o);
     }
+
+    /// <summary>The first objective's enemies see and close in by difficulty mode.</summary>
+    static void SetFirstObjectiveDistances(AIController ai, string mode, bool log)
+    {
+        switch (mode)
+        {
+            case "Easy":
+                SetDistances(ai, 15, 10, 10, 5, null);
+                if (log) Log.Debug("Game In Easy Mode" + mode);
+                break;
+            case "Medium":
+                if (log) Log.Debug("Change Enemy values level Wise");
+                SetDistances(ai, 25, 10, 10, GlobalScripts.CurrLevelIndex == 0 ? 30 : 10, null);
+                if (log) Log.Debug("Game In Medium Mode" + mode);
+                break;
+            case "Hard":
+                SetDistances(ai, 30, 25, 10, 15, null);
+                if (log) Log.Debug("Game In Hard Mode" + mode);
+                break;
+        }
+    }
+
+    /// <summary>The enemies of every later objective get fixed distances (level 4's hold back less).</summary>
+    void SetLaterObjectiveDistances(AIController ai) => SetDistances(ai, 25, 10, 10, 4, currentLevel == 4 ? 10 : 20);
 
     /// <summary>Spawns the copy of a templated object at its marker and returns the copy's enemy AI, if any.</summary>
     AIController? Spawn(AssociatedObject a)
@@ -383,7 +391,7 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
             if (a.Template != null)
             {
                 var ai = Spawn(a);
-                if (ai != null) SetDistances(ai, 25, 10, 10, 4, currentLevel == 4 ? 10 : 20);
+                if (ai != null) SetLaterObjectiveDistances(ai);
             }
             else a.AObject?.SetActive(true);
         }
@@ -421,8 +429,11 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
     {
         var o = CurrentObjective;
         if (o == null || !Started) return false;
+        // As at the start: an unknown mode left the first objective's objects out.
+        bool known = Progress > 0 || Game_Mode.CurrentMode is "Easy" or "Medium" or "Hard";
         foreach (var a in o.AsociatedObjects)
         {
+            if (!known) continue;
             if (a.Template == null)
             {
                 a.AObject?.SetActive(true);
@@ -432,14 +443,8 @@ public sealed class Kalmo_ObjectiveHandler : Behaviour
             var ai = Spawn(a);
             if (ai == null) continue;
             // The distances the objective's start gave them: by difficulty on the first objective, fixed later.
-            if (Progress > 0) SetDistances(ai, 25, 10, 10, 4, currentLevel == 4 ? 10 : 20);
-            else
-                switch (Game_Mode.CurrentMode)
-                {
-                    case "Easy": SetDistances(ai, 15, 10, 10, 5, null); break;
-                    case "Medium": SetDistances(ai, 25, 10, 10, GlobalScripts.CurrLevelIndex == 0 ? 30 : 10, null); break;
-                    case "Hard": SetDistances(ai, 30, 25, 10, 15, null); break;
-                }
+            if (Progress > 0) SetLaterObjectiveDistances(ai);
+            else SetFirstObjectiveDistances(ai, Game_Mode.CurrentMode, log: false);
         }
         if (currentLevel == 4 && Progress is 1 or 3) TuneLevel4();
         if (o.type == ObjectiveTypes.Kill) Enemies = o.AsociatedObjects.Length;
