@@ -25,6 +25,7 @@ public static class Program
         ["replay-record"] = ReplayBench.Run,
         ["bindings"] = BindingBench.Run,
         ["show-me"] = ShowMeBench.Run,
+        ["focus"] = FocusBench.Run,
     };
 
     /// <summary>Cases left out when no case is named: they take too long for a routine run.</summary>

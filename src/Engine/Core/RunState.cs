@@ -44,6 +44,7 @@ internal sealed class FocusState
     public readonly List<FocusScope?> foundScope = new(), scopeStack = new();
     public readonly List<Rect> foundRect = new(), candidateRects = new();
     public readonly List<bool> blocked = new();
+    public readonly List<Behaviour> behaviours = new();
     public FocusScope? topScope;
 }
 

@@ -58,7 +58,7 @@ public static class UIEvents
         return result;
     }
 
-    internal static T? HandlerFor<T>(Component from) where T : class
+    static T? HandlerFor<T>(Component from) where T : class
     {
         for (var t = from.Transform; t != null; t = t.Parent)
         {

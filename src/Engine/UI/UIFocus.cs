@@ -183,7 +183,9 @@ public static class UIFocus
     static bool Adjusted(Button? focused, int direction)
     {
         if (focused == null) return false;
-        foreach (var c in focused.GameObject.GetComponents<Behaviour>())
+        var list = S.behaviours;
+        focused.GameObject.GetComponents(list);
+        foreach (var c in list)
             if (c is IFocusAdjustable a && c.IsActiveAndEnabled) return a.Adjust(direction);
         return false;
     }
@@ -262,7 +264,7 @@ public static class UIFocus
         {
             // What is drawn later covers a button under it, as it would take the click there.
             var r = g.CanvasRect;
-            var takes = UIEvents.HandlerFor<IPointerClickHandler>(g) as Behaviour;
+            var takes = ClickHandlerOf(g);
             for (int i = 0; i < S.found.Count; i++)
                 if (!S.blocked[i] && takes != S.found[i] && r.Contains(S.foundRect[i].Center)) S.blocked[i] = true;
         }
@@ -280,6 +282,21 @@ public static class UIFocus
         }
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), false);
         if (pushed) S.scopeStack.RemoveAt(S.scopeStack.Count - 1);
+    }
+
+    /// <summary>What a click on <paramref name="g"/> would reach, as the pointer's routing finds it, without
+    /// allocating: the first enabled click handler on it or a parent, up to its canvas.</summary>
+    static Behaviour? ClickHandlerOf(Graphic g)
+    {
+        var list = S.behaviours;
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            t.GameObject.GetComponents(list);
+            foreach (var c in list)
+                if (c is IPointerClickHandler && c.IsActiveAndEnabled) return c;
+            if (t.GetComponent<Canvas>() != null) break;
+        }
+        return null;
     }
 
     static FocusScope? ScopeOf(Button b)
