@@ -5,6 +5,7 @@ using System.Text.Json;
 using EncryptStringSample;
 using PyxAdSdk;
 using Zarvoth.Game;
+using Zarvoth.Game.Replays;
 using Zarvoth.Game.Services;
 
 namespace Zarvoth.Bench;
@@ -172,6 +173,21 @@ public static class FuzzBench
             new("png", pngs, bytes => new Texture2D(1, 1).LoadImage(bytes) ? Verdict.Accepted : Verdict.Rejected,
                 LogsRefusals: false, Note: "the decoder answers false; its callers (cross-promotion images) write the log line"),
 
+            new("replay", [SampleReplay()], bytes =>
+            {
+                try { ReplayFile.Decode(bytes); return Verdict.Accepted; }
+                catch (ReplayRefusedException) { return Verdict.Rejected; }
+            }, LogsRefusals: false, Note: "the reader throws its refusal; the one who asked (WATCH, --replay) writes the line and shows it"),
+
+            new("replay (checksum made to fit)", [SampleReplay()], bytes =>
+            {
+                // Past the checksum, to the header, the packed frames and the frames themselves.
+                if (bytes.Length > 42 && bytes.AsSpan(0, 4).SequenceEqual("ZRPL"u8))
+                    System.Security.Cryptography.SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32)).CopyTo(bytes.AsSpan(bytes.Length - 32));
+                try { ReplayFile.Decode(bytes); return Verdict.Accepted; }
+                catch (ReplayRefusedException) { return Verdict.Rejected; }
+            }, LogsRefusals: false, Note: "the reader throws its refusal; the one who asked (WATCH, --replay) writes the line and shows it"),
+
             new("analytics", [analytics, analytics[..^7]], bytes =>
             {
                 File.WriteAllBytes(AnalyticsLogger.FilePath, bytes);
@@ -184,6 +200,29 @@ public static class FuzzBench
                 return Verdict.Accepted;
             }, LogsRefusals: false, Note: "lines that are not events are skipped by design; a lost or glued event counts as escaped"),
         ];
+    }
+
+    /// <summary>A real replay file: a few hundred frames of keys, pointer, sticks and window frame times.</summary>
+    static byte[] SampleReplay()
+    {
+        var w = new InputTapeWriter();
+        var s = new InputState();
+        var r = new Random(Seed);
+        for (int i = 0; i < 400; i++)
+        {
+            s.NextFrame();
+            if (i % 25 == 0) s.Press(KeyCode.W);
+            if (i % 25 == 12) s.Release(KeyCode.W);
+            if (i % 40 == 3) { s.Press(KeyCode.Mouse0); s.Release(KeyCode.Mouse0); }
+            s.MouseDelta = new Vector2(r.Next(-9, 9), r.Next(-4, 4));
+            s.LeftStick = new Vector2(r.Next(-32767, 32767) / 32767f, 0.5f);
+            if (i == 100) s.SetVirtualAxis("Horizontal", 0.25f);
+            w.Record(s, InputTape.Quantise(0.016f + (float)r.NextDouble() * 0.004f));
+        }
+        var h = new ReplayHeader { Level = 3, Mode = "Hard", Seed = 7, SeedDraws = 99, Outcome = RunOutcome.Won, Frames = w.Frames, PlayTime = 30, AxisNames = w.AxisNames.ToList() };
+        h.IntSettings.Add(new("Settings.MouseSensitivity", 120));
+        h.StringSettings.Add(new("Settings.KeyBindings", "MoveForward=I,UpArrow"));
+        return ReplayFile.Encode(h, w.ToArray());
     }
 
     /// <summary>Files that are not files: each must end with defaults, a log line and no hang.</summary>

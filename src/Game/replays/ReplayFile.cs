@@ -242,7 +242,11 @@ public static class ReplayFile
             // Exactly the length it declared: no more (a bomb), no less.
             if (at != length || brotli.Read(new byte[1], 0, 1) != 0) throw new ReplayRefusedException("it is damaged (its input has the wrong length)");
         }
-        catch (InvalidDataException) { throw new ReplayRefusedException("it is damaged (its input cannot be unpacked)"); }
+        // The decoder says "invalid data" either way, depending on where in the stream it notices.
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+        {
+            throw new ReplayRefusedException("it is damaged (its input cannot be unpacked)");
+        }
         return tape;
     }
 

@@ -70,6 +70,7 @@ public class ReplayFileTests
         { "frames not as said", "holds 200" },
         { "huge unpacked size", "more than" },
         { "unpacked size a lie", "wrong length" },
+        { "packed frames garbled", "cannot be unpacked" },
         { "huge draws", "random numbers drawn" },
         { "no such mission", "does not exist" },
         { "unknown difficulty", "unknown difficulty" },
@@ -100,6 +101,9 @@ public class ReplayFileTests
             case "other format": BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 7); return Rehash(bytes);
             case "huge unpacked size":
                 BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(bytes.Length - 32 - packedLength - 8), int.MaxValue);
+                return Rehash(bytes);
+            case "packed frames garbled":
+                for (int i = bytes.Length - 32 - packedLength + 2; i < bytes.Length - 32; i += 3) bytes[i] ^= 0x5A;
                 return Rehash(bytes);
             case "unpacked size a lie":
                 var at = bytes.AsSpan(bytes.Length - 32 - packedLength - 8);

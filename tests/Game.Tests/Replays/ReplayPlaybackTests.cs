@@ -61,10 +61,10 @@ public class ReplayPlaybackTests
         return (events, copy, header);
     }
 
-    internal static List<string> PlayBack(string file, int warmUpLevel)
+    internal static List<string> PlayBack(string file, int warmUp)
     {
-        using var f = new LevelsFixture(Math.Max(warmUpLevel, 0));
-        if (warmUpLevel >= 0)
+        using var f = new LevelsFixture(Math.Max(warmUp, 0));
+        if (warmUp >= 0)
         {
             f.PressPlay();
             f.Step(150);
@@ -135,5 +135,40 @@ public class ReplayPlaybackTests
             f.Step(5);
             Assert.Equal(0, ShowMe.FailuresInARow(0, 0));
         }
+    }
+
+    /// <summary>A run walked with a rebound key plays back the same in a host whose bindings are the defaults
+    /// (and there the recorded key means nothing): the bindings the run was played with come with its file.</summary>
+    [Fact]
+    public void A_run_plays_back_with_the_bindings_it_was_played_with()
+    {
+        var recorded = new List<string>();
+        string file;
+        Vector3 start, end;
+        using (var f = new LevelsFixture(0, () => KeyBindings.Set(PlayAction.MoveForward, 0, KeyCode.I)))
+        {
+            var session = ReplayRuns.Session!;
+            void Frames(int n) { for (int i = 0; i < n; i++) { f.Step(); Note(recorded, session); } }
+            while (!f.Hud.PlayButton.ActiveInHierarchy && recorded.Count < 600) Frames(1);
+            f.Input.Tap(KeyCode.Return);
+            while (!f.Hud.InstructionPanel.ActiveInHierarchy && recorded.Count < 900) Frames(1);
+            f.Input.Tap(KeyCode.Return);
+            Frames(10);
+            start = MissionPlan.instance!.Player!.Transform.Position;
+            f.Input.Press(KeyCode.I);
+            Frames(60);
+            f.Input.Release(KeyCode.I);
+            end = MissionPlan.instance!.Player!.Transform.Position;
+            while (session.Outcome == RunOutcome.Unfinished && recorded.Count < 30 * 200) Frames(1);
+            Assert.Equal(RunOutcome.TimeUp, session.Outcome);
+            file = TestHost.NewDir() + "-bound.zrp";
+            File.Copy(ReplayRuns.LatestPath, file);
+        }
+        Assert.True(Vector3.Distance(start, end) > 2f, "the rebound key did not walk the soldier");
+
+        var played = PlayBack(file, warmUp: -1);
+        Assert.Equal(recorded.Count, played.Count);
+        for (int i = 0; i < recorded.Count; i++)
+            Assert.True(recorded[i] == played[i], $"frame {i + 1} differs:\n recorded {recorded[i]}\n played   {played[i]}");
     }
 }
