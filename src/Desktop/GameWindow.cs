@@ -111,6 +111,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Text draws of the canvases in the last frame, an outline's copies included.</summary>
     public int LastTextDraws => ui.TextDraws;
 
+    Scene? preparedScene;
+
+    /// <summary>Font sizes and outline atlases the UI has made so far, for the tests.</summary>
+    internal int FontsMade => ui.FontsMade;
+
+    /// <summary>Drops the UI's fonts, for the tests.</summary>
+    internal void ForgetFonts() => ui.ForgetFonts();
+
     /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
     public float Frame(GameHost host, Action? beforePresent = null)
     {
@@ -137,6 +145,11 @@ public sealed class GameWindow : IDisposable
         host.Step(dt);
         audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
+        if (host.ActiveScene != preparedScene)
+        {
+            preparedScene = host.ActiveScene;
+            ui.Prepare(host.World);
+        }
 
         if (!host.FrameWorthShowing)
         {

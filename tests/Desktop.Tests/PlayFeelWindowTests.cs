@@ -141,5 +141,31 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.InRange(dark[2] / plain[2], 0.9f, 1.1f);
     }
 
+    [WindowFact]
+    public void The_play_screens_fonts_are_made_while_the_level_loads_not_in_play()
+    {
+        int loaded = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            session.Window.ForgetFonts();
+            int before = session.Window.FontsMade;
+            session.Window.Frame(host!);
+            return session.Window.FontsMade - before;
+        });
+        Assert.True(loaded > 5, $"only {loaded} font sizes and outlines made in the level's first frame");
+        // The bot plays through the intro and the first objective: the HUD, its objective line, the radio and
+        // the kill count all show, in sizes the first frame already made.
+        var (made, pressed) = session.Run(() =>
+        {
+            World.Current = host!.World;
+            var bot = Autoplay.Attach(quitWhenDone: false);
+            int before = session.Window.FontsMade;
+            for (int i = 0; i < 900 && Kalmo_ObjectiveHandler.instance!.Progress == 0; i++) session.Window.Frame(host!);
+            return (session.Window.FontsMade - before, bot.Pressed);
+        });
+        Assert.True(pressed, "the bot never pressed play");
+        Assert.Equal(0, made);
+    }
+
     public void Dispose() => game?.Dispose();
 }

@@ -98,6 +98,7 @@ sealed class Fonts : IDisposable
             loaded.Remove(old);
             if (outlined.Remove(old, out var o) && o is { } outline) UnloadTexture(outline.Texture);
         }
+        Made++;
         f = LoadFontEx(key.Item2 ? boldPath! : regularPath, pixelSize, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0) return GetFontDefault();
         SetTextureFilter(f.Texture, RL.TextureFilter.Bilinear);
@@ -105,6 +106,9 @@ sealed class Fonts : IDisposable
         order.Enqueue(key);
         return f;
     }
+
+    /// <summary>Font sizes rasterized and outline atlases made so far.</summary>
+    public int Made { get; private set; }
 
     /// <summary>raylib's default font is 10 px; it is drawn scaled with spacing that grows with it.</summary>
     public static float Spacing(RL.Font font, float size) => font.BaseSize <= 10 ? size / 10f : 0f;
@@ -134,6 +138,7 @@ sealed class Fonts : IDisposable
         var key = (pixelSize, bold && boldPath != null);
         if (outlined.TryGetValue(key, out var cached)) return cached;
         float o = OutlineOffset(pixelSize);
+        Made++;
         RL.Font? made = null;
         if (font.GlyphPadding >= MathF.Ceiling(o))
         {

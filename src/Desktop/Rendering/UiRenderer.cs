@@ -35,6 +35,29 @@ sealed class UiRenderer : IDisposable
         UnloadImage(img);
     }
 
+    /// <summary>
+    /// Rasterizes, while a scene is being set up, the font sizes (and their outline atlases) that its texts
+    /// will ask for at the current interface scale, hidden ones included: made on first use, the play screen's
+    /// HUD asked for some twenty of them in the first frame of play and stalled it for a third of a second.
+    /// </summary>
+    /// <summary>Font sizes and outline atlases made so far.</summary>
+    internal int FontsMade => fonts.Made;
+
+    /// <summary>Drops every font size and atlas made, as if none had been asked for.</summary>
+    internal void ForgetFonts() => fonts.Dispose();
+
+    public void Prepare(World world)
+    {
+        float s = Canvas.ScaleFactor;
+        foreach (var go in world.AllObjects())
+        {
+            if (go.GetComponent<Text>() is not { } text) continue;
+            int px = Math.Max(1, (int)MathF.Round(text.FontSize * s));
+            if (text.Outline) fonts.Outlined(px, text.Bold);
+            else fonts.Get(px, text.Bold);
+        }
+    }
+
     public void Draw(int width, int height)
     {
         screenHeight = height;
