@@ -120,6 +120,7 @@ public sealed class ShowMeTests
         Assert.True(Flat(Player(f).Transform.Position, start) > 3f, "the bot did not set off");
         var banner = ShowMeOf(f).Banner!;
         Assert.True(banner.ActiveInHierarchy);
+        Assert.False(Cursor.Locked, "the pointer is held while SKIP waits for it");
         switch (how)
         {
             case Stop.SkipButton: ShowMeOf(f).Skip!.Click(); break;
@@ -140,9 +141,10 @@ public sealed class ShowMeTests
         Assert.Equal(1, f.Objectives.Progress);
         Assert.False(Player(f).BotControl);
         Assert.Null(AutoplayBot.Current);
-        // No failed dialog follows the bot's death: the player is playing again.
+        // No failed dialog follows the bot's death: the player is playing again, with the pointer in hand.
         f.StepGameSeconds(4f);
         Assert.False(f.Dialogs.FailedPanel.ActiveSelf);
+        Assert.True(Cursor.Locked, "play did not take the pointer back");
         Assert.Equal(GameStates.Start, f.Game.State);
     }
 

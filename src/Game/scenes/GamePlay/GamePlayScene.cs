@@ -320,6 +320,7 @@ public static class GamePlayScene
             showMe.Checkpoint = checkpoint;
             showMe.Trail = trail;
             (showMe.Banner, showMe.Skip) = ShowMe.BuildBanner();
+            uiGo.GetComponent<PlayScreen>()!.ShowMeBanner = showMe.Banner;
             showMe.Skip.Bind(showMe, nameof(ShowMe.Btn_Skip));
             dialogs.FailedShowMe.Bind(showMe, nameof(ShowMe.Btn_ShowMe));
             dialogs.TimeUpShowMe.Bind(showMe, nameof(ShowMe.Btn_ShowMe));

@@ -14,6 +14,9 @@ public sealed class PlayScreen : Behaviour
     public Hud? Hud;
     public Dialogs? Dialogs;
     public PlayerController? Player;
+
+    /// <summary>The SHOW ME banner: while the bot plays under it the pointer stays free for its SKIP button.</summary>
+    public GameObject? ShowMeBanner;
     [NonSerialized] bool gated;
     [NonSerialized] bool focused = true;
 
@@ -87,7 +90,8 @@ public sealed class PlayScreen : Behaviour
         if (Hud == null || Dialogs == null) return false;
         return Hud.PlayButton.ActiveInHierarchy || Hud.InstructionPanel.ActiveInHierarchy || Hud.TutorialPanel.ActiveInHierarchy
             || Hud.CAdd.ActiveInHierarchy || Dialogs.SuccessPanel.ActiveInHierarchy || Dialogs.FailedPanel.ActiveInHierarchy
-            || Dialogs.PausedPanel.ActiveInHierarchy || Dialogs.TimeUpPanel.ActiveInHierarchy || Dialogs.RateUsPanel.ActiveInHierarchy;
+            || Dialogs.PausedPanel.ActiveInHierarchy || Dialogs.TimeUpPanel.ActiveInHierarchy || Dialogs.RateUsPanel.ActiveInHierarchy
+            || ShowMeBanner != null && ShowMeBanner.ActiveInHierarchy;
     }
 
     protected override void OnDestroy()
