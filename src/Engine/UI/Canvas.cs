@@ -12,6 +12,10 @@ public sealed class Canvas : Behaviour
     public const float ReferenceHeight = 720f;
     public int SortOrder;
 
+    /// <summary>Asked whenever the pointer is tested against the canvas: false lets the pointer through it, as
+    /// if it were not there (null: it always takes the pointer).</summary>
+    public Func<bool>? TakesPointer;
+
     /// <summary>Canvas units to screen pixels.</summary>
     public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight) * Screen.UiScale);
 

@@ -36,6 +36,7 @@ public static class UIEvents
         var canvases = Canvas.ActiveCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
+            if (canvases[i].TakesPointer is { } takes && !takes()) continue;
             var hit = HitInTree(canvases[i].Transform, canvasPoint);
             if (hit != null) best = hit; // later canvases draw on top
         }

@@ -44,7 +44,11 @@ public sealed class AdNetworkOverlay : Behaviour
     {
         if (Instance != null) return;
         var go = new GameObject("AdNetworkSdk");
-        go.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        // Whether a banner has loaded depends on the network; while a run is recorded or played back the
+        // pointer must meet the same screen either way (a fire press over a banner is not a shot).
+        canvas.TakesPointer = static () => !Replays.ReplayRuns.InRecordedRun;
         var overlay = go.AddComponent<AdNetworkOverlay>();
         overlay.world = World.Current;
         instance = overlay;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using Zarvoth.Game.Replays;
+using Zarvoth.Game.Services;
 
 namespace Zarvoth.Game.Tests.Replays;
 
@@ -195,5 +196,36 @@ public class ReplayFileTests
         Assert.Equal(1f, ReplayRuns.Best(2, "Easy")!.PlayTime);
         Assert.Null(ReplayRuns.Best(2, "Medium"));
         Assert.Equal(newTime, ReplayFile.Read(ReplayRuns.LatestPath).header.PlayTime);
+    }
+}
+
+/// <summary>While a run is recorded or played back, an ad banner that loaded (or not: the network decides) does
+/// not stand between the pointer and the mission; outside one it takes the pointer as it always did.</summary>
+public class ReplayAdTests
+{
+    [Fact]
+    public void A_banner_takes_no_pointer_while_a_run_is_recorded()
+    {
+        using var f = new Levels.LevelsFixture(0);
+        // The network is up for this one: the simulated ad network loads its banner.
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        AdNetworkSdk.InitializeSdk(new SdkConfiguration { AdUnitId = "app" });
+        f.Seconds(AdNetworkSdk.InitDelaySeconds + 0.1f);
+        AdNetworkSdk.RequestBanner("big", AdPosition.TopLeft, MaxAdSize.Width300Height250);
+        f.Seconds(AdNetworkSdk.LoadDelaySeconds + 0.1f);
+        AdNetworkSdk.ShowBanner("big", true);
+        f.Step(2);
+        var view = AdNetworkOverlay.Instance!.BannerView("big")!;
+        Assert.True(view.ActiveInHierarchy);
+        var middle = view.GetComponent<RectTransform>()!.CanvasRect.Center;
+
+        Assert.True(ReplayRuns.InRecordedRun);
+        var hit = UIEvents.HitTest(middle);
+        Assert.False(hit != null && hit.Transform.IsChildOf(view.Transform), "the banner took the pointer during a recorded run");
+
+        World.Current.FrameTap = null;
+        Assert.False(ReplayRuns.InRecordedRun);
+        hit = UIEvents.HitTest(middle);
+        Assert.True(hit != null && hit.Transform.IsChildOf(view.Transform), "the banner no longer takes the pointer outside a run");
     }
 }
