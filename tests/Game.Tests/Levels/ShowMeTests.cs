@@ -25,6 +25,8 @@ public sealed class ShowMeTests
         if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
         while (f.Objectives.Progress < objective)
         {
+            // The next objective's soldiers come out while the screen is dark.
+            Assert.True(f.RunUntil(() => !f.Objectives.fading, 900), "the fade never ended");
             int at = f.Objectives.Progress;
             var o = f.Objectives.CurrentObjective!;
             if (o.type == ObjectiveTypes.Kill)
@@ -258,6 +260,8 @@ public sealed class ShowMeTests
     [InlineData(0, 0)] // mission 1's lookouts: a kill objective, its soldiers back at their posts afterwards
     [InlineData(0, 2)] // mission 1's carry to the helipad: the last objective, whose completion would win the level
     [InlineData(1, 3)] // mission 2's tank: the bot aims from the firing place and the tank stays whole
+    [InlineData(4, 3)] // mission 5's last squad: the kill that would win the level
+    [InlineData(9, 1)] // mission 10's cell, across the compound
     public void A_demonstration_completes_nothing_and_never_wins_the_level(int level, int objective)
     {
         using var f = new LevelsFixture(level);
