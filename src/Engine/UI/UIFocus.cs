@@ -310,7 +310,7 @@ public static class UIFocus
     }
 
     /// <summary>The nearest button in <paramref name="dir"/> (a unit step along one axis), among those whose
-    /// centre lies that way. One in line with the focus (sharing its row, or its column) comes first: across
+    /// centre lies past the focus's edge that way. One in line with the focus (sharing its row, or its column) comes first: across
     /// always, up and down unless another lies wholly nearer than half its distance (so that a column's far end
     /// does not win over the row just below). Otherwise the nearest wins, by the gap that way, weighed 13 to 1
     /// against the offset across.</summary>
@@ -322,10 +322,19 @@ public static class UIFocus
         int best = -1;
         for (int i = 0; i < S.candidates.Count; i++)
         {
-            if (i == at || Vector2.Dot(S.candidateRects[i].Center - fr.Center, dir) <= 1f) continue;
+            if (i == at || !Beyond(fr, dir, S.candidateRects[i])) continue;
             if (best < 0 || Beats(fr, dir, S.candidateRects[i], S.candidateRects[best])) best = i;
         }
         return best < 0 ? null : S.candidates[best];
+    }
+
+    /// <summary>Whether <paramref name="r"/>'s centre lies past the focus's edge that way: a button that only
+    /// reaches a little past it (the gear over the corner of a wide card) is not to its right.</summary>
+    static bool Beyond(Rect from, Vector2 dir, Rect r)
+    {
+        var c = r.Center;
+        return dir.X > 0 ? c.X > from.X + from.Width : dir.X < 0 ? c.X < from.X
+            : dir.Y > 0 ? c.Y > from.Y + from.Height : c.Y < from.Y;
     }
 
     static bool Beats(Rect from, Vector2 dir, Rect a, Rect b)

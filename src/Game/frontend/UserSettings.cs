@@ -194,11 +194,12 @@ public sealed class ValueSlider : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void StepDown() => SetValue(Value - Step);
 
+    /// <summary>Left and right are the slider's even at its ends: moving on to whatever lies askew beyond the
+    /// row's end would surprise more than it helps; up and down leave it.</summary>
     public bool Adjust(int direction)
     {
-        int was = Value;
         SetValue(Value + Math.Sign(direction) * Step);
-        return Value != was;
+        return true;
     }
 
     public void SetValue(int value)

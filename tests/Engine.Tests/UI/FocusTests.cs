@@ -103,6 +103,23 @@ public class FocusTests
         Assert.True(UIFocus.Shown);
     }
 
+    [Fact]
+    public void A_button_that_only_reaches_past_the_focus_edge_is_not_that_way()
+    {
+        // A wide card with a small button over its right-hand corner, as the main menu's gear sits over SPECIAL OPS.
+        Button? card = null;
+        using var f = new Fixture(fx =>
+        {
+            card = fx.Add(fx.Canvas.Transform, "Card", 1040, 60, 400, 80);
+            fx.Add(fx.Canvas.Transform, "Gear", 1206, 160, 76, 76);
+        });
+        UIFocus.Focus(card!);
+        f.Tap(Pad("right"));
+        Assert.Equal("Card", f.Focused);
+        f.Tap(Pad("up"));
+        Assert.Equal("Gear", f.Focused);
+    }
+
     [Theory]
     [InlineData(0.4f, 0f, "B")] // inside the dead zone: nothing
     [InlineData(0.8f, 0f, "C")]

@@ -186,6 +186,11 @@ public class GamepadSettingsTests
         pad.Tap(KeyCode.JoystickDpadRight);
         Assert.Equal(95, Prefs.GetInt(PrefKeys.MasterVolume, -1));
         Assert.Equal(master, UIFocus.Focused);
+        // At its end the slider keeps the press (and the focus): nothing lies beyond its row's end.
+        pad.Tap(KeyCode.JoystickDpadRight);
+        pad.Tap(KeyCode.JoystickDpadRight);
+        Assert.Equal(100, Prefs.GetInt(PrefKeys.MasterVolume, -1));
+        Assert.Equal(master, UIFocus.Focused);
 
         // VIEW: the touch-controls choice steps both ways round; DISPLAY: right switches full screen on, left off.
         pad.Press(screen.Tabs[1]);
