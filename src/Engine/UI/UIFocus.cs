@@ -236,6 +236,8 @@ public static class UIFocus
         var canvases = Canvas.ActiveCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
+            // A canvas that lets the pointer through is not there for the focus either.
+            if (canvases[i].TakesPointer is { } takes && !takes()) continue;
             S.scopeStack.Clear();
             Visit(canvases[i].Transform, true);
         }

@@ -244,6 +244,13 @@ public class FocusTests
         });
         var names = UIFocus.Candidates().Select(b => b.GameObject.Name).ToArray();
         Assert.Equal(["A", "B", "C", "D", "J", "G", "I"], names);
+
+        // A canvas that lets the pointer through offers no button to the focus either.
+        bool takes = false;
+        f.Canvas.GetComponent<Canvas>()!.TakesPointer = () => takes;
+        Assert.Empty(UIFocus.Candidates());
+        takes = true;
+        Assert.Equal(7, UIFocus.Candidates().Count);
     }
 
     sealed class Adjustable : Behaviour, IFocusAdjustable
