@@ -266,26 +266,7 @@ public sealed class ControlsTab : Behaviour
     {
         Ui.Label(page, name + " Label", caption, 18, TopLeft, V(RightX, y), V(RightW, 24), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
         var row = Ui.Node(page, name, TopLeft, V(RightX, y - 26), V(RightW, 36), TopLeft).Transform;
-        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(34, 34), ButtonRole.Quiet, 24, Left);
-        var track = Ui.Box(row, "Track", Left, V(42, 0), V(92, 12), new Color(0.2f, 0.21f, 0.19f), 6, Left);
-        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(92, 12), Brass, 6, Left);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), V(18, 28), Khaki, 5);
-        knob.RaycastTarget = false;
-        var plus = Ui.Button(row, "Plus", "+", Left, V(142, 0), V(34, 34), ButtonRole.Quiet, 24, Left);
-        var value = Ui.Label(row, "Value", "", 16, Right, V(0, 0), V(40, 34), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
-        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(92, 36)).AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.01f);
-        var slider = track.GameObject.AddComponent<ValueSlider>();
-        slider.SettingKey = key;
-        slider.Fill = fill;
-        slider.Knob = knob.GetComponent<RectTransform>();
-        slider.ValueText = value;
-        minus.Bind(slider, nameof(ValueSlider.StepDown));
-        plus.Bind(slider, nameof(ValueSlider.StepUp));
-        foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")?.GameObject.SetActive(false);
+        SettingsScreen.SliderRow(row, key, SettingsScreen.SliderLook.Narrow);
         y -= 70;
     }
 }

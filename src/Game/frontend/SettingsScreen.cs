@@ -140,30 +140,46 @@ public sealed class SettingsScreen : Behaviour
     {
         Ui.Label(page, name + " Label", caption, 24, TopLeft, V(60, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
         var row = Ui.Node(page, name, TopLeft, V(330, y), V(440, 50), TopLeft).Transform;
-        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
-        var track = Ui.Box(row, "Track", Left, V(60, 0), V(230, 14), new Color(0.2f, 0.21f, 0.19f), 7, Left);
-        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(230, 14), Brass, 7, Left);
+        var slider = SliderRow(row, key, SliderLook.Full);
+        slider.Step = step;
+        slider.Suffix = suffix;
+        y -= RowStep;
+    }
+
+    /// <summary>Sizes of a slider row's parts: the settings pages' full size, and the narrow column beside the key list.</summary>
+    internal readonly record struct SliderLook(float Button, int ButtonFont, float TrackX, float TrackWidth, float TrackHeight,
+        Vector2 Knob, float PlusX, float ValueWidth, int ValueFont, float HitHeight)
+    {
+        public static readonly SliderLook Full = new(46, 30, 60, 230, 14, V(26, 34), 304, 80, 22, 44);
+        public static readonly SliderLook Narrow = new(34, 24, 42, 92, 12, V(18, 28), 142, 40, 16, 36);
+    }
+
+    /// <summary>Builds "- [track] + value" in <paramref name="row"/> for the setting <paramref name="key"/>.</summary>
+    internal static ValueSlider SliderRow(Transform row, string key, SliderLook look)
+    {
+        float radius = look.TrackHeight / 2;
+        var minus = Ui.Button(row, "Minus", "-", Left, V(0, 0), V(look.Button, look.Button), ButtonRole.Quiet, look.ButtonFont, Left);
+        var track = Ui.Box(row, "Track", Left, V(look.TrackX, 0), V(look.TrackWidth, look.TrackHeight), new Color(0.2f, 0.21f, 0.19f), radius, Left);
+        var fill = Ui.Box(track.Transform, "Fill", Left, V(0, 0), V(look.TrackWidth, look.TrackHeight), Brass, radius, Left);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), V(26, 34), Khaki, 6);
+        var knob = Ui.Box(track.Transform, "Knob", Center, V(0, 0), look.Knob, Khaki, radius - 1);
         knob.RaycastTarget = false;
-        var plus = Ui.Button(row, "Plus", "+", Left, V(304, 0), V(46, 46), ButtonRole.Quiet, 30, Left);
-        var value = Ui.Label(row, "Value", "", 22, Right, V(0, 0), V(80, 46), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+        var plus = Ui.Button(row, "Plus", "+", Left, V(look.PlusX, 0), V(look.Button, look.Button), ButtonRole.Quiet, look.ButtonFont, Left);
+        var value = Ui.Label(row, "Value", "", look.ValueFont, Right, V(0, 0), V(look.ValueWidth, look.Button), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
 
         // The track is the slider's hit area; a taller transparent strip makes it easy to grab.
-        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(230, 44)).AddComponent<Image>();
+        var hit = Ui.Node(track.Transform, "Hit", Center, V(0, 0), V(look.TrackWidth, look.HitHeight)).AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0.01f);
         var slider = track.GameObject.AddComponent<ValueSlider>();
         slider.SettingKey = key;
-        slider.Step = step;
-        slider.Suffix = suffix;
         slider.Fill = fill;
         slider.Knob = knob.GetComponent<RectTransform>();
         slider.ValueText = value;
         minus.Bind(slider, nameof(ValueSlider.StepDown));
         plus.Bind(slider, nameof(ValueSlider.StepUp));
         foreach (var b in new[] { minus, plus }) b.Transform.Find("Edge")!.GameObject.SetActive(false);
-        y -= RowStep;
+        return slider;
     }
 }
