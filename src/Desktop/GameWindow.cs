@@ -130,10 +130,11 @@ public sealed class GameWindow : IDisposable
         ApplyDisplay();
 
         int w = GetScreenWidth(), h = GetScreenHeight();
-        Screen.Width = w;
-        Screen.Height = h;
+        var (gw, gh) = Screen.HeldSize ?? (w, h);
+        Screen.Width = gw;
+        Screen.Height = gh;
         ApplyCursor(); // a change made between frames holds before this frame reads the pointer
-        input.Fill(host.InputState, h);
+        input.Fill(host.InputState, gh, PointerFit(w, h, gw, gh));
         // A fixed-step run repeats exactly; another window opening on the same display must not pause it.
         if (config.FixedStep) host.InputState.Focused = true;
 
@@ -160,12 +161,24 @@ public sealed class GameWindow : IDisposable
             return dt;
         }
         long drawBytes = GC.GetAllocatedBytesForCurrentThread();
+        // The step may have started or ended a held screen (a playback loads or leaves at the end of it).
+        (gw, gh) = Screen.HeldSize ?? (w, h);
+        Screen.Width = gw;
+        Screen.Height = gh;
+        var into = Held(w, h, gw, gh);
+        if (into == null) (gw, gh) = (w, h);
         BeginDrawing();
         cache.BeginFrame();
-        scene.Draw(w, h);
+        if (into is { } t)
+        {
+            BeginTextureMode(t);
+            ClearBackground(RL.Color.Black);
+        }
+        scene.Draw(gw, gh, into);
         Gfx.Flush();
         long t2 = Stopwatch.GetTimestamp();
-        ui.Draw(w, h);
+        ui.Draw(gw, gh);
+        if (into is { } shown) Present(shown, w, h, gw, gh);
         beforePresent?.Invoke();
         long t3 = Stopwatch.GetTimestamp();
         EndDrawing();
@@ -175,6 +188,59 @@ public sealed class GameWindow : IDisposable
 
         ApplyCursor();
         return dt;
+    }
+
+    RL.RenderTexture2D held;
+    bool heldRefused;
+
+    /// <summary>The picture a held screen is drawn into, or null when the frame goes straight to the window:
+    /// nothing is held, the held size is the window's, or it is more than a picture can be (a replay file
+    /// names any size up to 16384 a side; such a frame is drawn at the window's size, as it would be
+    /// without a held screen).</summary>
+    RL.RenderTexture2D? Held(int w, int h, int gw, int gh)
+    {
+        if (gw == w && gh == h) return null;
+        if (held.Id != 0 && held.Texture.Width == gw && held.Texture.Height == gh) return held;
+        if (gw > MaxHeldSide || gh > MaxHeldSide)
+        {
+            if (!heldRefused) Log.Warn($"a {gw}x{gh} screen is too large to draw off screen: drawn at the window's {w}x{h}");
+            heldRefused = true;
+            return null;
+        }
+        if (held.Id != 0) UnloadRenderTexture(held);
+        held = LoadRenderTexture(gw, gh);
+        if (held.Id == 0)
+        {
+            if (!heldRefused) Log.Warn($"no {gw}x{gh} picture could be made for the held screen: drawn at the window's {w}x{h}");
+            heldRefused = true;
+            return null;
+        }
+        // Mostly shown smaller or larger than drawn: bilinear keeps the letters' edges smooth.
+        SetTextureFilter(held.Texture, RL.TextureFilter.Bilinear);
+        return held;
+    }
+
+    /// <summary>Sides past 8K stay off screen pictures of a quarter gigabyte and more.</summary>
+    public const int MaxHeldSide = 8192;
+
+    /// <summary>The held screen's picture in the window with its shape kept, black bars beside or above it.</summary>
+    static void Present(RL.RenderTexture2D t, int w, int h, int gw, int gh)
+    {
+        EndTextureMode();
+        ClearBackground(RL.Color.Black);
+        var (x, y, fw, fh, _) = Screen.Fit(w, h, gw, gh);
+        // Render textures are stored bottom-up: a negative source height turns them the right way.
+        DrawTexturePro(t.Texture, new RL.Rectangle(0, 0, gw, -gh), new RL.Rectangle(x, y, fw, fh), Vector2.Zero, 0, RL.Color.White);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>How a window pointer maps onto a held screen fitted into the window; null when the screen is
+    /// the window.</summary>
+    static (Vector2 offset, Vector2 scale)? PointerFit(int w, int h, int gw, int gh)
+    {
+        if (gw == w && gh == h) return null;
+        var (x, y, fw, fh, _) = Screen.Fit(w, h, gw, gh);
+        return (new Vector2(x, y), new Vector2(gw / (float)fw, gh / (float)fh));
     }
 
     /// <summary>The 3D views and the canvases into the current target.</summary>
@@ -338,6 +404,7 @@ public sealed class GameWindow : IDisposable
         Application.UrlOpener = null;
         audio?.Dispose();
         ui.Dispose();
+        if (held.Id != 0) UnloadRenderTexture(held);
         scene.Dispose();
         cache.Dispose();
         DeviceEvents.Unhook();

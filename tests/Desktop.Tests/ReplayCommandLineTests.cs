@@ -1,3 +1,5 @@
+using Zarvoth.Game.Replays;
+
 namespace Zarvoth.Desktop.Tests;
 
 /// <summary>`--replay FILE --headless` as a player types it: a recorded run plays to its result, which is the
@@ -17,6 +19,23 @@ public sealed class ReplayCommandLineTests : IDisposable
     public void A_recorded_run_plays_back_headless_to_its_recorded_result()
     {
         string file = ReplayWindowTests.RecordedRun(Path.Combine(dir, "recorder"));
+        var (code, stdout, stderr) = CommandLineTests.RunGame("--headless", "--replay", file, "--data-dir", Path.Combine(dir, "player"));
+        var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        Assert.True(code == 0, $"exit code {code}, last line {last}, stderr: {stderr}");
+        Assert.Matches(@"^replay: (won|failed|time up) level=0 mode=Medium frames=\d+ kills=\d+ time=\d+\.\ds \(as recorded\)$", last);
+    }
+
+    /// <summary>A run shared from a window of another size: the headless player has no window of that size, and
+    /// the run still comes out as recorded.</summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_run_recorded_at_another_screen_size_plays_back_headless_as_recorded(int width, int height)
+    {
+        string file = ReplayWindowTests.RecordedRun(Path.Combine(dir, "recorder"), width, height);
+        var recorded = ReplayFile.TryReadHeader(file);
+        Assert.NotNull(recorded);
+        Assert.Equal((width, height), (recorded.ScreenWidth, recorded.ScreenHeight));
         var (code, stdout, stderr) = CommandLineTests.RunGame("--headless", "--replay", file, "--data-dir", Path.Combine(dir, "player"));
         var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
         Assert.True(code == 0, $"exit code {code}, last line {last}, stderr: {stderr}");

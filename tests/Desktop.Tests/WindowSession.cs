@@ -14,6 +14,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a display, skipped or failed as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowDisplay.SkipReason is string reason) Skip = reason;
+    }
+}
+
 /// <summary>
 /// Whether the window tests may be skipped. On a developer's machine without Xvfb they are skipped with the
 /// reason; under CI a skip would pass a run that never looked at the screen, so there a missing display fails

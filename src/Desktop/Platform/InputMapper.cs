@@ -77,7 +77,9 @@ sealed class InputMapper
         return false;
     }
 
-    public void Fill(InputState s, int screenHeight)
+    /// <summary>The devices into <paramref name="s"/>. <paramref name="fit"/> maps window pixels onto a screen
+    /// shown fitted into the window (a held screen): the pointer is where it is on the picture.</summary>
+    public void Fill(InputState s, int screenHeight, (Vector2 offset, Vector2 scale)? fit = null)
     {
         var fake = Override?.Invoke();
         s.Focused = fake != null || IsWindowFocused();
@@ -86,6 +88,7 @@ sealed class InputMapper
         else foreach (var (code, key) in Keys) Set(s, code, IsKeyDown(key), IsKeyPressed(key));
 
         var raw = fake?.pos ?? GetMousePosition();
+        if (fit is { } f0) raw = (raw - f0.offset) * f0.scale;
         var pos = new Vector2(raw.X, screenHeight - raw.Y);
         bool locked = IsCursorHidden() && Cursor.Locked;
         bool onScreen = IsCursorOnScreen() || fake != null;

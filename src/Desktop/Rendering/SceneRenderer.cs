@@ -180,9 +180,10 @@ sealed class SceneRenderer : IDisposable
         post = new PostProcess();
     }
 
-    /// <summary>Draws every enabled camera in depth order into the current target (the window), with the main
+    /// <summary>Draws every enabled camera in depth order into the window, or into <paramref name="into"/> (a
+    /// picture the window shows fitted, begun by the caller and current again on return), with the main
     /// camera's screen effects applied to its own image.</summary>
-    public void Draw(int width, int height)
+    public void Draw(int width, int height, RL.RenderTexture2D? into = null)
     {
         Frame.Gather();
         DrawCalls = 0;
@@ -221,8 +222,8 @@ sealed class SceneRenderer : IDisposable
                 ClearBackground(RL.Color.Black);
                 DrawCamera(cam, sw, sh, first: !cleared);
                 EndTextureMode();
-                post.Apply(effects, sw, sh, low);
-                if (low is { } l1) BeginTextureMode(l1);
+                post.Apply(effects, sw, sh, low ?? into);
+                if ((low ?? into) is { } l1) BeginTextureMode(l1);
             }
             else DrawCamera(cam, sw, sh, first: !cleared);
             cleared = true;
@@ -230,6 +231,7 @@ sealed class SceneRenderer : IDisposable
         if (low is { } l2)
         {
             EndTextureMode();
+            if (into is { } outer) BeginTextureMode(outer);
             // Render textures are stored bottom-up: a negative source height turns them the right way.
             DrawTexturePro(l2.Texture, new RL.Rectangle(0, 0, sw, -sh), new RL.Rectangle(0, 0, width, height), Vector2.Zero, 0, RL.Color.White);
             Rlgl.DrawRenderBatchActive();

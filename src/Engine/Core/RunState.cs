@@ -68,6 +68,7 @@ internal sealed class RunSettings
     public float renderScale = 1f, uiScale = 1f;
     public (int x, int y)? windowPosition;
     public (int x, int y, int w, int h)? windowRequest;
+    public (int width, int height)? heldSize;
     public Random rng = new(1);
     public int seed = 1;
     public long draws;

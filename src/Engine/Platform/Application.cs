@@ -238,6 +238,30 @@ public static class Screen
     /// <summary>A window place and size asked for (restoring the last run's); the window takes it once and clears it.</summary>
     public static (int x, int y, int w, int h)? WindowRequest { get => S.windowRequest; set => S.windowRequest = value; }
     public static int SleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
+
+    /// <summary>A size the game's screen is held at whatever the window's own, or null to follow the window.
+    /// A run played back in a window of another size holds its recorded size: its pointer positions and its
+    /// layout mean the same only there. The window then keeps <see cref="Width"/> and <see cref="Height"/> at
+    /// this size, draws each frame at it and fits the picture into itself with its shape kept (bars where the
+    /// shapes differ), the pointer mapped the same way.</summary>
+    public static (int width, int height)? HeldSize
+    {
+        get => S.heldSize;
+        set => S.heldSize = value is { } v ? (Math.Max(1, v.width), Math.Max(1, v.height)) : null;
+    }
+
+    /// <summary>Where a <paramref name="width"/>×<paramref name="height"/> picture lands when fitted into a
+    /// <paramref name="windowWidth"/>×<paramref name="windowHeight"/> window with its shape kept: its
+    /// top-left corner in window pixels (the bars' width or height) and the scale it is drawn at. Whole
+    /// pixels, so the picture's edges and the bars meet cleanly.</summary>
+    public static (int x, int y, int w, int h, float scale) Fit(int windowWidth, int windowHeight, int width, int height)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0 || width <= 0 || height <= 0) return (0, 0, Math.Max(windowWidth, 0), Math.Max(windowHeight, 0), 1f);
+        float scale = MathF.Min(windowWidth / (float)width, windowHeight / (float)height);
+        int w = Math.Clamp((int)MathF.Round(width * scale), 1, windowWidth);
+        int h = Math.Clamp((int)MathF.Round(height * scale), 1, windowHeight);
+        return ((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, scale);
+    }
 }
 
 /// <summary>The user's data directory.</summary>

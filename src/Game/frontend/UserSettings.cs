@@ -124,7 +124,8 @@ public static class UserSettings
         if (Screen.FullScreen != (Read(FullScreen) == 1)) Prefs.SetInt(FullScreen.Key, Screen.FullScreen ? 1 : 0);
         // The place and size are those of the window as a window: full screen leaves them as they were, so
         // leaving it comes back to them next run too. A request not yet taken is not overwritten either.
-        if (Screen.FullScreen || Screen.WindowRequest != null || Screen.WindowPosition is not { } at) return;
+        // A screen held at a playback's size is not the window's size.
+        if (Screen.FullScreen || Screen.WindowRequest != null || Screen.HeldSize != null || Screen.WindowPosition is not { } at) return;
         Remember(PrefKeys.WindowX, at.x);
         Remember(PrefKeys.WindowY, at.y);
         Remember(PrefKeys.WindowWidth, Screen.Width);

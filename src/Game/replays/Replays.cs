@@ -127,6 +127,8 @@ public static class ReplayRuns
             UserSettings.Apply();
             Screen.Width = h.ScreenWidth;
             Screen.Height = h.ScreenHeight;
+            // Shared from another window: this one shows the run at the size it was played at, fitted in.
+            Screen.HeldSize = (h.ScreenWidth, h.ScreenHeight);
             s.player = new ReplayPlayer(h, p.tape);
             RunState.ExcludeFromRecords("it is the playback of a recorded run");
             World.Current.FrameTap = s.player;
@@ -165,6 +167,7 @@ public static class ReplayRuns
         if (s.player == null) return;
         if (World.Current.FrameTap == s.player) World.Current.FrameTap = null;
         s.player = null;
+        Screen.HeldSize = null;
         Prefs.EndSandbox();
         UserSettings.Apply();
     }
