@@ -100,9 +100,10 @@ public static class ReplayRuns
     }
 
     /// <summary>The play settings a run is recorded with: those the settings screen offers for play, the key
-    /// bindings, and the flags that decide which panels a mission shows (the instruction panel once, the
+    /// bindings, the interface size (with the screen size, where the panels are, so where its pointer pressed
+    /// means the same), and the flags that decide which panels a mission shows (the instruction panel once, the
     /// rate-us dialog, the dialogs' delayed buttons).</summary>
-    static bool IsPlaySetting(string key) => key is PrefKeys.MouseSensitivity or PrefKeys.FieldOfView or PrefKeys.TouchControls
+    static bool IsPlaySetting(string key) => key is PrefKeys.MouseSensitivity or PrefKeys.FieldOfView or PrefKeys.TouchControls or PrefKeys.UiScale
         or PrefKeys.KeyBindings or PrefKeys.InvertMouseY or PrefKeys.StickSensitivity or PrefKeys.AimMode or PrefKeys.RunMode
         or PrefKeys.CrouchMode or PrefKeys.Instruction or PrefKeys.RateSeen or PrefKeys.Rated or PrefKeys.EnableDelayForbuttonsOnDialogs
         or PrefKeys.Unlocked or PrefKeys.CurrentMission or PrefKeys.Tank1;

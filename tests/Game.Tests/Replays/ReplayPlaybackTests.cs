@@ -61,9 +61,9 @@ public class ReplayPlaybackTests
         return (events, copy, header);
     }
 
-    internal static List<string> PlayBack(string file, int warmUp)
+    internal static List<string> PlayBack(string file, int warmUp, Action? beforeStart = null)
     {
-        using var f = new LevelsFixture(Math.Max(warmUp, 0));
+        using var f = new LevelsFixture(Math.Max(warmUp, 0), beforeStart);
         if (warmUp >= 0)
         {
             f.PressPlay();
@@ -167,6 +167,39 @@ public class ReplayPlaybackTests
         Assert.True(Vector3.Distance(start, end) > 2f, "the rebound key did not walk the soldier");
 
         var played = PlayBack(file, warmUp: -1);
+        Assert.Equal(recorded.Count, played.Count);
+        for (int i = 0; i < recorded.Count; i++)
+            Assert.True(recorded[i] == played[i], $"frame {i + 1} differs:\n recorded {recorded[i]}\n played   {played[i]}");
+    }
+    /// <summary>A run whose pointer pressed the briefing's PLAY near its corner plays back the same for a player
+    /// whose interface is drawn smaller (there the recorded press would miss the button): the interface size is
+    /// part of the recorded screen's layout, and comes with the run as its size does.</summary>
+    [Fact]
+    public void A_run_pressed_by_the_pointer_plays_back_with_the_interface_size_it_was_played_with()
+    {
+        var recorded = new List<string>();
+        string file;
+        using (var f = new LevelsFixture(0))
+        {
+            var session = ReplayRuns.Session!;
+            void Frames(int n) { for (int i = 0; i < n; i++) { f.Step(); Note(recorded, session); } }
+            while (!f.Hud.PlayButton.ActiveInHierarchy && recorded.Count < 600) Frames(1);
+            Frames(30);
+            var r = UILayout.RectOf(f.Hud.PlayButton.Transform);
+            f.Input.MousePosition = new Vector2(r.X + r.Width - 4, r.Y + 4) * Canvas.ScaleFactor;
+            Frames(1);
+            f.Input.Press(KeyCode.Mouse0);
+            Frames(2);
+            f.Input.Release(KeyCode.Mouse0);
+            Frames(2);
+            Assert.False(f.Hud.PlayButton.ActiveInHierarchy, "the press near PLAY's corner did not start the mission");
+            while (session.Outcome == RunOutcome.Unfinished && recorded.Count < 30 * 200) Frames(1);
+            Assert.NotEqual(RunOutcome.Unfinished, session.Outcome);
+            file = TestHost.NewDir() + "-pressed.zrp";
+            File.Copy(ReplayRuns.LatestPath, file);
+        }
+
+        var played = PlayBack(file, warmUp: -1, () => Prefs.SetInt(PrefKeys.UiScale, 70));
         Assert.Equal(recorded.Count, played.Count);
         for (int i = 0; i < recorded.Count; i++)
             Assert.True(recorded[i] == played[i], $"frame {i + 1} differs:\n recorded {recorded[i]}\n played   {played[i]}");
