@@ -45,6 +45,8 @@ internal sealed class FocusState
     public readonly List<Rect> foundRect = new(), candidateRects = new();
     public readonly List<bool> blocked = new();
     public readonly List<Behaviour> behaviours = new();
+    // The buttons that could take the focus when it last settled, to tell which ones have just appeared.
+    public readonly HashSet<Button> settled = new();
     public FocusScope? topScope;
 }
 

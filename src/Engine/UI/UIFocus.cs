@@ -216,12 +216,20 @@ public static class UIFocus
                 if (S.topScope.remembered != null && S.candidates.Contains(S.topScope.remembered)) pick = S.topScope.remembered;
                 else if (S.topScope.Default != null && S.candidates.Contains(S.topScope.Default)) pick = S.topScope.Default;
             }
-            if (pick == null && S.topScope == s.scope && current != null) pick = Nearest(UILayout.RectOf(current.Transform));
+            // A panel that swaps its buttons (an answer replaced by CONTINUE) hands the focus to what took the
+            // place of the one that went, not to an old neighbour that happens to be nearer (QUIT).
+            if (pick == null && S.topScope == s.scope && current != null)
+            {
+                var was = UILayout.RectOf(current.Transform);
+                pick = Nearest(was, s.settled) ?? Nearest(was, null);
+            }
             pick ??= InReadingOrder(null, 1);
             s.focused = pick;
         }
         s.scope = S.topScope;
         if (S.topScope != null) S.topScope.remembered = s.focused;
+        s.settled.Clear();
+        for (int i = 0; i < S.candidates.Count; i++) s.settled.Add(S.candidates[i]);
     }
 
     static void Collect()
@@ -403,12 +411,14 @@ public static class UIFocus
         return ca.X < cb.X;
     }
 
-    static Button? Nearest(Rect of)
+    /// <summary>The candidate nearest to <paramref name="of"/>, leaving out those in <paramref name="except"/>.</summary>
+    static Button? Nearest(Rect of, HashSet<Button>? except)
     {
         Button? best = null;
         float bestD = float.MaxValue;
         for (int i = 0; i < S.candidates.Count; i++)
         {
+            if (except != null && except.Contains(S.candidates[i])) continue;
             float d = Vector2.DistanceSquared(S.candidateRects[i].Center, of.Center);
             if (d < bestD)
             {

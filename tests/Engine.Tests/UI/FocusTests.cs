@@ -326,6 +326,22 @@ public class FocusTests
         Assert.Equal("J", f.Focused);
     }
 
+    [Theory]
+    // C goes and K, far in the corner, takes its place: K, though B is nearer.
+    [InlineData("C", true, "K")]
+    // C goes and nothing new shows: the nearest of what is left.
+    [InlineData("C", false, "B")]
+    public void When_the_focused_button_goes_the_focus_moves_to_what_took_its_place_before_an_old_neighbour(string gone, bool replaced, string expected)
+    {
+        using var f = new Fixture(fx => fx.Add(fx.Canvas.Transform, "K", 1150, 200).GameObject.SetActive(false));
+        UIFocus.Focus(f.Buttons[gone]);
+        f.Host.Step();
+        f.Buttons[gone].GameObject.SetActive(false);
+        if (replaced) f.Canvas.Transform.Find("K")!.GameObject.SetActive(true);
+        f.Host.Step();
+        Assert.Equal(expected, f.Focused);
+    }
+
     [Fact]
     public void B_does_nothing_and_leaves_the_press_to_the_screen_where_the_scope_has_no_back_button()
     {

@@ -24,6 +24,9 @@ public class GamepadWalkTests
         Assert.Equal("Accept", pad.Wake()?.GameObject.Name);
         pad.A();
         Assert.True(m.Named("Continue").ActiveInHierarchy);
+        // The answer's place goes to CONTINUE, not to QUIT, the nearer old button: A twice must not quit.
+        m.Step();
+        Assert.Equal("Continue", pad.Focused);
         pad.Press(m.ButtonNamed("Continue"));
         Assert.True(m.RunUntil(() => m.SceneName == SceneNames.Init, 200));
         m.Step(2);
