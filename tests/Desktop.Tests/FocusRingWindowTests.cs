@@ -40,20 +40,7 @@ public sealed class FocusRingWindowTests : IDisposable
         return f();
     });
 
-    (int w, int h, byte[] rgba) Draw(int frames, string? name = null) => session!.Run(() =>
-    {
-        World.Current = host!.World;
-        (int, int, byte[]) read = default;
-        for (int i = 0; i < frames; i++)
-            session.Window.Frame(host, i == frames - 1 ? () =>
-            {
-                read = GameWindow.ReadScreen();
-                if (name != null && Environment.GetEnvironmentVariable("ZARVOTH_TEST_SHOTS") is { Length: > 0 } dir)
-                    GameWindow.SaveScreen(Path.Combine(dir, name + ".png"));
-            }
-            : null);
-        return read;
-    });
+    (int w, int h, byte[] rgba) Draw(int frames, string? name = null) => session!.DrawAndRead(host!, frames, name);
 
     /// <summary>A tap of a pad button: held for one frame, let go in the next.</summary>
     void Tap(KeyCode k)

@@ -41,20 +41,7 @@ public sealed class MedalWindowTests : IDisposable
     });
 
     /// <summary>Draws <paramref name="frames"/> frames and reads the last one (kept as NAME.png when asked).</summary>
-    (int w, int h, byte[] rgba) Draw(int frames, string name) => session!.Run(() =>
-    {
-        World.Current = host!.World;
-        (int, int, byte[]) read = default;
-        for (int i = 0; i < frames; i++)
-            session.Window.Frame(host, i == frames - 1 ? () =>
-            {
-                read = GameWindow.ReadScreen();
-                if (Environment.GetEnvironmentVariable("ZARVOTH_TEST_SHOTS") is { Length: > 0 } dir)
-                    GameWindow.SaveScreen(Path.Combine(dir, name + ".png"));
-            }
-            : null);
-        return read;
-    });
+    (int w, int h, byte[] rgba) Draw(int frames, string name) => session!.DrawAndRead(host!, frames, name);
 
     /// <summary>Shares of the badge's face (inside its rim) drawn in the medal's colour and in the letter's ink.</summary>
     static (float face, float ink) Badge((int w, int h, byte[] rgba) shot, Rect screen, Color faceColour, Color inkColour)

@@ -58,20 +58,7 @@ public sealed class ReplayWindowTests : IDisposable
         return file;
     }
 
-    (int w, int h, byte[] rgba) Draw(int frames, string name) => session!.Run(() =>
-    {
-        World.Current = host!.World;
-        (int, int, byte[]) read = default;
-        for (int i = 0; i < frames; i++)
-            session.Window.Frame(host, i == frames - 1 ? () =>
-            {
-                read = GameWindow.ReadScreen();
-                if (Environment.GetEnvironmentVariable("ZARVOTH_TEST_SHOTS") is { Length: > 0 } shots)
-                    GameWindow.SaveScreen(Path.Combine(shots, name + ".png"));
-            }
-            : null);
-        return read;
-    });
+    (int w, int h, byte[] rgba) Draw(int frames, string name) => session!.DrawAndRead(host!, frames, name);
 
     T Game<T>(Func<T> f) => session!.Run(() =>
     {

@@ -102,6 +102,23 @@ public sealed class WindowSession : IDisposable
         return result;
     }
 
+    /// <summary>Draws <paramref name="frames"/> frames of <paramref name="host"/> and reads the last one back; with
+    /// ZARVOTH_TEST_SHOTS set it is also kept there as NAME.png, for people to look at.</summary>
+    public (int w, int h, byte[] rgba) DrawAndRead(GameHost host, int frames, string? name = null) => Run(() =>
+    {
+        World.Current = host.World;
+        (int, int, byte[]) read = default;
+        for (int i = 0; i < frames; i++)
+            Window.Frame(host, i == frames - 1 ? () =>
+            {
+                read = GameWindow.ReadScreen();
+                if (name != null && Environment.GetEnvironmentVariable("ZARVOTH_TEST_SHOTS") is { Length: > 0 } dir)
+                    GameWindow.SaveScreen(Path.Combine(dir, name + ".png"));
+            }
+            : null);
+        return read;
+    });
+
     public void Dispose()
     {
         if (window != null) Run(() => { window.Dispose(); return 0; });
