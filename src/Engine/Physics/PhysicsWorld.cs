@@ -191,8 +191,22 @@ internal sealed class PhysicsWorld : IDisposable
         if (!Finite(pos) || !Finite(rot)) return; // a broken transform keeps its body where it was
         var p = pos.J();
         var q = rot.J();
-        if (!p.Equals(b.Body.Position)) b.Body.Position = p;
-        if (!q.Equals(b.Body.Orientation)) b.Body.Orientation = q;
+        SetPose(b.Body, p, q);
+    }
+
+    /// <summary>Puts a body at a pose, leaving what is already there alone. A walking character both moves and
+    /// turns in a frame: its shapes then go through the broad phase once, at the new pose, instead of once at the
+    /// new place with the old turn and again at the new turn.</summary>
+    static void SetPose(RigidBody body, in JVector p, in JQuaternion q)
+    {
+        bool moved = !p.Equals(body.Position), turned = !q.Equals(body.Orientation);
+        if (moved && turned)
+        {
+            body.Data.Position = p;
+            body.Orientation = q;
+        }
+        else if (moved) body.Position = p;
+        else if (turned) body.Orientation = q;
     }
 
     void SyncCollider(ColliderEntry e)
@@ -212,8 +226,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (!Finite(pos) || !Finite(rot)) return;
             var jp = pos.J();
             var jq = rot.J();
-            if (!jp.Equals(e.Owner.Body.Position)) e.Owner.Body.Position = jp;
-            if (!jq.Equals(e.Owner.Body.Orientation)) e.Owner.Body.Orientation = jq;
+            SetPose(e.Owner.Body, jp, jq);
             return;
         }
         LocalPose(c, e.Owner, out var lp, out var lr);
