@@ -159,6 +159,36 @@ public class QueryTests
         static float Hit() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f) ? h.Distance : -1f;
     }
 
+    /// <summary>A wall 8 m wide and 0.5 m thick, moved and turned a quarter in the same frame (as a walking
+    /// character is): found at once, and after a step, only where it stands now and as it is turned now.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovedAndTurnedTogetherIsFoundAtTheNewPose(bool kinematic)
+    {
+        GameObject wall = null!;
+        using var t = new TestHost(_ =>
+        {
+            wall = new GameObject("wall");
+            wall.Transform.Position = new Vector3(0, 0, 10);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(8, 2, 0.5f);
+            if (kinematic) wall.AddComponent<Rigidbody>().IsKinematic = true;
+        }).Start();
+        Assert.Equal(9.75f, Hit(Vector3.Zero, Vector3.UnitZ), 2);
+
+        wall.Transform.Position = new Vector3(3, 0, 20);
+        wall.Transform.Rotation = Vec.Euler(0, 90, 0); // 8 m deep along Z now, 0.5 m wide
+        for (int pass = 0; pass < 2; pass++)
+        {
+            Assert.Equal(-1f, Hit(Vector3.Zero, Vector3.UnitZ)); // not where it was
+            Assert.Equal(16f, Hit(new Vector3(3, 0, 0), Vector3.UnitZ), 2); // its end, not its old broad face
+            Assert.Equal(12.75f, Hit(new Vector3(-10, 0, 20), Vector3.UnitX), 2); // its thin side
+            t.Step();
+        }
+
+        static float Hit(Vector3 from, Vector3 dir) => Physics.Raycast(from, dir, out var h, 100f) ? h.Distance : -1f;
+    }
+
     [Fact]
     public void BrokenTransformLeavesItsColliderWhereItWasUntilItIsWholeAgain()
     {
