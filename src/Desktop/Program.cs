@@ -173,7 +173,7 @@ public sealed class LaunchOptions
     static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
         Description = "a bot plays the level (with --level N) and the game quits when it ends; the last line is " +
-                      "\"result: success|failed|timeup\", exit code 0 on success",
+                      "\"result: success|failed|timeup|unfinished\", exit code 0 on success",
     };
 
     static LaunchOptions()

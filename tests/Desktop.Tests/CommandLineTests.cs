@@ -84,6 +84,26 @@ public sealed class CommandLineTests
         Assert.Equal("", stdout);
     }
 
+    /// <summary>A bot run stopped by its frame budget before the mission ends says so, and is no win; it did
+    /// not fail the mission (this line said "failed" for a screenshot run cut short mid-fight).</summary>
+    [Fact]
+    public void An_autoplay_run_stopped_before_the_level_ends_is_reported_unfinished()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zarvoth-desktop-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = RunGame("--headless", "--autoplay", "--level", "0", "--frames", "120", "--offline", "--data-dir", dir);
+            var last = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+            Assert.StartsWith("result: unfinished level=0 ", last);
+            Assert.True(code == 1, $"exit code {code}, stderr: {stderr}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Every_option_keeps_what_it_sets()
     {

@@ -3,8 +3,9 @@ namespace Zarvoth.Game.Scenes.GamePlay;
 /// <summary>What an autoplayed level came to.</summary>
 public readonly record struct AutoplayOutcome(AutoplayResult Result, int Level, float PlayTime, int Frames)
 {
-    /// <summary>The line the command line prints last: "result: success", "result: failed" or
-    /// "result: timeup", with the level index and the play time.</summary>
+    /// <summary>The line the command line prints last: "result: success", "result: failed",
+    /// "result: timeup" or, for a run stopped before the level ended (the frame budget or a closed window),
+    /// "result: unfinished", with the level index and the play time.</summary>
     public string Line => $"result: {Word(Result)} level={Level} time={PlayTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}s";
 
     public bool Succeeded => Result == AutoplayResult.Success;
@@ -13,7 +14,9 @@ public readonly record struct AutoplayOutcome(AutoplayResult Result, int Level, 
     {
         AutoplayResult.Success => "success",
         AutoplayResult.TimeUp => "timeup",
-        _ => "failed",
+        AutoplayResult.Failed => "failed",
+        // Cut short is not lost: a screenshot run that ends mid-fight did not fail the mission.
+        _ => "unfinished",
     };
 }
 
