@@ -136,16 +136,7 @@ public sealed class LaunchOptions
     {
         HelpName = "PATH",
         Description = "keep settings, log and downloads in PATH",
-        CustomParser = r =>
-        {
-            string value = r.Tokens[0].Value;
-            try { return Path.GetFullPath(value); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                r.AddError($"--data-dir needs a usable path ({e.Message})");
-                return null;
-            }
-        },
+        CustomParser = r => FullPath(r, "--data-dir"),
     };
     static readonly Option<int?> SeedOption = new("--seed")
     {
@@ -158,16 +149,7 @@ public sealed class LaunchOptions
         HelpName = "FILE",
         Description = "play back a recorded run (one from the data directory's replays folder, or one shared with you); " +
                       "with --headless the last line is \"replay: won|failed|time up ...\" and the exit code 0 only when it played as recorded",
-        CustomParser = r =>
-        {
-            string value = r.Tokens[0].Value;
-            try { return Path.GetFullPath(value); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                r.AddError($"--replay needs a usable path ({e.Message})");
-                return null;
-            }
-        },
+        CustomParser = r => FullPath(r, "--replay"),
     };
     static readonly Option<bool> VerboseOption = new("--verbose") { Description = "print the debug lines in the console too (the log file always has them)" };
     static readonly Option<bool> AutoplayOption = new("--autoplay")
@@ -183,6 +165,16 @@ public sealed class LaunchOptions
             foreach (var token in r.Tokens)
                 if (CheckScreenshot(token.Value) is string error) r.AddError(error);
         });
+    }
+
+    static string? FullPath(System.CommandLine.Parsing.ArgumentResult r, string option)
+    {
+        try { return Path.GetFullPath(r.Tokens[0].Value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"{option} needs a usable path ({e.Message})");
+            return null;
+        }
     }
 
     static int? Whole(System.CommandLine.Parsing.ArgumentResult r, Func<int, bool> ok, string error)

@@ -38,33 +38,19 @@ public sealed class GroundingWindowTests : IDisposable
         }
     }
 
-    Shot Frames(int n, Action? before = null) => session!.Run(() =>
+    Shot Frames(int n, Action? before = null)
     {
-        if (before != null)
+        if (before != null) session!.Run(() =>
         {
             World.Current = host!.World;
             before();
-        }
-        Shot? shot = null;
-        for (int i = 0; i < n; i++)
-        {
-            bool last = i == n - 1;
-            session.Window.Frame(host!, last ? () =>
-            {
-                var (w, h, rgba) = GameWindow.ReadScreen();
-                shot = new Shot(w, h, rgba);
-            }
-            : null);
-        }
-        return shot!;
-    });
+            return 0;
+        });
+        var (w, h, rgba) = session!.DrawAndRead(host!, n);
+        return new Shot(w, h, rgba);
+    }
 
-    (int x, int y) PixelOf(Vector3 world) => session!.Run(() =>
-    {
-        World.Current = host!.World;
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return ((int)p.X, Screen.Height - 1 - (int)p.Y);
-    });
+    (int x, int y) PixelOf(Vector3 world) => game!.PixelOf(world);
 
     [WindowFact]
     public void Ground_darkens_beside_the_post_and_walls_show_their_courses_and_darken_into_the_ground()

@@ -35,30 +35,12 @@ public sealed class RenderFixtureTests : IDisposable
     /// <summary>Steps and draws frames; the last one is read back before it is shown.</summary>
     Shot Frames(int n, Func<(Vector2, bool)?>? pointer = null)
     {
-        return session!.Run(() =>
-        {
-            if (pointer != null) session.Window.PointerOverride = pointer;
-            Shot? shot = null;
-            for (int i = 0; i < n; i++)
-            {
-                bool last = i == n - 1;
-                session.Window.Frame(host!, last ? () =>
-                {
-                    var (w, h, rgba) = GameWindow.ReadScreen();
-                    shot = new Shot(w, h, rgba);
-                }
-                : null);
-            }
-            return shot!;
-        });
+        if (pointer != null) session!.Run(() => session.Window.PointerOverride = pointer);
+        var (w, h, rgba) = session!.DrawAndRead(host!, n);
+        return new Shot(w, h, rgba);
     }
 
-    (int x, int y) PixelOf(Vector3 world) => session!.Run(() =>
-    {
-        World.Current = host!.World;
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        return ((int)p.X, Screen.Height - 1 - (int)p.Y);
-    });
+    (int x, int y) PixelOf(Vector3 world) => game!.PixelOf(world);
 
     [WindowFact]
     public void Fixture_draws_lit_cube_sprite_text_radial_fill_and_button_where_the_layout_puts_them()

@@ -30,6 +30,14 @@ public sealed class WindowGame : IDisposable
         });
     }
 
+    /// <summary>The pixel (from the top left) where <paramref name="world"/> lands in the main camera's view.</summary>
+    public (int x, int y) PixelOf(Vector3 world) => Session.Run(() =>
+    {
+        World.Current = Host.World;
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)p.X, Screen.Height - 1 - (int)p.Y);
+    });
+
     public void Dispose()
     {
         Session.Run(() =>
