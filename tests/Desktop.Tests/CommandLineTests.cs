@@ -7,7 +7,11 @@ namespace Zarvoth.Desktop.Tests;
 /// prints, the parser in place for what each option sets.</summary>
 public sealed class CommandLineTests
 {
-    internal static (int code, string stdout, string stderr) RunGame(params string[] args)
+    internal static (int code, string stdout, string stderr) RunGame(params string[] args) => RunGame(null, args);
+
+    /// <summary>The game as a process of its own, with <paramref name="env"/> changing its environment first;
+    /// fails the test when it has not ended within 60 s.</summary>
+    internal static (int code, string stdout, string stderr) RunGame(Action<IDictionary<string, string?>>? env, params string[] args)
     {
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zarvoth"))
         {
@@ -16,6 +20,7 @@ public sealed class CommandLineTests
             UseShellExecute = false,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        env?.Invoke(psi.Environment);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

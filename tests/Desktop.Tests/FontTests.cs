@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zarvoth.Desktop.Rendering;
 
 namespace Zarvoth.Desktop.Tests;
@@ -52,26 +51,14 @@ public sealed class FontTests : IDisposable
     {
         string emptyBin = Path.Combine(dir, "bin");
         Directory.CreateDirectory(emptyBin);
-        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zarvoth"))
+        var (code, stdout, stderr) = CommandLineTests.RunGame(env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["--data-dir", Path.Combine(dir, "data"), "--offline", "--frames", "3"]) psi.ArgumentList.Add(a);
-        psi.Environment["PATH"] = emptyBin;
-        psi.Environment["DOTNET_ROOT"] = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(typeof(object).Assembly.Location)!, "..", "..", ".."));
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not end within 60 s");
-        }
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}, stderr: {stderr.Result}");
-        Assert.Contains($"UI font: {Path.Combine(Fonts.ShippedFolder, Fonts.RegularFile)} (bold: {Path.Combine(Fonts.ShippedFolder, Fonts.BoldFile)})", stdout.Result);
-        Assert.DoesNotContain("no TTF font", stdout.Result + stderr.Result);
+            env["PATH"] = emptyBin;
+            env["DOTNET_ROOT"] = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(typeof(object).Assembly.Location)!, "..", "..", ".."));
+        }, "--data-dir", Path.Combine(dir, "data"), "--offline", "--frames", "3");
+        Assert.True(code == 0, $"exit code {code}, stderr: {stderr}");
+        Assert.Contains($"UI font: {Path.Combine(Fonts.ShippedFolder, Fonts.RegularFile)} (bold: {Path.Combine(Fonts.ShippedFolder, Fonts.BoldFile)})", stdout);
+        Assert.DoesNotContain("no TTF font", stdout + stderr);
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Zarvoth.Desktop.Tests;
 
@@ -11,23 +10,8 @@ public sealed class LogFileTests : IDisposable
 
     void RunGame()
     {
-        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zarvoth"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["--data-dir", dataDir, "--offline", "--frames", "3"]) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not end within 60 s");
-        }
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}, stderr: {stderr.Result}");
-        _ = stdout.Result;
+        var (code, _, stderr) = CommandLineTests.RunGame("--data-dir", dataDir, "--offline", "--frames", "3");
+        Assert.True(code == 0, $"exit code {code}, stderr: {stderr}");
     }
 
     [WindowFact]

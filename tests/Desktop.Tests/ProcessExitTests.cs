@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Zarvoth.Desktop.Platform;
 
 namespace Zarvoth.Desktop.Tests;
@@ -21,26 +20,8 @@ public sealed class ProcessExitTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "zarvoth-tests", "exit-" + Guid.NewGuid().ToString("N"));
 
-    (int code, string stdout, string stderr) RunGame(Action<IDictionary<string, string?>> env, params string[] args)
-    {
-        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Zarvoth"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["--data-dir", dataDir, "--offline", .. args]) psi.ArgumentList.Add(a);
-        env(psi.Environment);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not end within 60 s");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    (int code, string stdout, string stderr) RunGame(Action<IDictionary<string, string?>> env, params string[] args) =>
+        CommandLineTests.RunGame(env, ["--data-dir", dataDir, "--offline", .. args]);
 
     string LogText() => File.ReadAllText(Path.Combine(dataDir, "zarvoth.log"));
 
