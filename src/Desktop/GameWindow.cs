@@ -119,6 +119,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Drops the UI's fonts, for the tests.</summary>
     internal void ForgetFonts() => ui.ForgetFonts();
 
+    /// <summary>Lit programs made so far; forgetting them makes the next frame start <paramref name="world"/>'s
+    /// drawing as a new scene would (for the tests).</summary>
+    internal int LitProgramsMade => scene.ProgramsMade;
+    internal void ForgetLitPrograms(World world) => scene.ForgetPrograms(world);
+
     /// <summary>One frame: input, the host's step, drawing. Returns the frame time stepped.</summary>
     public float Frame(GameHost host, Action? beforePresent = null)
     {
@@ -150,6 +155,7 @@ public sealed class GameWindow : IDisposable
         {
             preparedScene = host.ActiveScene;
             ui.Prepare(host.World);
+            scene.Prepare(host.World);
         }
 
         if (!host.FrameWorthShowing)

@@ -209,8 +209,9 @@ public static class RenderBench
             var lightDir = Vector3.Normalize(sun?.Transform.Forward ?? -Vector3.UnitY);
             var lightColor = Gfx.Rgb(sun?.Color ?? Color.White) * (sun?.Intensity ?? 1f);
 
-            // The bench meshes have no texture: the renderer draws them with its untextured shader too.
-            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentUntextured);
+            // The bench meshes have no texture and no pattern, and no point light is lit: the renderer draws them
+            // with the program made for that too.
+            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(textured: false, SurfacePattern.None, pointLight: false));
             lit.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
             material = LoadMaterialDefault();
             material.Shader = lit;

@@ -167,5 +167,32 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.Equal(0, made);
     }
 
+    [WindowFact]
+    public void The_lit_programs_are_made_while_the_level_loads_not_in_play()
+    {
+        int loaded = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            session.Window.ForgetLitPrograms(host.World);
+            int before = session.Window.LitProgramsMade;
+            session.Window.Frame(host!);
+            return session.Window.LitProgramsMade - before;
+        });
+        // Plain and textured, single and instanced, with and without the point light, and the level's patterns.
+        Assert.True(loaded >= 8 + 4, $"only {loaded} lit programs made in the level's first frame");
+        // Through the intro and the first objective the soldier shoots (the flash lights the point light) and
+        // the level's walls, roads and ground come into view: none of it needs a program the first frame missed.
+        var (made, pressed) = session.Run(() =>
+        {
+            World.Current = host!.World;
+            var bot = Autoplay.Attach(quitWhenDone: false);
+            int before = session.Window.LitProgramsMade;
+            for (int i = 0; i < 900 && Kalmo_ObjectiveHandler.instance!.Progress == 0; i++) session.Window.Frame(host!);
+            return (session.Window.LitProgramsMade - before, bot.Pressed);
+        });
+        Assert.True(pressed, "the bot never pressed play");
+        Assert.Equal(0, made);
+    }
+
     public void Dispose() => game?.Dispose();
 }

@@ -53,7 +53,9 @@ sealed class LitProgram : IDisposable
 {
     public readonly RL.Shader Shader;
     public RL.Material Material;
-    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pattern, pointPos, pointColor, pointRange;
+    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pointPos, pointColor, pointRange;
+    /// <summary>The view whose light this program holds (see <see cref="LitPrograms"/>).</summary>
+    public int View = -1;
 
     public unsafe LitProgram(string vertex, string fragment, bool instanced)
     {
@@ -69,7 +71,6 @@ sealed class LitProgram : IDisposable
         lit = GetShaderLocation(Shader, "lit");
         emission = GetShaderLocation(Shader, "emission");
         uv = GetShaderLocation(Shader, "uvTransform");
-        pattern = GetShaderLocation(Shader, "pattern");
         pointPos = GetShaderLocation(Shader, "pointPos");
         pointColor = GetShaderLocation(Shader, "pointColor");
         pointRange = GetShaderLocation(Shader, "pointRange");
@@ -93,9 +94,8 @@ sealed class LitProgram : IDisposable
         SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
     }
 
-    public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale, SurfacePattern surface)
+    public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale)
     {
-        SetShaderValue(Shader, pattern, (float)surface, RL.ShaderUniformDataType.Float);
         Material.Maps[0].Color = color;
         Material.Maps[0].Texture = texture;
         SetShaderValue(Shader, lit, isLit ? 1f : 0f, RL.ShaderUniformDataType.Float);
@@ -104,6 +104,78 @@ sealed class LitProgram : IDisposable
     }
 
     public void Dispose() => UnloadShader(Shader);
+}
+
+/// <summary>The lit programs, one for each kind of surface and draw (<see cref="ShaderSources.LitFragmentFor"/>):
+/// single or instanced, with or without a texture, each pattern, with the point light or without. Each is made
+/// the first time it is asked for, and takes the view's light the first time it is used in that view.</summary>
+sealed class LitPrograms : IDisposable
+{
+    const int Patterns = (int)SurfacePattern.WornPaint + 1;
+    readonly LitProgram?[] made = new LitProgram?[Patterns * 8];
+    int view;
+    Vector3 dir, color, camPos;
+    Light? point;
+
+    /// <summary>The light of the view drawn next; the programs take it as they are used.</summary>
+    public void BeginView(Vector3 sunDir, Vector3 sunColor, Vector3 cameraPosition, Light? pointLight)
+    {
+        view++;
+        (dir, color, camPos, point) = (sunDir, sunColor, cameraPosition, pointLight);
+    }
+
+    public LitProgram Get(bool instanced, bool textured, SurfacePattern pattern) => Get(instanced, textured, pattern, point != null);
+
+    LitProgram Get(bool instanced, bool textured, SurfacePattern pattern, bool pointLit)
+    {
+        int kind = Math.Clamp((int)pattern, 0, Patterns - 1);
+        int key = kind * 8 + (instanced ? 4 : 0) + (textured ? 2 : 0) + (pointLit ? 1 : 0);
+        var p = made[key];
+        if (p == null)
+        {
+            p = made[key] = new LitProgram(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex,
+                ShaderSources.LitFragmentFor(textured, (SurfacePattern)kind, pointLit), instanced);
+            Made++;
+        }
+        if (p.View != view)
+        {
+            p.SetFrame(dir, color, camPos, point);
+            p.View = view;
+        }
+        return p;
+    }
+
+    /// <summary>Software GL turns a program into machine code at its first draw for each kind of target and
+    /// texture, several milliseconds each: the programs a scene's surfaces will use (with and without the point
+    /// light, single and instanced) draw one empty mesh each, with one of the scene's textures of that kind,
+    /// while the scene starts, instead of one by one in the middle of play (the first shot's flash, the first
+    /// brick wall in view).</summary>
+    public void Warm(List<(bool textured, SurfacePattern pattern, RL.Texture2D texture)> surfaces, RL.Mesh empty)
+    {
+        var nowhere = new Matrix4x4();
+        Matrix4x4[] one = [nowhere];
+        foreach (var (textured, pattern, texture) in surfaces)
+            for (int k = 0; k < 4; k++)
+            {
+                bool instanced = (k & 2) != 0, pointLit = (k & 1) != 0;
+                var p = Get(instanced, textured, pattern, pointLit);
+                p.SetSurface(RL.Color.White, texture, true, 0, Vector2.One);
+                if (instanced) DrawMeshInstanced(empty, p.Material, one, 1);
+                else DrawMesh(empty, p.Material, nowhere);
+            }
+    }
+
+    /// <summary>Programs made so far, for the tests.</summary>
+    public int Made { get; private set; }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i]?.Dispose();
+            made[i] = null;
+        }
+    }
 }
 
 /// <summary>Copies of one mesh chunk with the same surface, drawn in one call.</summary>
@@ -132,8 +204,9 @@ sealed class Batch
 sealed class SceneRenderer : IDisposable
 {
     readonly GpuCache cache;
-    // The untextured ("flat") pair draws the many plain-coloured surfaces without a texture read.
-    readonly LitProgram single, instanced, singleFlat, instancedFlat;
+    readonly LitPrograms programs = new();
+    readonly RL.Mesh empty = GenMeshPlane(1, 1, 1, 1);
+    List<(bool textured, SurfacePattern pattern, Texture2D? sample)>? warm;
     readonly RL.Shader sky;
     readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale, SurfacePattern pattern), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
@@ -156,10 +229,6 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache cache)
     {
         this.cache = cache;
-        single = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
-        instanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        singleFlat = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragmentUntextured, instanced: false);
-        instancedFlat = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentUntextured, instanced: true);
         sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyViewport = GetShaderLocation(sky, "viewport");
         skyRight = GetShaderLocation(sky, "camRight");
@@ -183,9 +252,56 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Draws every enabled camera in depth order into the window, or into <paramref name="into"/> (a
     /// picture the window shows fitted, begun by the caller and current again on return), with the main
     /// camera's screen effects applied to its own image.</summary>
+    /// <summary>A scene has started: the lit programs its surfaces use (hidden objects' too) are made ready while
+    /// its first frame is drawn.</summary>
+    public void Prepare(World world)
+    {
+        // Every kind once, with the first texture met for a textured kind; the plain ones always.
+        var kinds = new Dictionary<(bool, SurfacePattern), Texture2D?>();
+        foreach (var go in world.AllObjects())
+            foreach (var mr in go.GetComponents<MeshRenderer>())
+                foreach (var m in mr.Materials)
+                    kinds.TryAdd((m.MainTexture != null, m.Pattern), m.MainTexture);
+        kinds.TryAdd((false, SurfacePattern.None), null);
+        kinds.TryAdd((true, SurfacePattern.None), null);
+        warm = kinds.Select(k => (k.Key.Item1, k.Key.Item2, k.Value)).ToList();
+    }
+
+    /// <summary>Programs made so far; <see cref="ForgetPrograms"/> lets a test see a scene start make them again.</summary>
+    internal int ProgramsMade => programs.Made;
+
+    internal void ForgetPrograms(World world)
+    {
+        programs.Dispose();
+        Prepare(world);
+    }
+
+    /// <summary>Draws the warm-up (<see cref="LitPrograms.Warm"/>) into the window and into the effects' picture,
+    /// in the state the views draw in.</summary>
+    void WarmUp(int width, int height, RL.RenderTexture2D? into)
+    {
+        if (warm == null) return;
+        var surfaces = new List<(bool, SurfacePattern, RL.Texture2D)>();
+        foreach (var (textured, pattern, sample) in warm)
+            surfaces.Add((textured, pattern, sample != null ? cache.Texture(sample) : white));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        programs.BeginView(-Vector3.UnitY, Vector3.One, Vector3.Zero, null);
+        programs.Warm(surfaces, empty);
+        if (into != null) EndTextureMode();
+        BeginTextureMode(post.Begin(width, height));
+        programs.Warm(surfaces, empty);
+        EndTextureMode();
+        if (into is { } t) BeginTextureMode(t);
+        Rlgl.DisableDepthTest();
+        warm = null;
+    }
+
     public void Draw(int width, int height, RL.RenderTexture2D? into = null)
     {
         Frame.Gather();
+        if (Frame.Cameras.Count > 0) WarmUp(width, height, into);
         DrawCalls = 0;
         Triangles = 0;
         var main = Camera.Main;
@@ -391,8 +507,7 @@ sealed class SceneRenderer : IDisposable
         if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
         sunDir = Vector3.Normalize(dir);
         sunColor = color;
-        foreach (var p in (ReadOnlySpan<LitProgram>)[single, instanced, singleFlat, instancedFlat])
-            p.SetFrame(Vector3.Normalize(dir), color, cam.Transform.Position, Frame.Point);
+        programs.BeginView(sunDir, color, cam.Transform.Position, Frame.Point);
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
@@ -518,9 +633,8 @@ sealed class SceneRenderer : IDisposable
     LitProgram BindMaterial(Material? m)
     {
         var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
-        var program = tex.Id == white.Id ? singleFlat : single;
-        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One,
-            m?.Pattern ?? SurfacePattern.None);
+        var program = programs.Get(instanced: false, textured: tex.Id != white.Id, m?.Pattern ?? SurfacePattern.None);
+        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
         return program;
     }
 
@@ -571,14 +685,14 @@ sealed class SceneRenderer : IDisposable
         {
             if (b.Count == 1)
             {
-                var program = b.Texture.Id == white.Id ? singleFlat : single;
-                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale, b.Pattern);
+                var program = programs.Get(instanced: false, textured: b.Texture.Id != white.Id, b.Pattern);
+                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
                 DrawMesh(b.Mesh, program.Material, Gfx.ToRl(b.FirstModel));
             }
             else
             {
-                var program = b.Texture.Id == white.Id ? instancedFlat : instanced;
-                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale, b.Pattern);
+                var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Pattern);
+                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
                 DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             }
             DrawCalls++;
@@ -681,10 +795,8 @@ sealed class SceneRenderer : IDisposable
         post.Dispose();
         UnloadTexture(white);
         UnloadTexture(clouds);
-        single.Dispose();
-        instanced.Dispose();
-        singleFlat.Dispose();
-        instancedFlat.Dispose();
+        programs.Dispose();
+        UnloadMesh(empty);
         UnloadShader(sky);
         shadows.Dispose();
     }

@@ -84,20 +84,20 @@ static class ShaderSources
 
     /// <summary>The surface patterns, in world metres. Vertical faces take their run along the wall and the
     /// height, level faces the ground plane. The fine parts fade out with distance, where they would only
-    /// shimmer. The wall kinds darken over their lowest metre, where they meet the ground (at height 0 in
-    /// every area), which seats them in it.</summary>
+    /// shimmer. The wall kinds darken over their lowest metre, where they meet the ground (at height 0 in every
+    /// area), which seats them in it. Each lit program is made for one kind (PATTERN, see
+    /// <see cref="LitFragmentFor"/>), so a pixel runs only its own kind's sums.</summary>
     const string Detail = """
         float surfaceDetail(vec3 wp, vec3 n, float dist)
         {
             vec2 p = abs(n.y) > 0.7 ? wp.xz : (abs(n.x) > abs(n.z) ? wp.zy : wp.xy);
             float near = clamp(1.0 - dist / 45.0, 0.0, 1.0);
             float k = 1.0;
-            int kind = int(pattern + 0.5);
-            if (kind == 1)
+        #if PATTERN == 1
             {
                 k = 0.93 + 0.14 * (vnoise(p * 0.21) - 0.5) + 0.07 * near * (hash12(floor(p * 7.0)) - 0.5);
             }
-            else if (kind == 2)
+        #elif PATTERN == 2
             {
                 // 25 cm courses of 50 cm bricks in stretcher bond, each brick a shade apart, in pale mortar.
                 float row = floor(p.y * 4.0);
@@ -108,11 +108,11 @@ static class ShaderSources
                 k = 0.92 + 0.16 * (hash12(vec2(floor(bx), row)) - 0.5) * (0.4 + 0.6 * near);
                 k = mix(k, 1.2, mortar);
             }
-            else if (kind == 3)
+        #elif PATTERN == 3
             {
                 k = 0.95 + 0.16 * (vnoise(p * 0.8) - 0.5) + 0.05 * near * (hash12(floor(p * 12.0)) - 0.5);
             }
-            else if (kind == 4)
+        #elif PATTERN == 4
             {
                 // Cast panels 2 m across with dark seams, and blotches.
                 vec2 f = fract(p * 0.5);
@@ -120,16 +120,19 @@ static class ShaderSources
                 float seam = (1.0 - smoothstep(0.02, 0.045, min(e.x, e.y))) * near;
                 k = 0.96 + 0.12 * (vnoise(p * 1.1) - 0.5) - 0.25 * seam;
             }
-            else if (kind == 5)
+        #elif PATTERN == 5
             {
                 k = 0.95 + 0.16 * (vnoise(p * 0.45) - 0.5) + 0.12 * near * (hash12(floor(p * 10.0)) - 0.5);
             }
-            else if (kind == 6)
+        #elif PATTERN == 6
             {
                 // Paint worn through to the dark road in patches.
                 k = mix(0.42, 1.0, smoothstep(0.3, 0.58, vnoise(p * 2.6)));
             }
-            if (kind >= 2 && kind <= 4 && abs(n.y) < 0.7) k *= mix(0.6, 1.0, smoothstep(0.0, 1.2, wp.y));
+        #endif
+        #if PATTERN >= 2 && PATTERN <= 4
+            if (abs(n.y) < 0.7) k *= mix(0.6, 1.0, smoothstep(0.0, 1.2, wp.y));
+        #endif
             return k;
         }
         """;
@@ -137,9 +140,11 @@ static class ShaderSources
     /// <summary>No discard: it would turn off the early depth test, and software GL then shades every hidden
     /// pixel. One directional light (Lambert plus a faint highlight), a sky/ground ambient split so that
     /// faces turned away from the sun still show their shape, at most one point light (a muzzle flash or a
-    /// blast, off while its range is 0), emission, then linear distance fog.</summary>
+    /// blast, in the programs made for a frame with one lit), emission, then linear distance fog. A template:
+    /// the programs are made from it by <see cref="LitFragmentFor"/>.</summary>
     public static readonly string LitFragment = """
         #version 330
+        //VARIANT
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -154,7 +159,6 @@ static class ShaderSources
         uniform vec2 fogRange;
         uniform float lit;
         uniform float emission;
-        uniform float pattern;
         uniform vec3 pointPos;
         uniform vec3 pointColor;
         uniform float pointRange;
@@ -163,7 +167,9 @@ static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (pattern > 0.5) base.rgb *= surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
+        #if PATTERN > 0
+            base.rgb *= surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
+        #endif
             vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
@@ -181,7 +187,7 @@ static class ShaderSources
                 // A faint bounce on the faces turned from the sun keeps their shape readable.
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
                 rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * shine;
-                if (pointRange > 0.0)
+            #if POINT_LIGHT
                 {
                     // A squared falloff that reaches zero at the range, so the light ends without a rim.
                     vec3 tp = pointPos - fragPosition;
@@ -189,6 +195,7 @@ static class ShaderSources
                     float a = clamp(1.0 - d / pointRange, 0.0, 1.0);
                     rgb += base.rgb * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
                 }
+            #endif
             }
             rgb += base.rgb * emission;
             if (fogColor.a > 0.5)
@@ -201,9 +208,16 @@ static class ShaderSources
         }
         """.Replace("//DETAIL", Noise + Detail);
 
-    /// <summary><see cref="LitFragment"/> for surfaces without a texture: the same colour, without a filtered
-    /// read of the one-texel white texture per pixel, which software GL pays for in full.</summary>
-    public static readonly string LitFragmentUntextured = LitFragment.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse");
+    /// <summary><see cref="LitFragment"/> made for one kind of surface. Software GL runs both sides of every
+    /// branch, even one on a uniform that is the same for the whole draw, so what a surface does not use is left
+    /// out of its program rather than switched off: the pattern sums of the other kinds (all six cost every
+    /// pixel of every mesh 11 % of the frame), the point light while none is lit, and for surfaces without a
+    /// texture the filtered read of the one-texel white texture.</summary>
+    public static string LitFragmentFor(bool textured, SurfacePattern pattern, bool pointLight)
+    {
+        string s = LitFragment.Replace("//VARIANT", $"#define PATTERN {(int)pattern}\n#define POINT_LIGHT {(pointLight ? 1 : 0)}");
+        return textured ? s : s.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse");
+    }
 
     /// <summary>For full-screen passes and the sky: raylib's batch vertex layout.</summary>
     public const string ScreenVertex = """
