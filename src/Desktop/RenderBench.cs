@@ -165,15 +165,18 @@ public static class RenderBench
     /// <summary>
     /// raylib and rlgl straight: the meshes uploaded once, the visible copies of each grouped and sorted nearest
     /// first once, then every frame a depth clear, one instanced draw per group with the renderer's instanced
-    /// shader (uniforms set once), the sky quad behind them with the renderer's sky shader, and the canvas as
+    /// shader (uniforms set once), the sky behind them from the same cube of sky pictures as the renderer, and the canvas as
     /// rectangles and outlined texts at pixel positions worked out once.
     /// </summary>
     sealed class BareLoop : IDisposable
     {
         readonly GpuCache cache = new();
         readonly Fonts fonts = new();
-        readonly RL.Shader lit, sky;
-        readonly RL.Texture2D clouds = CloudNoise.Make();
+        readonly RL.Shader lit;
+        readonly SkyCube sky = new();
+        readonly (Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf) skyRays;
+        readonly SkyLook skyLook;
+        readonly float skyTime;
         readonly RL.Material material;
         readonly List<(RL.Mesh mesh, Matrix4x4[] copies)> groups = new();
         readonly Matrix4x4 projection, view, screen;
@@ -225,22 +228,11 @@ public static class RenderBench
             SetShaderValue(lit, GetShaderLocation(lit, "emission"), 0f, RL.ShaderUniformDataType.Float);
             Vec4(lit, "uvTransform", new Vector4(0, 0, 1, 1));
 
-            sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
             var rot = cam.Transform.Rotation;
             float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-            Vec4(sky, "viewport", new Vector4(0, 0, width, height));
-            Vec3(sky, "camRight", Vector3.Transform(Vector3.UnitX, rot));
-            Vec3(sky, "camUp", Vector3.Transform(Vector3.UnitY, rot));
-            Vec3(sky, "camForward", Vector3.Transform(Vector3.UnitZ, rot));
-            SetShaderValue(sky, GetShaderLocation(sky, "tanHalf"), new Vector2(t * aspect, t), RL.ShaderUniformDataType.Vec2);
-            Vec3(sky, "skyTop", Gfx.Rgb(RenderSettings.SkyTop));
-            Vec3(sky, "skyHorizon", Gfx.Rgb(RenderSettings.SkyHorizon));
-            Vec3(sky, "groundColor", Gfx.Rgb(RenderSettings.Ground));
-            Vec4(sky, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
-            Vec3(sky, "sunDir", -lightDir);
-            Vec3(sky, "sunColor", Vector3.Min(lightColor, Vector3.One));
-            SetShaderValue(sky, GetShaderLocation(sky, "cloudCover"), RenderSettings.CloudCover, RL.ShaderUniformDataType.Float);
-            SetShaderValue(sky, GetShaderLocation(sky, "time"), (float)(Time.TimeAsDouble % 100000.0), RL.ShaderUniformDataType.Float);
+            skyRays = (Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot), new Vector2(t * aspect, t));
+            skyLook = SkyLook.Of(-lightDir, lightColor);
+            skyTime = (float)(Time.TimeAsDouble % 100000.0);
 
             // The visible copies of each mesh, nearest first; the groups by their nearest copy.
             float tanV = t, tanH = t * aspect;
@@ -304,6 +296,8 @@ public static class RenderBench
         public unsafe void Frame(Action? beforePresent = null)
         {
             BeginDrawing();
+            // A face of the sky's cube a frame, as the renderer does.
+            sky.Update(skyLook, skyTime, width, height);
             // The sky covers whatever the meshes leave: only depth needs clearing.
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -321,19 +315,7 @@ public static class RenderBench
             Rlgl.EnableBackfaceCulling();
             foreach (var (mesh, copies) in groups) DrawMeshInstanced(mesh, material, copies, copies.Length);
 
-            Rlgl.DisableDepthMask();
-            BeginShaderMode(sky);
-            Rlgl.SetTexture(clouds.Id);
-            Rlgl.Begin((int)RL.DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.Vertex2f(-1, -1);
-            Rlgl.Vertex2f(1, -1);
-            Rlgl.Vertex2f(1, 1);
-            Rlgl.Vertex2f(-1, 1);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            EndShaderMode();
-            Rlgl.EnableDepthMask();
+            sky.Draw(skyRays.right, skyRays.up, skyRays.forward, skyRays.tanHalf);
             Rlgl.DisableDepthTest();
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -375,8 +357,7 @@ public static class RenderBench
             fonts.Dispose();
             cache.Dispose();
             UnloadShader(lit);
-            UnloadShader(sky);
-            UnloadTexture(clouds);
+            sky.Dispose();
         }
     }
 }

@@ -115,5 +115,48 @@ public sealed class GroundingWindowTests : IDisposable
         Assert.True(blue > total / 10 && cloud > total / 10, $"of {total} samples, {blue} clear blue and {cloud} cloud");
     }
 
+    /// <summary>The sky is kept in a cube whose faces are drawn again one a frame: when the sky's colours change
+    /// (another area, another scene) every direction must show the new sky in the very next frame.</summary>
+    [WindowFact]
+    public void A_changed_sky_shows_in_every_direction_in_the_next_frame()
+    {
+        Frames(8);
+        var before = RenderSettings.SkyTop;
+        try
+        {
+            // Straight up, level in four directions and the sky low behind: the cube's faces each get looked at.
+            var directions = new[] { new Vector3(0.01f, 1, 0), new Vector3(1, 0.3f, 0), new Vector3(-1, 0.3f, 0), new Vector3(0, 0.3f, 1), new Vector3(0, 0.3f, -1) };
+            for (int i = 0; i < directions.Length; i++)
+            {
+                var dir = Vector3.Normalize(directions[i]);
+                // The sky's top turns red for one look, back for the next: each time only one frame is drawn.
+                var top = i % 2 == 0 ? new Color(0.9f, 0.05f, 0.05f) : new Color(0.05f, 0.05f, 0.9f);
+                var shot = Frames(1, () =>
+                {
+                    RenderSettings.SkyTop = top;
+                    Camera.Main!.Transform.Rotation = Vec.LookRotation(dir);
+                });
+                int red = 0, blue = 0, n = 0;
+                // The upper third of the view: sky in each of these looks (the fixture's walls are low).
+                for (int y = 10; y < shot.H / 3; y += 6)
+                    for (int x = 10; x < shot.W - 10; x += 6)
+                    {
+                        int k = (y * shot.W + x) * 4;
+                        int r = shot.Rgba[k], b = shot.Rgba[k + 2];
+                        n++;
+                        if (r > b + 20) red++;
+                        else if (b > r + 20) blue++;
+                    }
+                bool wantRed = i % 2 == 0;
+                Assert.True((wantRed ? red : blue) > n / 3 && (wantRed ? blue : red) < n / 20,
+                    $"look {dir}: {red} reddish and {blue} bluish of {n} sky samples, the sky's top being {(wantRed ? "red" : "blue")}");
+            }
+        }
+        finally
+        {
+            RenderSettings.SkyTop = before;
+        }
+    }
+
     public void Dispose() => game?.Dispose();
 }

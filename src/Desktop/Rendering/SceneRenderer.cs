@@ -207,14 +207,12 @@ sealed class SceneRenderer : IDisposable
     readonly LitPrograms programs = new();
     readonly RL.Mesh empty = GenMeshPlane(1, 1, 1, 1);
     List<(bool textured, SurfacePattern pattern, Texture2D? sample)>? warm;
-    readonly RL.Shader sky;
+    readonly SkyCube sky = new();
     readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale, SurfacePattern pattern), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
     static readonly Comparison<Batch> byNearest = static (x, y) => x.Distances[0].CompareTo(y.Distances[0]);
     readonly RL.Texture2D white;
-    readonly RL.Texture2D clouds = CloudNoise.Make();
     readonly PostProcess post;
-    readonly int skyViewport, skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skyFog, skySunDir, skySunColor, skyClouds, skyTime;
     readonly GroundShadows shadows = new();
     Vector3 sunDir, sunColor;
     public readonly FrameContents Frame = new();
@@ -229,20 +227,6 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache cache)
     {
         this.cache = cache;
-        sky = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        skyViewport = GetShaderLocation(sky, "viewport");
-        skyRight = GetShaderLocation(sky, "camRight");
-        skyUp = GetShaderLocation(sky, "camUp");
-        skyForward = GetShaderLocation(sky, "camForward");
-        skyTan = GetShaderLocation(sky, "tanHalf");
-        skyTop = GetShaderLocation(sky, "skyTop");
-        skyHorizon = GetShaderLocation(sky, "skyHorizon");
-        skyGround = GetShaderLocation(sky, "groundColor");
-        skyFog = GetShaderLocation(sky, "fogColor");
-        skySunDir = GetShaderLocation(sky, "sunDir");
-        skySunColor = GetShaderLocation(sky, "sunColor");
-        skyClouds = GetShaderLocation(sky, "cloudCover");
-        skyTime = GetShaderLocation(sky, "time");
         var img = GenImageColor(1, 1, RL.Color.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -302,6 +286,13 @@ sealed class SceneRenderer : IDisposable
     {
         Frame.Gather();
         if (Frame.Cameras.Count > 0) WarmUp(width, height, into);
+        FindSun();
+        foreach (var cam in Frame.Cameras)
+            if (cam.ClearFlags == CameraClearFlags.Skybox)
+            {
+                sky.Update(SkyLook.Of(-sunDir, sunColor), (float)(Time.TimeAsDouble % 100000.0), width, height);
+                break;
+            }
         DrawCalls = 0;
         Triangles = 0;
         var main = Camera.Main;
@@ -453,44 +444,18 @@ sealed class SceneRenderer : IDisposable
 
     /// <summary>The sky over the pixels no opaque mesh has covered: a quad at the back of the depth range,
     /// depth-tested and not written, so software GL shades only the sky that shows.</summary>
-    void DrawSky(Camera cam, int vx, int vy, int vw, int vh)
+    void DrawSky(Camera cam, int vw, int vh)
     {
         var rot = cam.Transform.Rotation;
         float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        SetVec4(sky, skyViewport, new Vector4(vx, vy, vw, vh));
-        SetVec3(sky, skyRight, Vector3.Transform(Vector3.UnitX, rot));
-        SetVec3(sky, skyUp, Vector3.Transform(Vector3.UnitY, rot));
-        SetVec3(sky, skyForward, Vector3.Transform(Vector3.UnitZ, rot));
-        SetShaderValue(sky, skyTan, new Vector2(t * vw / vh, t), RL.ShaderUniformDataType.Vec2);
-        SetVec3(sky, skyTop, Gfx.Rgb(RenderSettings.SkyTop));
-        SetVec3(sky, skyHorizon, Gfx.Rgb(RenderSettings.SkyHorizon));
-        SetVec3(sky, skyGround, Gfx.Rgb(RenderSettings.Ground));
-        SetVec4(sky, skyFog, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
-        SetVec3(sky, skySunDir, -sunDir);
-        // The disc is a light, not a surface: its colour at most full white.
-        SetVec3(sky, skySunColor, Vector3.Min(sunColor, Vector3.One));
-        SetShaderValue(sky, skyClouds, RenderSettings.CloudCover, RL.ShaderUniformDataType.Float);
-        SetShaderValue(sky, skyTime, (float)(Time.TimeAsDouble % 100000.0), RL.ShaderUniformDataType.Float);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        BeginShaderMode(sky);
-        // Corners in clip space: the sky's vertex stage ignores the matrices.
-        Rlgl.SetTexture(clouds.Id);
-        Rlgl.Begin((int)RL.DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex2f(-1, -1);
-        Rlgl.Vertex2f(1, -1);
-        Rlgl.Vertex2f(1, 1);
-        Rlgl.Vertex2f(-1, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        EndShaderMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        sky.Draw(Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot),
+            new Vector2(t * vw / vh, t));
     }
 
-    void SetFrameUniforms(Camera cam)
+    void SetFrameUniforms(Camera cam) => programs.BeginView(sunDir, sunColor, cam.Transform.Position, Frame.Point);
+
+    /// <summary>The frame's sun: the first directional light, or a default one.</summary>
+    void FindSun()
     {
         Vector3 dir;
         Vector3 color;
@@ -507,7 +472,6 @@ sealed class SceneRenderer : IDisposable
         if (dir.LengthSquared() < 1e-6f) dir = -Vector3.UnitY;
         sunDir = Vector3.Normalize(dir);
         sunColor = color;
-        programs.BeginView(sunDir, color, cam.Transform.Position, Frame.Point);
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
@@ -562,7 +526,7 @@ sealed class SceneRenderer : IDisposable
         }
         DrawBatches();
         DrawCalls += shadows.Draw(camPos, MathF.Min(fogEnd, GroundShadows.MaxDistance));
-        if (sky is var (sx, sy, sw, sh)) DrawSky(cam, sx, sy, sw, sh);
+        if (sky is var (_, _, sw, sh)) DrawSky(cam, sw, sh);
         // Far to near, without depth writes, so that see-through things blend over what is behind them.
         if (transparent.Count > 0)
         {
@@ -794,10 +758,9 @@ sealed class SceneRenderer : IDisposable
         if (scaled.Id != 0) UnloadRenderTexture(scaled);
         post.Dispose();
         UnloadTexture(white);
-        UnloadTexture(clouds);
         programs.Dispose();
         UnloadMesh(empty);
-        UnloadShader(sky);
+        sky.Dispose();
         shadows.Dispose();
     }
 }

@@ -237,35 +237,49 @@ static class ShaderSources
         """;
 
     /// <summary>The sky's quad, given in clip space, at the back of the depth range: in front of the cleared
-    /// depth, behind anything nearer than the last few metres before the far plane.</summary>
+    /// depth, behind anything nearer than the last few metres before the far plane. Each corner carries the
+    /// view ray through it, which is linear across the screen, so every pixel gets its own ray exactly.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition.xy, 0.999998, 1.0);
-        }
-        """;
-
-    /// <summary>The sky from the view direction of each pixel: the gradient above the horizon, the ground
-    /// colour below, and the fog colour along the horizon so that fogged geometry meets the sky without a seam.
-    /// The clouds' noise comes from <see cref="CloudNoise"/>'s texture, bound as the quad's texture.</summary>
-    public static readonly string SkyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 viewport;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
+        out vec3 ray;
+        void main()
+        {
+            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
+            gl_Position = vec4(vertexPosition.xy, 0.999998, 1.0);
+        }
+        """;
+
+    /// <summary>The sky as the view shows it: read from the cube of pictures around the viewer
+    /// (<see cref="SkyCube"/>) along the pixel's ray.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
+        uniform samplerCube sky;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(sky, ray).rgb, 1.0);
+        }
+        """;
+
+    /// <summary>One face of the sky's cube: each texel's direction from the face's middle and its two axes, as
+    /// GL's cube lookup reads them. The sky in a direction: the gradient above the horizon, the ground colour
+    /// below, the sun, the clouds (their noise from <see cref="CloudNoise"/>'s texture, bound as the quad's
+    /// texture), and the fog colour along the horizon so that fogged geometry meets the sky without a seam.</summary>
+    public static readonly string SkyFaceFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform float size;
+        uniform vec3 faceMiddle;
+        uniform vec3 faceAcross;
+        uniform vec3 faceUp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
@@ -277,8 +291,8 @@ static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec3 d = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec2 st = gl_FragCoord.xy / size * 2.0 - 1.0;
+            vec3 d = normalize(faceMiddle + st.x * faceAcross + st.y * faceUp);
             float h = d.y;
             vec3 sky = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
             if (h > 0.0)
@@ -307,6 +321,16 @@ static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """.Replace("CLOUD_PERIOD", CloudNoise.Period.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The face quad in clip space, matrices ignored.</summary>
+    public const string SkyFaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
 
     public const string VignetteFragment = """
         #version 330
