@@ -157,6 +157,7 @@ public static class LevelBench
         var split = new List<(double step, double scene, double ui, double present)>();
         var work = new List<(int calls, int triangles, int texts)>();
         var drawBytes = new List<double>();
+        var every = new List<double>();
         Run run;
         double loadBefore = Figures.LoadAverage();
         using (var window = new GameWindow(new WindowConfig { FixedStep = true, Audio = false }))
@@ -167,6 +168,7 @@ public static class LevelBench
                 long t0 = Stopwatch.GetTimestamp();
                 window.Frame(host);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                every.Add(ms);
                 split.Add(window.Timing);
                 work.Add((window.LastDrawCalls, window.LastTriangles, window.LastTextDraws));
                 drawBytes.Add(window.LastDrawAllocated);
@@ -190,6 +192,8 @@ public static class LevelBench
             Console.WriteLine($"  slow frame {i} of play: {run.Ms[i]:F1} ms (step {played[i].step:F1}, 3D {played[i].scene:F1}, " +
                               $"UI {played[i].ui:F1}, present {played[i].present:F1})");
         Figures.Print("level-window.first-second-max", run.Ms.Take(60).DefaultIfEmpty().Max(), "ms");
+        // The level's start, before play: its first frame makes what the scene will draw with (fonts, programs).
+        Figures.Print("level-window.start-max", every.Take(every.Count - run.Ms.Length).DefaultIfEmpty().Max(), "ms");
         Console.WriteLine($"  during play, per frame (median / max): {MedWork(w => w.calls):F0} / {MaxWork(w => w.calls)} draw calls, " +
                           $"{MedWork(w => w.triangles):F0} / {MaxWork(w => w.triangles)} triangles, {MedWork(w => w.texts):F0} / {MaxWork(w => w.texts)} text draws");
         Console.WriteLine($"  load average (1 min): {loadBefore:F2} before, {loadAfter:F2} after, on {Environment.ProcessorCount} processors");
