@@ -244,6 +244,60 @@ public class QueryTests
         Assert.Same(target, inside.GameObject);
     }
 
+    /// <summary>A sweep that goes only so far meets what the same sweep without an end meets, if that is within
+    /// its reach, and nothing otherwise. Random sweeps among boxes, spheres and capsules on a ground, many of them
+    /// grazing a shape or the ground, as a soldier's walking and probing sweeps do.</summary>
+    [Fact]
+    public void FiniteSweepsMeetWhatTheEndlessSweepMeetsWithinTheirReach()
+    {
+        using var t = new TestHost(_ =>
+        {
+            Target("ground");
+            var rng = new Random(5);
+            for (int i = 0; i < 24; i++)
+            {
+                var go = new GameObject($"prop {i}");
+                go.Transform.Position = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 1.5f - 0.5f, rng.NextSingle() * 20 - 10);
+                go.Transform.Rotation = Vec.Euler(0, rng.NextSingle() * 360, 0);
+                switch (i % 3)
+                {
+                    case 0: go.AddComponent<BoxCollider>().Size = new Vector3(1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 2, 0.3f + rng.NextSingle()); break;
+                    case 1: go.AddComponent<SphereCollider>().Radius = 0.3f + rng.NextSingle(); break;
+                    default:
+                        var c = go.AddComponent<CapsuleCollider>();
+                        c.Radius = 0.3f + rng.NextSingle() * 0.5f;
+                        c.Height = 1 + rng.NextSingle() * 2;
+                        break;
+                }
+            }
+        }).Start();
+        var r = new Random(9);
+        int met = 0, checkedSweeps = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            // Soldier-sized capsules and probe spheres, from just above the ground up to head height, level
+            // and downward sweeps.
+            var from = new Vector3(r.NextSingle() * 24 - 12, -1 + 0.01f + r.NextSingle() * 2.5f, r.NextSingle() * 24 - 12);
+            float radius = 0.2f + r.NextSingle() * 0.3f;
+            var top = i % 2 == 0 ? from : from + new Vector3(0, 0.5f + r.NextSingle(), 0);
+            var dir = Vector3.Normalize(new Vector3(r.NextSingle() * 2 - 1, i % 4 == 0 ? -r.NextSingle() : 0, r.NextSingle() * 2 - 1));
+            float reach = 0.05f + r.NextSingle() * 4;
+            bool endless = Physics.CapsuleCast(from, top, radius, dir, out var far, float.PositiveInfinity);
+            bool near = Physics.CapsuleCast(from, top, radius, dir, out var hit, reach);
+            // A hit at the very end of the reach may fall either side of it in float arithmetic.
+            if (endless && MathF.Abs(far.Distance - reach) < 1e-3f) continue;
+            checkedSweeps++;
+            bool expected = endless && far.Distance <= reach;
+            Assert.True(expected == near, $"sweep {i}: endless {(endless ? $"{far.Collider.gameObject.Name} at {far.Distance}" : "nothing")}, reach {reach}, finite {(near ? $"{hit.Collider.gameObject.Name} at {hit.Distance}" : "nothing")}");
+            if (!near) continue;
+            met++;
+            Assert.Same(far.Collider, hit.Collider);
+            Assert.Equal(far.Distance, hit.Distance, 3);
+        }
+        // Enough of both kinds to mean something.
+        Assert.InRange(met, checkedSweeps / 10, checkedSweeps - checkedSweeps / 10);
+    }
+
     [Fact]
     public void OverlapSphereListsWhatItTouches()
     {
