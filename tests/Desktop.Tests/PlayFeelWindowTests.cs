@@ -141,57 +141,50 @@ public sealed class PlayFeelWindowTests : IDisposable
         Assert.InRange(dark[2] / plain[2], 0.9f, 1.1f);
     }
 
-    [WindowFact]
-    public void The_play_screens_fonts_are_made_while_the_level_loads_not_in_play()
+    /// <summary>What the level's first frame makes once <paramref name="forget"/> has thrown the window's stock
+    /// away, and what the bot's play through the intro and the first objective makes after that, counted by
+    /// <paramref name="made"/>.</summary>
+    (int first, int play) MadeInTheFirstFrameAndInPlay(Action<World> forget, Func<int> made)
     {
-        int loaded = session!.Run(() =>
+        int first = session!.Run(() =>
         {
             World.Current = host!.World;
-            session.Window.ForgetFonts();
-            int before = session.Window.FontsMade;
+            forget(host.World);
+            int before = made();
             session.Window.Frame(host!);
-            return session.Window.FontsMade - before;
+            return made() - before;
         });
-        Assert.True(loaded > 5, $"only {loaded} font sizes and outlines made in the level's first frame");
-        // The bot plays through the intro and the first objective: the HUD, its objective line, the radio and
-        // the kill count all show, in sizes the first frame already made.
-        var (made, pressed) = session.Run(() =>
+        var (play, pressed) = session.Run(() =>
         {
             World.Current = host!.World;
             var bot = Autoplay.Attach(quitWhenDone: false);
-            int before = session.Window.FontsMade;
+            int before = made();
             for (int i = 0; i < 900 && Kalmo_ObjectiveHandler.instance!.Progress == 0; i++) session.Window.Frame(host!);
-            return (session.Window.FontsMade - before, bot.Pressed);
+            return (made() - before, bot.Pressed);
         });
         Assert.True(pressed, "the bot never pressed play");
-        Assert.Equal(0, made);
+        return (first, play);
+    }
+
+    [WindowFact]
+    public void The_play_screens_fonts_are_made_while_the_level_loads_not_in_play()
+    {
+        var (first, play) = MadeInTheFirstFrameAndInPlay(_ => session!.Window.ForgetFonts(), () => session!.Window.FontsMade);
+        Assert.True(first > 5, $"only {first} font sizes and outlines made in the level's first frame");
+        // The HUD, its objective line, the radio and the kill count all show in play, in sizes the first frame
+        // already made.
+        Assert.Equal(0, play);
     }
 
     [WindowFact]
     public void The_lit_programs_are_made_while_the_level_loads_not_in_play()
     {
-        int loaded = session!.Run(() =>
-        {
-            World.Current = host!.World;
-            session.Window.ForgetLitPrograms(host.World);
-            int before = session.Window.LitProgramsMade;
-            session.Window.Frame(host!);
-            return session.Window.LitProgramsMade - before;
-        });
+        var (first, play) = MadeInTheFirstFrameAndInPlay(w => session!.Window.ForgetLitPrograms(w), () => session!.Window.LitProgramsMade);
         // Plain and textured, single and instanced, with and without the point light, and the level's patterns.
-        Assert.True(loaded >= 8 + 4, $"only {loaded} lit programs made in the level's first frame");
-        // Through the intro and the first objective the soldier shoots (the flash lights the point light) and
-        // the level's walls, roads and ground come into view: none of it needs a program the first frame missed.
-        var (made, pressed) = session.Run(() =>
-        {
-            World.Current = host!.World;
-            var bot = Autoplay.Attach(quitWhenDone: false);
-            int before = session.Window.LitProgramsMade;
-            for (int i = 0; i < 900 && Kalmo_ObjectiveHandler.instance!.Progress == 0; i++) session.Window.Frame(host!);
-            return (session.Window.LitProgramsMade - before, bot.Pressed);
-        });
-        Assert.True(pressed, "the bot never pressed play");
-        Assert.Equal(0, made);
+        Assert.True(first >= 8 + 4, $"only {first} lit programs made in the level's first frame");
+        // In play the soldier shoots (the flash lights the point light) and the level's walls, roads and ground
+        // come into view: none of it needs a program the first frame missed.
+        Assert.Equal(0, play);
     }
 
     public void Dispose() => game?.Dispose();
