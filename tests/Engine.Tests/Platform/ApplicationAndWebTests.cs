@@ -20,7 +20,9 @@ public class ApplicationAndWebTests
         // A page shipped in the application's own folder opens; anything else by file address does not.
         { Shipped("Engine.Tests.dll"), Shipped("Engine.Tests.dll") },
         { Shipped("no-such-page.html"), null },
-        { Shipped("../../../../../../../../etc/passwd"), null },
+        // Climbing out of the folder, written as it would be typed (through Uri it would read file:///etc/passwd,
+        // the row above, and the test framework would drop it as a duplicate).
+        { "file://" + AppContext.BaseDirectory.TrimEnd('/') + "/../../../../../../../../etc/passwd", null },
         { "file://example.com" + new Uri(Path.Combine(AppContext.BaseDirectory, "Engine.Tests.dll")).AbsolutePath, null },
         { "javascript:alert(1)", null },
         { "/usr/bin/xterm", null },
