@@ -233,9 +233,6 @@ sealed class SceneRenderer : IDisposable
         post = new PostProcess();
     }
 
-    /// <summary>Draws every enabled camera in depth order into the window, or into <paramref name="into"/> (a
-    /// picture the window shows fitted, begun by the caller and current again on return), with the main
-    /// camera's screen effects applied to its own image.</summary>
     /// <summary>A scene has started: the lit programs its surfaces use (hidden objects' too) are made ready while
     /// its first frame is drawn.</summary>
     public void Prepare(World world)
@@ -282,6 +279,9 @@ sealed class SceneRenderer : IDisposable
         warm = null;
     }
 
+    /// <summary>Draws every enabled camera in depth order into the window, or into <paramref name="into"/> (a
+    /// picture the window shows fitted, begun by the caller and current again on return), with the main
+    /// camera's screen effects applied to its own image.</summary>
     public void Draw(int width, int height, RL.RenderTexture2D? into = null)
     {
         Frame.Gather();
@@ -473,9 +473,6 @@ sealed class SceneRenderer : IDisposable
         sunDir = Vector3.Normalize(dir);
         sunColor = color;
     }
-
-    static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
-    static void SetVec4(RL.Shader s, int loc, Vector4 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec4);
 
     void DrawRenderers(Camera cam, Matrix4x4 view, Matrix4x4 proj, (int x, int y, int w, int h)? sky)
     {

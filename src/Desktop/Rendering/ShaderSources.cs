@@ -142,7 +142,7 @@ static class ShaderSources
     /// faces turned away from the sun still show their shape, at most one point light (a muzzle flash or a
     /// blast, in the programs made for a frame with one lit), emission, then linear distance fog. A template:
     /// the programs are made from it by <see cref="LitFragmentFor"/>.</summary>
-    public static readonly string LitFragment = """
+    static readonly string LitFragment = """
         #version 330
         //VARIANT
         in vec3 fragPosition;

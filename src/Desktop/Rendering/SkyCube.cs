@@ -104,12 +104,7 @@ sealed class SkyCube : IDisposable
             SetVec3(face, faceUp, Faces[f].up);
             BeginShaderMode(face);
             Rlgl.SetTexture(noise.Id);
-            Rlgl.Begin((int)RL.DrawMode.Quads);
-            Rlgl.Vertex2f(-1, -1);
-            Rlgl.Vertex2f(1, -1);
-            Rlgl.Vertex2f(1, 1);
-            Rlgl.Vertex2f(-1, 1);
-            Rlgl.End();
+            ClipQuad();
             Rlgl.SetTexture(0);
             EndShaderMode();
             Rlgl.DrawRenderBatchActive();
@@ -138,12 +133,7 @@ sealed class SkyCube : IDisposable
         Rlgl.EnableTextureCubemap(cube);
         Rlgl.ActiveTextureSlot(0);
         BeginShaderMode(show);
-        Rlgl.Begin((int)RL.DrawMode.Quads);
-        Rlgl.Vertex2f(-1, -1);
-        Rlgl.Vertex2f(1, -1);
-        Rlgl.Vertex2f(1, 1);
-        Rlgl.Vertex2f(-1, 1);
-        Rlgl.End();
+        ClipQuad();
         EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(1);
@@ -151,6 +141,17 @@ sealed class SkyCube : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The whole target as one quad in clip space: both vertex stages ignore the matrices.</summary>
+    static void ClipQuad()
+    {
+        Rlgl.Begin((int)RL.DrawMode.Quads);
+        Rlgl.Vertex2f(-1, -1);
+        Rlgl.Vertex2f(1, -1);
+        Rlgl.Vertex2f(1, 1);
+        Rlgl.Vertex2f(-1, 1);
+        Rlgl.End();
     }
 
     static void SetVec3(RL.Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);
