@@ -17,17 +17,25 @@ static class Gfx
     /// <summary>System.Numerics matrices take row vectors (v * M); raylib's take column vectors (M * v).</summary>
     public static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
-    static readonly unsafe delegate* unmanaged<void> glFlush = FindFlush();
+    static readonly unsafe delegate* unmanaged<void> glFlush = (delegate* unmanaged<void>)GlFunction("glFlush");
+    static readonly unsafe delegate* unmanaged<int, void> glEnable = (delegate* unmanaged<int, void>)GlFunction("glEnable");
 
-    static unsafe delegate* unmanaged<void> FindFlush()
+    /// <summary>A GL 1.1 function rlgl has no word for, straight from the system's GL library; zero when none is found.</summary>
+    static IntPtr GlFunction(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
         foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
-                return (delegate* unmanaged<void>)f;
-        return null;
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var f))
+                return f;
+        return IntPtr.Zero;
+    }
+
+    /// <summary>glEnable for a capability rlgl does not switch (such as seamless cube filtering).</summary>
+    public static unsafe void Enable(int capability)
+    {
+        if (glEnable != null) glEnable(capability);
     }
 
     /// <summary>Sends what rlgl has batched to GL and asks GL to start on it. Software GL (llvmpipe) otherwise

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 using Rlgl = Raylib_cs.Rlgl;
@@ -26,6 +25,8 @@ sealed class SkyCube : IDisposable
 {
     /// <summary>Texels along a face's side: a texel is about 0.35°, four pixels of a 60° view at 720 rows.</summary>
     public const int Size = 256;
+
+    const int TextureCubeMapSeamless = 0x884F;
 
     readonly RL.Shader face, show;
     readonly int faceSize, faceMiddle, faceAcross, faceUp, top, horizon, ground, fog, sunDir, sunColor, clouds, time;
@@ -70,7 +71,8 @@ sealed class SkyCube : IDisposable
         showSky = GetShaderLocation(show, "sky");
         cube = Rlgl.LoadTextureCubemap(null, Size, RL.PixelFormat.UncompressedR8G8B8A8, 1);
         fbo = Rlgl.LoadFramebuffer();
-        Gl.EnableSeamlessCubes();
+        // Filtering across a face's edge reads the neighbouring face, so the cube shows no seams.
+        Gfx.Enable(TextureCubeMapSeamless);
     }
 
     /// <summary>Draws one face again, or all six when <paramref name="look"/> is not what they show. Leaves the
@@ -163,22 +165,5 @@ sealed class SkyCube : IDisposable
         UnloadTexture(noise);
         UnloadShader(face);
         UnloadShader(show);
-    }
-
-    /// <summary>GL calls rlgl has no word for.</summary>
-    static class Gl
-    {
-        const int TextureCubeMapSeamless = 0x884F;
-
-        /// <summary>Filtering across a face's edge reads the neighbouring face, so the cube shows no seams.</summary>
-        public static unsafe void EnableSeamlessCubes()
-        {
-            foreach (var name in (string[])["libGL.so.1", "libOpenGL.so.0", "libGL.so", "opengl32.dll"])
-                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glEnable", out var f))
-                {
-                    ((delegate* unmanaged<int, void>)f)(TextureCubeMapSeamless);
-                    return;
-                }
-        }
     }
 }
