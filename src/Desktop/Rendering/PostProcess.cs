@@ -122,10 +122,14 @@ sealed class PostProcess : IDisposable
             if (!last) BeginTextureMode(dst);
             else if (final is { } f) BeginTextureMode(f);
             var shader = SetUp(passes[i].pass, passes[i].effect, w, h);
+            // Every pass writes opaque pixels over the whole target: blending would only read back what it
+            // replaces, which costs software GL a read of every pixel.
+            Rlgl.DisableColorBlend();
             BeginShaderMode(shader);
             // Render textures are stored bottom-up: a negative source height turns them the right way.
             DrawTextureRec(src.Texture, new RL.Rectangle(0, 0, w, -h), Vector2.Zero, RL.Color.White);
             EndShaderMode();
+            Rlgl.EnableColorBlend();
             if (last && final != null) EndTextureMode();
             if (!last)
             {

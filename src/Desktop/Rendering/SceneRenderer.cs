@@ -635,6 +635,12 @@ sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Software GL (llvmpipe) bins a frame's triangles before its threads rasterise them, and once a
+    /// frame's bins grow large the drawing thread stops until the raster threads have caught up with all of it.
+    /// Handed over every couple of thousand triangles, the parts already sent are rasterised while the rest is
+    /// being sent (level 7: about 6 % of a frame).</summary>
+    const int FlushEveryTriangles = 2000;
+
     void DrawBatches()
     {
         // Nearest first, groups by their nearest copy: hidden pixels then fail the depth test before they are
@@ -642,8 +648,14 @@ sealed class SceneRenderer : IDisposable
         foreach (var b in usedBatches)
             if (b.Count > 1) Array.Sort(b.Distances, b.Instances, 0, b.Count);
         usedBatches.Sort(byNearest);
+        int sinceFlush = 0;
         foreach (var b in usedBatches)
         {
+            if (sinceFlush >= FlushEveryTriangles)
+            {
+                Gfx.Flush();
+                sinceFlush = 0;
+            }
             if (b.Count == 1)
             {
                 var program = programs.Get(instanced: false, textured: b.Texture.Id != white.Id, b.Pattern);
@@ -658,6 +670,7 @@ sealed class SceneRenderer : IDisposable
             }
             DrawCalls++;
             Triangles += b.Mesh.TriangleCount * b.Count;
+            sinceFlush += b.Mesh.TriangleCount * b.Count;
             b.Count = 0;
         }
         usedBatches.Clear();
