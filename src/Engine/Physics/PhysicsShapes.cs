@@ -24,6 +24,12 @@ internal sealed class ColliderSphereShape(float radius, ColliderEntry entry) : S
 internal sealed class ColliderCapsuleShape(float radius, float length, ColliderEntry entry) : CapsuleShape(radius, length), IColliderShape
 {
     public ColliderEntry Entry { get; } = entry;
+
+    /// <summary>The ray against the capsule worked out exactly. Jitter's capsule answers rays with its general
+    /// support-map search, which costs many times more; characters are capsules, and every shot and sight line
+    /// in a crowd passes close by several of them.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        CapsuleRay.Cast(Radius, Length * 0.5f, origin, direction, out normal, out lambda);
 }
 
 /// <summary>A collider that sits off its body's origin (a child object, or a centre offset).</summary>
@@ -31,6 +37,74 @@ internal sealed class ColliderOffsetShape(RigidBodyShape inner, JVector translat
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public ColliderEntry Entry { get; } = entry;
+
+    /// <summary>The ray taken into the inner shape's own frame (the offset is a turn and a shift), so that the
+    /// inner shape's exact test answers instead of the general support-map search.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var o = JVector.TransposedTransform(origin - Translation, Transformation);
+        var d = JVector.TransposedTransform(direction, Transformation);
+        if (!OriginalShape.LocalRayCast(o, d, out var n, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(n, Transformation);
+        return true;
+    }
+}
+
+/// <summary>A ray against a capsule about the Y axis (the caps' centres at ±<c>half</c>), reported as Jitter's
+/// own ray tests report: the distance in lengths of <c>direction</c>, the outward unit normal, and a start
+/// inside as a hit at once without a normal.</summary>
+internal static class CapsuleRay
+{
+    public static bool Cast(float r, float half, in JVector o, in JVector d, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0;
+        float r2 = r * r;
+        float ay = o.Y - Math.Clamp(o.Y, -half, half);
+        if (o.X * o.X + ay * ay + o.Z * o.Z <= r2) return true;
+        float best = float.PositiveInfinity;
+        // The side: the endless cylinder about Y, where the hit lies between the caps' centres.
+        float a = d.X * d.X + d.Z * d.Z;
+        if (a > 1e-12f)
+        {
+            float b = o.X * d.X + o.Z * d.Z;
+            float disc = b * b - a * (o.X * o.X + o.Z * o.Z - r2);
+            if (disc >= 0)
+            {
+                float t = (-b - MathF.Sqrt(disc)) / a;
+                float y = o.Y + t * d.Y;
+                if (t >= 0 && y >= -half && y <= half)
+                {
+                    best = t;
+                    normal = new JVector((o.X + t * d.X) / r, 0, (o.Z + t * d.Z) / r);
+                }
+            }
+        }
+        // The caps. The capsule is the union of the side and the two balls, so its first hit is the nearest of
+        // theirs (a ball met inside the side part was met through the side first).
+        float dd = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
+        if (dd > 1e-12f)
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float oy = o.Y - s * half;
+                float b = o.X * d.X + oy * d.Y + o.Z * d.Z;
+                float disc = b * b - dd * (o.X * o.X + oy * oy + o.Z * o.Z - r2);
+                if (disc < 0) continue;
+                float t = (-b - MathF.Sqrt(disc)) / dd;
+                if (t >= 0 && t < best)
+                {
+                    best = t;
+                    normal = new JVector((o.X + t * d.X) / r, (oy + t * d.Y) / r, (o.Z + t * d.Z) / r);
+                }
+            }
+        if (float.IsPositiveInfinity(best)) return false;
+        lambda = best;
+        return true;
+    }
 }
 
 /// <summary>One enabled collider in the physics world.</summary>

@@ -1,5 +1,6 @@
 namespace Zarvoth.Engine.Tests.Physics;
 
+using Zarvoth.Engine.PhysicsBackend;
 using Physics = Zarvoth.Engine.Physics;
 
 public class QueryTests
@@ -316,5 +317,66 @@ public class QueryTests
         Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 40), 1f, ~(1 << 6)));
 
         static string[] Names(Collider[] cs) => cs.Select(c => c.Name).Order().ToArray();
+    }
+
+    /// <summary>Capsules and offset colliders answer rays with exact tests of their own; Jitter's general
+    /// support-map search on the same shapes is the reference (hits, distances, normals, starts inside).</summary>
+    [Fact]
+    public void ExactRayTestsAgreeWithTheGeneralSearchOnCapsulesAndOffsetShapes()
+    {
+        var rot = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(Vec.Euler(30, 50, 10).J());
+        var shift = new Jitter2.LinearMath.JVector(0.3f, 0.9f, -0.2f);
+        var pairs = new (string name, Jitter2.Collision.Shapes.RigidBodyShape exact, Jitter2.Collision.Shapes.RigidBodyShape general)[]
+        {
+            ("capsule", new ColliderCapsuleShape(0.4f, 1.2f, null!), new Jitter2.Collision.Shapes.CapsuleShape(0.4f, 1.2f)),
+            ("short capsule", new ColliderCapsuleShape(1f, 0.1f, null!), new Jitter2.Collision.Shapes.CapsuleShape(1f, 0.1f)),
+            ("offset capsule", new ColliderOffsetShape(new ColliderCapsuleShape(0.4f, 1.2f, null!), shift, rot, null!),
+                new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.CapsuleShape(0.4f, 1.2f), shift, rot)),
+            ("offset box", new ColliderOffsetShape(new ColliderBoxShape(new Jitter2.LinearMath.JVector(1, 2, 0.5f), null!), shift, rot, null!),
+                new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.BoxShape(new Jitter2.LinearMath.JVector(1, 2, 0.5f)), shift, rot)),
+            ("offset sphere", new ColliderOffsetShape(new ColliderSphereShape(0.7f, null!), shift, rot, null!),
+                new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.SphereShape(0.7f), shift, rot)),
+        };
+        var r = new Random(3);
+        foreach (var (name, exact, general) in pairs)
+        {
+            int hits = 0, inside = 0, misses = 0, skipped = 0;
+            for (int i = 0; i < 4000; i++)
+            {
+                // From around the shape towards a point near it, at all lengths of direction; a few from within.
+                var from = new Vector3(r.NextSingle() * 6 - 3, r.NextSingle() * 6 - 3, r.NextSingle() * 6 - 3) * (i % 10 == 0 ? 0.15f : 1f);
+                var toward = new Vector3(r.NextSingle() * 2 - 1, r.NextSingle() * 3 - 1.5f, r.NextSingle() * 2 - 1);
+                var dir = (toward - from) * (0.2f + r.NextSingle() * 3);
+                bool a = exact.LocalRayCast(from.J(), dir.J(), out var na, out float la);
+                bool b = general.LocalRayCast(from.J(), dir.J(), out var nb, out float lb);
+                // The general search now and then reports a ray that passes close by as meeting the shape far
+                // beyond it (every real hit here is within 12 m of the start): that is a miss.
+                if (b && lb * dir.Length() > 12) b = false;
+                // A ray that only grazes the surface may fall either side of it within the search's tolerance.
+                if (a != b && Graze(general, from, dir)) { skipped++; continue; }
+                Assert.True(a == b, $"{name}, ray {i} from {from} along {dir}: exact {(a ? $"hit at {la}" : "miss")}, general {(b ? $"hit at {lb}" : "miss")}");
+                if (!a) { misses++; continue; }
+                Assert.True(MathF.Abs(lb - la) * dir.Length() < 2e-3f, $"{name}, ray {i} from {from} along {dir}: exact at {la}, general at {lb}");
+                if (lb == 0)
+                {
+                    inside++;
+                    Assert.Equal(0f, la);
+                    Assert.Equal(Vector3.Zero, na.V());
+                    continue;
+                }
+                hits++;
+                Assert.True(Vector3.Dot(na.V(), Vector3.Normalize(nb.V())) > 0.995f, $"{name}, ray {i}: normal {na} against {nb}");
+                Assert.Equal(1f, na.V().Length(), 3);
+            }
+            Assert.True(hits > 500 && inside > 20 && misses > 500 && skipped < 40, $"{name}: {hits} hits, {inside} inside, {misses} misses, {skipped} left out");
+        }
+
+        // Moving the ray's start a hair to either side of its line flips the answer: it grazes.
+        static bool Graze(Jitter2.Collision.Shapes.RigidBodyShape s, Vector3 from, Vector3 dir)
+        {
+            var side = Vector3.Normalize(Vector3.Cross(dir, new Vector3(0.3f, 1, 0.1f))) * 0.01f;
+            bool p = s.LocalRayCast((from + side).J(), dir.J(), out _, out _), q = s.LocalRayCast((from - side).J(), dir.J(), out _, out _);
+            return p != q;
+        }
     }
 }
