@@ -172,13 +172,13 @@ public static class RenderBench
     {
         readonly GpuCache cache = new();
         readonly Fonts fonts = new();
-        readonly RL.Shader lit;
+        readonly RL.Shader lit, litFlat;
         readonly SkyCube sky = new();
         readonly (Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf) skyRays;
         readonly SkyLook skyLook;
         readonly float skyTime;
-        readonly RL.Material material;
-        readonly List<(RL.Mesh mesh, Matrix4x4[] copies)> groups = new();
+        readonly RL.Material material, materialFlat;
+        readonly List<(RL.Mesh mesh, bool flat, Matrix4x4[] copies)> groups = new();
         readonly Matrix4x4 projection, view, screen;
         readonly int width, height;
         readonly List<(RL.Rectangle rect, RL.Color color)> panels = new();
@@ -213,20 +213,28 @@ public static class RenderBench
             var lightColor = Gfx.Rgb(sun?.Color ?? Color.White) * (sun?.Intensity ?? 1f);
 
             // The bench meshes have no texture and no pattern, and no point light is lit: the renderer draws them
-            // with the program made for that too.
-            lit = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(textured: false, SurfacePattern.None, pointLight: false));
-            lit.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
+            // with the programs made for that too, the cubes' lit at their corners, the spheres' per pixel.
+            RL.Shader Lit(bool atVertices)
+            {
+                var sh = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(textured: false, SurfacePattern.None, pointLight: false, atVertices));
+                sh.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+                Vec3(sh, "lightDir", lightDir);
+                Vec3(sh, "lightColor", lightColor);
+                Vec3(sh, "ambient", Gfx.Rgb(RenderSettings.AmbientLight));
+                Vec3(sh, "viewPos", camPos);
+                Vec4(sh, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
+                SetShaderValue(sh, GetShaderLocation(sh, "fogRange"), new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+                SetShaderValue(sh, GetShaderLocation(sh, "lit"), 1f, RL.ShaderUniformDataType.Float);
+                SetShaderValue(sh, GetShaderLocation(sh, "emission"), 0f, RL.ShaderUniformDataType.Float);
+                Vec4(sh, "uvTransform", new Vector4(0, 0, 1, 1));
+                return sh;
+            }
+            lit = Lit(atVertices: false);
+            litFlat = Lit(atVertices: true);
             material = LoadMaterialDefault();
             material.Shader = lit;
-            Vec3(lit, "lightDir", lightDir);
-            Vec3(lit, "lightColor", lightColor);
-            Vec3(lit, "ambient", Gfx.Rgb(RenderSettings.AmbientLight));
-            Vec3(lit, "viewPos", camPos);
-            Vec4(lit, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
-            SetShaderValue(lit, GetShaderLocation(lit, "fogRange"), new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
-            SetShaderValue(lit, GetShaderLocation(lit, "lit"), 1f, RL.ShaderUniformDataType.Float);
-            SetShaderValue(lit, GetShaderLocation(lit, "emission"), 0f, RL.ShaderUniformDataType.Float);
-            Vec4(lit, "uvTransform", new Vector4(0, 0, 1, 1));
+            materialFlat = LoadMaterialDefault();
+            materialFlat.Shader = litFlat;
 
             var rot = cam.Transform.Rotation;
             float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
@@ -260,7 +268,7 @@ public static class RenderBench
             }
             foreach (var (gpu, copies) in byMesh.Values.Where(g => g.copies.Count > 0).OrderBy(g => g.copies.Min(c => c.dist)))
             {
-                groups.Add((gpu.Chunks[0], copies.OrderBy(c => c.dist).Select(c => c.m).ToArray()));
+                groups.Add((gpu.Chunks[0], gpu.Flat, copies.OrderBy(c => c.dist).Select(c => c.m).ToArray()));
                 Triangles += gpu.Chunks[0].TriangleCount * copies.Count;
             }
 
@@ -313,7 +321,10 @@ public static class RenderBench
             Rlgl.SetMatrixModelView(Gfx.ToRl(view));
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
-            foreach (var (mesh, copies) in groups) DrawMeshInstanced(mesh, material, copies, copies.Length);
+            foreach (var (mesh, flat, copies) in groups)
+            {
+                DrawMeshInstanced(mesh, flat ? materialFlat : material, copies, copies.Length);
+            }
 
             sky.Draw(skyRays.right, skyRays.up, skyRays.forward, skyRays.tanHalf);
             Rlgl.DisableDepthTest();
@@ -357,6 +368,7 @@ public static class RenderBench
             fonts.Dispose();
             cache.Dispose();
             UnloadShader(lit);
+            UnloadShader(litFlat);
             sky.Dispose();
         }
     }

@@ -10,22 +10,27 @@ namespace Zarvoth.Desktop.Tests;
 [Collection("window")]
 public sealed class LitShaderTests(LazyWindow lazy)
 {
-    static IEnumerable<(bool textured, SurfacePattern pattern, bool point)> Kinds() =>
+    /// <summary>Every kind a surface can be drawn as; only untextured surfaces are ever lit at their vertices.</summary>
+    static IEnumerable<(bool textured, SurfacePattern pattern, bool point, bool atVertices)> Kinds() =>
         from pattern in Enum.GetValues<SurfacePattern>()
         from textured in new[] { false, true }
         from point in new[] { false, true }
-        select (textured, pattern, point);
+        from atVertices in textured ? new[] { false } : new[] { false, true }
+        select (textured, pattern, point, atVertices);
 
     [Fact]
-    public void An_untextured_program_differs_from_the_textured_one_only_by_the_texture_read()
+    public void An_untextured_program_differs_from_the_textured_one_only_by_the_texture_read_and_where_the_sun_is_summed()
     {
-        foreach (var (_, pattern, point) in Kinds())
+        foreach (var (_, pattern, point, _) in Kinds())
         {
-            string textured = ShaderSources.LitFragmentFor(true, pattern, point);
-            string flat = ShaderSources.LitFragmentFor(false, pattern, point);
+            string textured = ShaderSources.LitFragmentFor(true, pattern, point, atVertices: false);
+            string plain = ShaderSources.LitFragmentFor(false, pattern, point, atVertices: false);
+            string corners = ShaderSources.LitFragmentFor(false, pattern, point, atVertices: true);
             Assert.Contains("texture(texture0, fragTexCoord)", textured);
-            Assert.DoesNotContain("texture(", flat);
-            Assert.Equal(textured.Replace("texture(texture0, fragTexCoord) * ", ""), flat);
+            Assert.DoesNotContain("texture(", plain);
+            Assert.Equal(textured.Replace("texture(texture0, fragTexCoord) * ", ""), plain);
+            Assert.Contains("#define VERTEX_LIGHT 0", plain);
+            Assert.Equal(plain.Replace("#define VERTEX_LIGHT 0", "#define VERTEX_LIGHT 1"), corners);
         }
     }
 
@@ -35,12 +40,12 @@ public sealed class LitShaderTests(LazyWindow lazy)
         var refused = lazy.Session.Run(() =>
         {
             var bad = new List<string>();
-            foreach (var (textured, pattern, point) in Kinds())
+            foreach (var (textured, pattern, point, atVertices) in Kinds())
                 foreach (var (vertex, name) in new[] { (ShaderSources.LitVertex, "single"), (ShaderSources.LitInstancedVertex, "instanced") })
                 {
-                    var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(textured, pattern, point));
+                    var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(textured, pattern, point, atVertices));
                     // raylib hands back its default program when the GL refuses one.
-                    if (shader.Id == Rlgl.GetShaderIdDefault()) bad.Add($"{name} textured={textured} {pattern} point={point}");
+                    if (shader.Id == Rlgl.GetShaderIdDefault()) bad.Add($"{name} textured={textured} {pattern} point={point} atVertices={atVertices}");
                     else Raylib.UnloadShader(shader);
                 }
             return bad;

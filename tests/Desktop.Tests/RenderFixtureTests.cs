@@ -319,5 +319,52 @@ public sealed class RenderFixtureTests : IDisposable
         }
     }
 
+    /// <summary>Untextured surfaces take the sun's light from their corners, textured ones per pixel: on a flat
+    /// face the two must look the same. The cube is turned so that three faces show, each at its own angle to
+    /// the sun and none mirroring it towards the camera (so the highlight, the one part that differs, is nil).</summary>
+    [WindowFact]
+    public void A_flat_face_lit_at_its_corners_looks_as_it_does_lit_at_every_pixel()
+    {
+        var faces = session!.Run(() =>
+        {
+            World.Current = host!.World;
+            var cube = GameObject.Find("Red Cube")!;
+            cube.Transform.Rotation = Vec.Euler(30, 40, 0);
+            var middles = new List<Vector3>();
+            foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                // Faces turned to the camera (which looks along +Z): their middles, 0.75 m out from the centre.
+                var w = Vector3.Transform(n, cube.Transform.Rotation);
+                if (w.Z < -0.2f) middles.Add(cube.Transform.Position + w * 0.75f);
+            }
+            return middles;
+        });
+        Assert.Equal(3, faces.Count);
+        var pixels = faces.Select(PixelOf).ToList();
+        var cornerLit = Frames(3);
+        session.Run(() =>
+        {
+            World.Current = host!.World;
+            var white = new Texture2D(1, 1) { Name = "white", Smooth = false };
+            white.SetPixel(0, 0, Color.White);
+            white.Apply();
+            GameObject.Find("Red Cube")!.GetComponent<MeshRenderer>()!.Material.MainTexture = white;
+            return white;
+        });
+        var pixelLit = Frames(3);
+        var seen = new List<int>();
+        foreach (var (x, y) in pixels)
+        {
+            var a = cornerLit.At(x, y);
+            var b = pixelLit.At(x, y);
+            Assert.True(a.r > 60 && a.g < 40 && a.b < 40, $"face at {x},{y}: {a} is not the red cube");
+            Assert.True(Math.Abs(a.r - b.r) <= 3 && Math.Abs(a.g - b.g) <= 3 && Math.Abs(a.b - b.b) <= 3, $"face at {x},{y}: lit at its corners {a}, at every pixel {b}");
+            seen.Add(a.r);
+        }
+        // Three different angles to the sun: three clearly different shades, so the sums were really compared.
+        seen.Sort();
+        Assert.True(seen[1] - seen[0] > 10 && seen[2] - seen[1] > 10, $"shades {string.Join(", ", seen)}");
+    }
+
     public void Dispose() => game?.Dispose();
 }

@@ -15,6 +15,9 @@ sealed class GpuMesh
     public int Version;
     public Vector3 Center;
     public float Radius;
+    /// <summary>Every vertex normal is its face's (boxes, slabs, panels): lit at the corners, such a face shows
+    /// what lighting every pixel gives.</summary>
+    public bool Flat;
     public int LastUsedFrame;
 }
 
@@ -137,6 +140,7 @@ sealed class GpuCache : IDisposable
         g.Starts = (int[])starts.Clone();
 
         var normals = m.Normals.Length == m.Vertices.Length ? m.Normals : ComputeNormals(m);
+        g.Flat = IsFlat(m, normals);
         var chunks = new List<RL.Mesh>();
         var parts = new List<int>();
         int triCount = m.Triangles.Length / 3 * 3;
@@ -159,6 +163,27 @@ sealed class GpuCache : IDisposable
         }
         g.Chunks = chunks.ToArray();
         g.ChunkPart = parts.ToArray();
+    }
+
+    /// <summary>True when each triangle's three vertex normals all point along its face (either way round).</summary>
+    public static bool IsFlat(Mesh m) => IsFlat(m, m.Normals.Length == m.Vertices.Length ? m.Normals : ComputeNormals(m));
+
+    static bool IsFlat(Mesh m, Vector3[] normals)
+    {
+        var v = m.Vertices;
+        var t = m.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = t[i], b = t[i + 1], c = t[i + 2];
+            if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)c >= v.Length) continue;
+            var f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            float len = f.Length();
+            if (len < 1e-9f) continue;
+            f /= len;
+            if (MathF.Abs(Vector3.Dot(normals[a], f)) < 0.999f || MathF.Abs(Vector3.Dot(normals[b], f)) < 0.999f
+                || MathF.Abs(Vector3.Dot(normals[c], f)) < 0.999f) return false;
+        }
+        return true;
     }
 
     static Vector3[] ComputeNormals(Mesh m)

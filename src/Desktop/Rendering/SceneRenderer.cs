@@ -112,7 +112,7 @@ sealed class LitProgram : IDisposable
 sealed class LitPrograms : IDisposable
 {
     const int Patterns = (int)SurfacePattern.WornPaint + 1;
-    readonly LitProgram?[] made = new LitProgram?[Patterns * 8];
+    readonly LitProgram?[] made = new LitProgram?[Patterns * 16];
     int view;
     Vector3 dir, color, camPos;
     Light? point;
@@ -124,17 +124,20 @@ sealed class LitPrograms : IDisposable
         (dir, color, camPos, point) = (sunDir, sunColor, cameraPosition, pointLight);
     }
 
-    public LitProgram Get(bool instanced, bool textured, SurfacePattern pattern) => Get(instanced, textured, pattern, point != null);
+    /// <summary>The program for a surface; <paramref name="flat"/> says its mesh is flat-faced (every vertex
+    /// normal is its face's), which an untextured surface then lights at its vertices.</summary>
+    public LitProgram Get(bool instanced, bool textured, bool flat, SurfacePattern pattern) => Get(instanced, textured, flat, pattern, point != null);
 
-    LitProgram Get(bool instanced, bool textured, SurfacePattern pattern, bool pointLit)
+    LitProgram Get(bool instanced, bool textured, bool flat, SurfacePattern pattern, bool pointLit)
     {
         int kind = Math.Clamp((int)pattern, 0, Patterns - 1);
-        int key = kind * 8 + (instanced ? 4 : 0) + (textured ? 2 : 0) + (pointLit ? 1 : 0);
+        bool atVertices = flat && !textured;
+        int key = kind * 16 + (atVertices ? 8 : 0) + (instanced ? 4 : 0) + (textured ? 2 : 0) + (pointLit ? 1 : 0);
         var p = made[key];
         if (p == null)
         {
             p = made[key] = new LitProgram(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex,
-                ShaderSources.LitFragmentFor(textured, (SurfacePattern)kind, pointLit), instanced);
+                ShaderSources.LitFragmentFor(textured, (SurfacePattern)kind, pointLit, atVertices), instanced);
             Made++;
         }
         if (p.View != view)
@@ -150,15 +153,15 @@ sealed class LitPrograms : IDisposable
     /// light, single and instanced) draw one empty mesh each, with one of the scene's textures of that kind,
     /// while the scene starts, instead of one by one in the middle of play (the first shot's flash, the first
     /// brick wall in view).</summary>
-    public void Warm(List<(bool textured, SurfacePattern pattern, RL.Texture2D texture)> surfaces, RL.Mesh empty)
+    public void Warm(List<(bool textured, bool flat, SurfacePattern pattern, RL.Texture2D texture)> surfaces, RL.Mesh empty)
     {
         var nowhere = new Matrix4x4();
         Matrix4x4[] one = [nowhere];
-        foreach (var (textured, pattern, texture) in surfaces)
+        foreach (var (textured, flat, pattern, texture) in surfaces)
             for (int k = 0; k < 4; k++)
             {
                 bool instanced = (k & 2) != 0, pointLit = (k & 1) != 0;
-                var p = Get(instanced, textured, pattern, pointLit);
+                var p = Get(instanced, textured, flat, pattern, pointLit);
                 p.SetSurface(RL.Color.White, texture, true, 0, Vector2.One);
                 if (instanced) DrawMeshInstanced(empty, p.Material, one, 1);
                 else DrawMesh(empty, p.Material, nowhere);
@@ -184,6 +187,8 @@ sealed class Batch
     public RL.Mesh Mesh;
     public RL.Texture2D Texture;
     public bool Lit;
+    /// <summary>The mesh is flat-faced (see <see cref="LitPrograms.Get"/>).</summary>
+    public bool Flat;
     public float Emission;
     public Vector2 Scale;
     public SurfacePattern Pattern;
@@ -206,7 +211,7 @@ sealed class SceneRenderer : IDisposable
     readonly GpuCache cache;
     readonly LitPrograms programs = new();
     readonly RL.Mesh empty = GenMeshPlane(1, 1, 1, 1);
-    List<(bool textured, SurfacePattern pattern, Texture2D? sample)>? warm;
+    List<(bool textured, bool flat, SurfacePattern pattern, Texture2D? sample)>? warm;
     readonly SkyCube sky = new();
     readonly Dictionary<(uint vao, uint tex, bool lit, float emission, Vector2 scale, SurfacePattern pattern), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
@@ -237,15 +242,20 @@ sealed class SceneRenderer : IDisposable
     /// its first frame is drawn.</summary>
     public void Prepare(World world)
     {
-        // Every kind once, with the first texture met for a textured kind; the plain ones always.
-        var kinds = new Dictionary<(bool, SurfacePattern), Texture2D?>();
+        // Every kind once, with the first texture met for a textured kind; the plain ones always. Flatness only
+        // tells untextured surfaces apart.
+        var kinds = new Dictionary<(bool, bool, SurfacePattern), Texture2D?>();
         foreach (var go in world.AllObjects())
             foreach (var mr in go.GetComponents<MeshRenderer>())
+            {
+                bool flat = go.GetComponent<MeshFilter>()?.Mesh is { } mesh && GpuCache.IsFlat(mesh);
                 foreach (var m in mr.Materials)
-                    kinds.TryAdd((m.MainTexture != null, m.Pattern), m.MainTexture);
-        kinds.TryAdd((false, SurfacePattern.None), null);
-        kinds.TryAdd((true, SurfacePattern.None), null);
-        warm = kinds.Select(k => (k.Key.Item1, k.Key.Item2, k.Value)).ToList();
+                    kinds.TryAdd((m.MainTexture != null, flat && m.MainTexture == null, m.Pattern), m.MainTexture);
+            }
+        kinds.TryAdd((false, false, SurfacePattern.None), null);
+        kinds.TryAdd((false, true, SurfacePattern.None), null);
+        kinds.TryAdd((true, false, SurfacePattern.None), null);
+        warm = kinds.Select(k => (k.Key.Item1, k.Key.Item2, k.Key.Item3, k.Value)).ToList();
     }
 
     /// <summary>Programs made so far; <see cref="ForgetPrograms"/> lets a test see a scene start make them again.</summary>
@@ -262,9 +272,9 @@ sealed class SceneRenderer : IDisposable
     void WarmUp(int width, int height, RL.RenderTexture2D? into)
     {
         if (warm == null) return;
-        var surfaces = new List<(bool, SurfacePattern, RL.Texture2D)>();
-        foreach (var (textured, pattern, sample) in warm)
-            surfaces.Add((textured, pattern, sample != null ? cache.Texture(sample) : white));
+        var surfaces = new List<(bool, bool, SurfacePattern, RL.Texture2D)>();
+        foreach (var (textured, flat, pattern, sample) in warm)
+            surfaces.Add((textured, flat, pattern, sample != null ? cache.Texture(sample) : white));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -583,7 +593,7 @@ sealed class SceneRenderer : IDisposable
             int part = g.ChunkPart[i];
             var mats = mr.Materials;
             var m = mats.Length == 0 ? null : mats[Math.Min(part, mats.Length - 1)];
-            var program = BindMaterial(m);
+            var program = BindMaterial(m, g.Flat);
             DrawMesh(g.Chunks[i], program.Material, rlModel);
             DrawCalls++;
             Triangles += g.Chunks[i].TriangleCount;
@@ -591,10 +601,10 @@ sealed class SceneRenderer : IDisposable
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
     }
 
-    LitProgram BindMaterial(Material? m)
+    LitProgram BindMaterial(Material? m, bool flat)
     {
         var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
-        var program = programs.Get(instanced: false, textured: tex.Id != white.Id, m?.Pattern ?? SurfacePattern.None);
+        var program = programs.Get(instanced: false, textured: tex.Id != white.Id, flat, m?.Pattern ?? SurfacePattern.None);
         program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
         return program;
     }
@@ -619,6 +629,7 @@ sealed class SceneRenderer : IDisposable
                 usedBatches.Add(b);
                 b.Mesh = g.Chunks[i];
                 b.Texture = tex;
+                b.Flat = g.Flat;
             }
             var color = m?.Color ?? Color.White;
             if (b.Count == 0) { b.FirstModel = model; b.FirstColor = color; }
@@ -658,13 +669,13 @@ sealed class SceneRenderer : IDisposable
             }
             if (b.Count == 1)
             {
-                var program = programs.Get(instanced: false, textured: b.Texture.Id != white.Id, b.Pattern);
+                var program = programs.Get(instanced: false, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
                 program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
                 DrawMesh(b.Mesh, program.Material, Gfx.ToRl(b.FirstModel));
             }
             else
             {
-                var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Pattern);
+                var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
                 program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
                 DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             }

@@ -4,9 +4,36 @@ namespace Zarvoth.Desktop.Rendering;
 /// of texture reads per pixel.</summary>
 static class ShaderSources
 {
+    /// <summary>The sun's light at a vertex, for the programs that light per vertex (see <see cref="LitFragmentFor"/>):
+    /// what the surface colour is multiplied by (the sky/ground ambient split, Lambert, a faint bounce on the side
+    /// turned from the sun) and, in alpha, the highlight added on top. On flat faces this is what the same sums per
+    /// pixel give, except the highlight, which is spread between the corners.</summary>
+    const string VertexLight = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float lit;
+        out vec4 fragLight;
+        vec4 sunLight(vec3 n, vec3 p)
+        {
+            if (lit < 0.5) return vec4(1.0, 1.0, 1.0, 0.0);
+            n = normalize(n);
+            vec3 toLight = -lightDir;
+            float ndl = max(dot(n, toLight), 0.0);
+            vec3 amb = ambient * (0.75 + 0.35 * n.y);
+            vec3 h = normalize(normalize(viewPos - p) + toLight);
+            float s1 = max(dot(n, h), 0.0);
+            float s8 = s1 * s1; s8 *= s8; s8 *= s8;
+            float shine = ndl > 0.0 ? s8 * s8 * s8 * s8 * s8 * 0.12 : 0.0;
+            float back = max(dot(n, lightDir), 0.0) * 0.12;
+            return vec4(amb + lightColor * (ndl * 0.85 + back), shine);
+        }
+        """;
+
     /// <summary>Positions arrive in model space; lighting and fog are computed in engine world space, so the
     /// light direction and camera position are passed as the game sees them.</summary>
-    public const string LitVertex = """
+    public static readonly string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -20,20 +47,22 @@ static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        //LIGHT
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = uvTransform.xy + vertexTexCoord * uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragLight = sunLight(fragNormal, fragPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
-        """;
+        """.Replace("//LIGHT", VertexLight);
 
     /// <summary>The lit vertex stage for many copies of one mesh in one draw. Each copy's matrix arrives as an
     /// attribute; its bottom row, always (0, 0, 0, 1) for the affine transforms objects have, carries the copy's
     /// colour instead. Normals use the cofactor matrix (the inverse transpose up to scale, sign kept).</summary>
-    public const string LitInstancedVertex = """
+    public static readonly string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -46,6 +75,7 @@ static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        //LIGHT
         void main()
         {
             mat4 m = instanceTransform;
@@ -59,9 +89,10 @@ static class ShaderSources
             fragTexCoord = uvTransform.xy + vertexTexCoord * uvTransform.zw;
             fragColor = vertexColor * tint;
             fragNormal = cof * vertexNormal * sign(det);
+            fragLight = sunLight(fragNormal, fragPosition);
             gl_Position = mvp * world;
         }
-        """;
+        """.Replace("//LIGHT", VertexLight);
 
     /// <summary>Cheap arithmetic hash and value noise (no sin, no texture): four hashes per noise read.</summary>
     const string Noise = """
@@ -149,6 +180,7 @@ static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -171,6 +203,9 @@ static class ShaderSources
             base.rgb *= surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
         #endif
             vec3 rgb = base.rgb;
+        #if VERTEX_LIGHT
+            rgb = base.rgb * fragLight.rgb + lightColor * fragLight.a;
+        #else
             if (lit > 0.5)
             {
                 vec3 n = normalize(fragNormal);
@@ -187,16 +222,20 @@ static class ShaderSources
                 // A faint bounce on the faces turned from the sun keeps their shape readable.
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
                 rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * shine;
-            #if POINT_LIGHT
-                {
-                    // A squared falloff that reaches zero at the range, so the light ends without a rim.
-                    vec3 tp = pointPos - fragPosition;
-                    float d = length(tp);
-                    float a = clamp(1.0 - d / pointRange, 0.0, 1.0);
-                    rgb += base.rgb * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
-                }
-            #endif
             }
+        #endif
+        #if POINT_LIGHT
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                // A squared falloff that reaches zero at the range, so the light ends without a rim.
+                vec3 tp = pointPos - fragPosition;
+                float d = length(tp);
+                float a = clamp(1.0 - d / pointRange, 0.0, 1.0);
+                rgb += base.rgb * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
+            }
+        #endif
             rgb += base.rgb * emission;
             if (fogColor.a > 0.5)
             {
@@ -212,10 +251,13 @@ static class ShaderSources
     /// branch, even one on a uniform that is the same for the whole draw, so what a surface does not use is left
     /// out of its program rather than switched off: the pattern sums of the other kinds (all six cost every
     /// pixel of every mesh 11 % of the frame), the point light while none is lit, and for surfaces without a
-    /// texture the filtered read of the one-texel white texture.</summary>
-    public static string LitFragmentFor(bool textured, SurfacePattern pattern, bool pointLight)
+    /// texture the filtered read of the one-texel white texture. Untextured flat-faced surfaces (the buildings,
+    /// props and soldiers' boxes) can also take the sun's light from their vertices (<paramref name="atVertices"/>,
+    /// <see cref="VertexLight"/>; about 8 % of a frame less); rounded meshes keep it per pixel, where a coarse
+    /// mesh would lose its highlight, and so do textured ones, the ground's single large face first.</summary>
+    public static string LitFragmentFor(bool textured, SurfacePattern pattern, bool pointLight, bool atVertices)
     {
-        string s = LitFragment.Replace("//VARIANT", $"#define PATTERN {(int)pattern}\n#define POINT_LIGHT {(pointLight ? 1 : 0)}");
+        string s = LitFragment.Replace("//VARIANT", $"#define PATTERN {(int)pattern}\n#define POINT_LIGHT {(pointLight ? 1 : 0)}\n#define VERTEX_LIGHT {(atVertices ? 1 : 0)}");
         return textured ? s : s.Replace("texture(texture0, fragTexCoord) * colDiffuse", "colDiffuse");
     }
 
