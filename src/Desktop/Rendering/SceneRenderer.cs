@@ -196,9 +196,6 @@ sealed class Batch
     /// <summary>Each copy's squared distance from the camera: copies are drawn nearest first.</summary>
     public float[] Distances = new float[16];
     public int Count;
-    // The only copy, drawn the ordinary way when it stays alone.
-    public Matrix4x4 FirstModel;
-    public Color FirstColor;
 }
 
 /// <summary>
@@ -632,7 +629,6 @@ sealed class SceneRenderer : IDisposable
                 b.Flat = g.Flat;
             }
             var color = m?.Color ?? Color.White;
-            if (b.Count == 0) { b.FirstModel = model; b.FirstColor = color; }
             if (b.Count == b.Instances.Length)
             {
                 Array.Resize(ref b.Instances, b.Count * 2);
@@ -667,18 +663,12 @@ sealed class SceneRenderer : IDisposable
                 Gfx.Flush();
                 sinceFlush = 0;
             }
-            if (b.Count == 1)
-            {
-                var program = programs.Get(instanced: false, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
-                program.SetSurface(Gfx.ToRl(b.FirstColor), b.Texture, b.Lit, b.Emission, b.Scale);
-                DrawMesh(b.Mesh, program.Material, Gfx.ToRl(b.FirstModel));
-            }
-            else
-            {
-                var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
-                program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
-                DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
-            }
+            // A lone copy goes the instanced way too: software GL stopped the drawing thread for ~1.3 ms at the
+            // level's ground (one textured mesh) drawn the ordinary way, until the raster threads had caught up
+            // with everything before it, and does not when the same mesh is drawn as one instance.
+            var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
+            program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
+            DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             DrawCalls++;
             Triangles += b.Mesh.TriangleCount * b.Count;
             sinceFlush += b.Mesh.TriangleCount * b.Count;
