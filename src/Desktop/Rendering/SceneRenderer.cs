@@ -242,13 +242,16 @@ sealed class SceneRenderer : IDisposable
         // Every kind once, with the first texture met for a textured kind; the plain ones always. Flatness only
         // tells untextured surfaces apart.
         var kinds = new Dictionary<(bool, bool, SurfacePattern), Texture2D?>();
+        // Many objects share a mesh (the primitives above all): each mesh is looked at once.
+        var flatness = new Dictionary<Mesh, bool>();
         foreach (var go in world.AllObjects())
             foreach (var mr in go.GetComponents<MeshRenderer>())
-            {
-                bool flat = go.GetComponent<MeshFilter>()?.Mesh is { } mesh && GpuCache.IsFlat(mesh);
                 foreach (var m in mr.Materials)
-                    kinds.TryAdd((m.MainTexture != null, flat && m.MainTexture == null, m.Pattern), m.MainTexture);
-            }
+                {
+                    bool flat = m.MainTexture == null && go.GetComponent<MeshFilter>()?.Mesh is { } mesh
+                        && (flatness.TryGetValue(mesh, out var known) ? known : flatness[mesh] = GpuCache.IsFlat(mesh));
+                    kinds.TryAdd((m.MainTexture != null, flat, m.Pattern), m.MainTexture);
+                }
         kinds.TryAdd((false, false, SurfacePattern.None), null);
         kinds.TryAdd((false, true, SurfacePattern.None), null);
         kinds.TryAdd((true, false, SurfacePattern.None), null);
