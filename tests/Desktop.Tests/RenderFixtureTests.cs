@@ -366,5 +366,37 @@ public sealed class RenderFixtureTests : IDisposable
         Assert.True(seen[1] - seen[0] > 10 && seen[2] - seen[1] > 10, $"shades {string.Join(", ", seen)}");
     }
 
+    /// <summary>Mirrored and see-through meshes are drawn one by one, apart from the groups: turned inside out by
+    /// the mirror, the cube still shows its lit front face, and see-through it lays half that over the background.</summary>
+    [WindowFact]
+    public void A_mirrored_cube_shows_the_plain_cube_s_lit_face_and_a_see_through_one_half_of_it()
+    {
+        var (cx, cy) = PixelOf(new Vector3(-2.5f, 0, -0.75f));
+        var plain = Frames(3).At(cx, cy);
+        Assert.True(plain.r > 150 && plain.g < 40 && plain.b < 40, $"plain cube {plain}");
+        session!.Run(() =>
+        {
+            World.Current = host!.World;
+            GameObject.Find("Red Cube")!.Transform.LocalScale = new Vector3(-1.5f, 1.5f, 1.5f);
+            return 0;
+        });
+        var mirrored = Frames(3).At(cx, cy);
+        Assert.True(Math.Abs(mirrored.r - plain.r) <= 3 && Math.Abs(mirrored.g - plain.g) <= 3 && Math.Abs(mirrored.b - plain.b) <= 3,
+            $"mirrored {mirrored}, plain {plain}");
+        session.Run(() =>
+        {
+            World.Current = host!.World;
+            var cube = GameObject.Find("Red Cube")!;
+            cube.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+            cube.GetComponent<MeshRenderer>()!.Material.Color = new Color(1, 0, 0, 0.5f);
+            return 0;
+        });
+        var seeThrough = Frames(3).At(cx, cy);
+        // Half the lit face over the background's 26 grey.
+        var want = ((plain.r + 26) / 2, (plain.g + 26) / 2, (plain.b + 26) / 2);
+        Assert.True(Math.Abs(seeThrough.r - want.Item1) <= 4 && Math.Abs(seeThrough.g - want.Item2) <= 4 && Math.Abs(seeThrough.b - want.Item3) <= 4,
+            $"see-through {seeThrough}, expected about {want}");
+    }
+
     public void Dispose() => game?.Dispose();
 }

@@ -582,12 +582,15 @@ sealed class SceneRenderer : IDisposable
         return false;
     }
 
+    // rlgl's cull modes (RL_CULL_FACE_FRONT, RL_CULL_FACE_BACK).
+    const int CullFront = 0, CullBack = 1;
+
     unsafe void DrawMeshRenderer(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
     {
         var rlModel = Gfx.ToRl(model);
-        // A mirrored object (negative scale) turns its triangles around.
+        // A mirrored object (negative scale) turns its triangles around, so its front faces are culled instead.
         bool mirrored = model.GetDeterminant() < 0;
-        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(CullFront); }
         for (int i = 0; i < g.Chunks.Length; i++)
         {
             int part = g.ChunkPart[i];
@@ -598,7 +601,7 @@ sealed class SceneRenderer : IDisposable
             DrawCalls++;
             Triangles += g.Chunks[i].TriangleCount;
         }
-        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(CullBack); }
     }
 
     LitProgram BindMaterial(Material? m, bool flat)
