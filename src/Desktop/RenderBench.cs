@@ -216,7 +216,7 @@ public static class RenderBench
             // with the programs made for that too, the cubes' lit at their corners, the spheres' per pixel.
             RL.Shader Lit(bool atVertices)
             {
-                var sh = LoadShaderFromMemory(ShaderSources.LitInstancedVertex, ShaderSources.LitFragmentFor(textured: false, SurfacePattern.None, pointLight: false, atVertices));
+                var sh = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured: false, SurfacePattern.None, pointLight: false, atVertices));
                 sh.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
                 Vec3(sh, "lightDir", lightDir);
                 Vec3(sh, "lightColor", lightColor);

@@ -35,19 +35,18 @@ public sealed class LitShaderTests(LazyWindow lazy)
     }
 
     [WindowFact]
-    public void The_gl_compiles_the_program_of_every_kind_of_surface_for_single_and_instanced_draws()
+    public void The_gl_compiles_the_program_of_every_kind_of_surface()
     {
         var refused = lazy.Session.Run(() =>
         {
             var bad = new List<string>();
             foreach (var (textured, pattern, point, atVertices) in Kinds())
-                foreach (var (vertex, name) in new[] { (ShaderSources.LitVertex, "single"), (ShaderSources.LitInstancedVertex, "instanced") })
-                {
-                    var shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragmentFor(textured, pattern, point, atVertices));
-                    // raylib hands back its default program when the GL refuses one.
-                    if (shader.Id == Rlgl.GetShaderIdDefault()) bad.Add($"{name} textured={textured} {pattern} point={point} atVertices={atVertices}");
-                    else Raylib.UnloadShader(shader);
-                }
+            {
+                var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(textured, pattern, point, atVertices));
+                // raylib hands back its default program when the GL refuses one.
+                if (shader.Id == Rlgl.GetShaderIdDefault()) bad.Add($"textured={textured} {pattern} point={point} atVertices={atVertices}");
+                else Raylib.UnloadShader(shader);
+            }
             return bad;
         });
         Assert.Empty(refused);

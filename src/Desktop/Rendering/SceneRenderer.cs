@@ -48,7 +48,7 @@ sealed class FrameContents
         a.Depth < b.Depth || a.Depth == b.Depth && a.GameObject.InstanceId < b.GameObject.InstanceId;
 }
 
-/// <summary>The lit shader (one draw per object, or many copies in one draw) with its uniform locations.</summary>
+/// <summary>The lit shader (copies of one mesh in one draw) with its uniform locations.</summary>
 sealed class LitProgram : IDisposable
 {
     public readonly RL.Shader Shader;
@@ -57,11 +57,10 @@ sealed class LitProgram : IDisposable
     /// <summary>The view whose light this program holds (see <see cref="LitPrograms"/>).</summary>
     public int View = -1;
 
-    public unsafe LitProgram(string vertex, string fragment, bool instanced)
+    public unsafe LitProgram(string fragment)
     {
-        Shader = LoadShaderFromMemory(vertex, fragment);
-        if (instanced)
-            Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
+        Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         lightDir = GetShaderLocation(Shader, "lightDir");
         lightColor = GetShaderLocation(Shader, "lightColor");
         ambient = GetShaderLocation(Shader, "ambient");
@@ -107,12 +106,12 @@ sealed class LitProgram : IDisposable
 }
 
 /// <summary>The lit programs, one for each kind of surface and draw (<see cref="ShaderSources.LitFragmentFor"/>):
-/// single or instanced, with or without a texture, each pattern, with the point light or without. Each is made
+/// with or without a texture, lit at the vertices or per pixel, each pattern, with the point light or without. Each is made
 /// the first time it is asked for, and takes the view's light the first time it is used in that view.</summary>
 sealed class LitPrograms : IDisposable
 {
     const int Patterns = (int)SurfacePattern.WornPaint + 1;
-    readonly LitProgram?[] made = new LitProgram?[Patterns * 16];
+    readonly LitProgram?[] made = new LitProgram?[Patterns * 8];
     int view;
     Vector3 dir, color, camPos;
     Light? point;
@@ -126,18 +125,17 @@ sealed class LitPrograms : IDisposable
 
     /// <summary>The program for a surface; <paramref name="flat"/> says its mesh is flat-faced (every vertex
     /// normal is its face's), which an untextured surface then lights at its vertices.</summary>
-    public LitProgram Get(bool instanced, bool textured, bool flat, SurfacePattern pattern) => Get(instanced, textured, flat, pattern, point != null);
+    public LitProgram Get(bool textured, bool flat, SurfacePattern pattern) => Get(textured, flat, pattern, point != null);
 
-    LitProgram Get(bool instanced, bool textured, bool flat, SurfacePattern pattern, bool pointLit)
+    LitProgram Get(bool textured, bool flat, SurfacePattern pattern, bool pointLit)
     {
         int kind = Math.Clamp((int)pattern, 0, Patterns - 1);
         bool atVertices = flat && !textured;
-        int key = kind * 16 + (atVertices ? 8 : 0) + (instanced ? 4 : 0) + (textured ? 2 : 0) + (pointLit ? 1 : 0);
+        int key = kind * 8 + (atVertices ? 4 : 0) + (textured ? 2 : 0) + (pointLit ? 1 : 0);
         var p = made[key];
         if (p == null)
         {
-            p = made[key] = new LitProgram(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex,
-                ShaderSources.LitFragmentFor(textured, (SurfacePattern)kind, pointLit, atVertices), instanced);
+            p = made[key] = new LitProgram(ShaderSources.LitFragmentFor(textured, (SurfacePattern)kind, pointLit, atVertices));
             Made++;
         }
         if (p.View != view)
@@ -150,21 +148,18 @@ sealed class LitPrograms : IDisposable
 
     /// <summary>Software GL turns a program into machine code at its first draw for each kind of target and
     /// texture, several milliseconds each: the programs a scene's surfaces will use (with and without the point
-    /// light, single and instanced) draw one empty mesh each, with one of the scene's textures of that kind,
+    /// light) draw one empty mesh each, with one of the scene's textures of that kind,
     /// while the scene starts, instead of one by one in the middle of play (the first shot's flash, the first
     /// brick wall in view).</summary>
     public void Warm(List<(bool textured, bool flat, SurfacePattern pattern, RL.Texture2D texture)> surfaces, RL.Mesh empty)
     {
-        var nowhere = new Matrix4x4();
-        Matrix4x4[] one = [nowhere];
+        Matrix4x4[] nowhere = [new Matrix4x4()];
         foreach (var (textured, flat, pattern, texture) in surfaces)
-            for (int k = 0; k < 4; k++)
+            foreach (bool pointLit in (ReadOnlySpan<bool>)[false, true])
             {
-                bool instanced = (k & 2) != 0, pointLit = (k & 1) != 0;
-                var p = Get(instanced, textured, flat, pattern, pointLit);
+                var p = Get(textured, flat, pattern, pointLit);
                 p.SetSurface(RL.Color.White, texture, true, 0, Vector2.One);
-                if (instanced) DrawMeshInstanced(empty, p.Material, one, 1);
-                else DrawMesh(empty, p.Material, nowhere);
+                DrawMeshInstanced(empty, p.Material, nowhere, 1);
             }
     }
 
@@ -585,9 +580,12 @@ sealed class SceneRenderer : IDisposable
     // rlgl's cull modes (RL_CULL_FACE_FRONT, RL_CULL_FACE_BACK).
     const int CullFront = 0, CullBack = 1;
 
-    unsafe void DrawMeshRenderer(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
+    readonly Matrix4x4[] lone = new Matrix4x4[1];
+
+    /// <summary>One object's mesh on its own (mirrored or see-through): one copy in the instanced draw, as the
+    /// groups are drawn.</summary>
+    void DrawMeshRenderer(MeshRenderer mr, GpuMesh g, Matrix4x4 model)
     {
-        var rlModel = Gfx.ToRl(model);
         // A mirrored object (negative scale) turns its triangles around, so its front faces are culled instead.
         bool mirrored = model.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(CullFront); }
@@ -596,20 +594,24 @@ sealed class SceneRenderer : IDisposable
             int part = g.ChunkPart[i];
             var mats = mr.Materials;
             var m = mats.Length == 0 ? null : mats[Math.Min(part, mats.Length - 1)];
-            var program = BindMaterial(m, g.Flat);
-            DrawMesh(g.Chunks[i], program.Material, rlModel);
+            var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
+            var program = programs.Get(textured: tex.Id != white.Id, g.Flat, m?.Pattern ?? SurfacePattern.None);
+            program.SetSurface(RL.Color.White, tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
+            lone[0] = Copy(model, m?.Color ?? Color.White);
+            DrawMeshInstanced(g.Chunks[i], program.Material, lone, 1);
             DrawCalls++;
             Triangles += g.Chunks[i].TriangleCount;
         }
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(CullBack); }
     }
 
-    LitProgram BindMaterial(Material? m, bool flat)
+    /// <summary>A copy's matrix as the lit vertex stage takes it: the bottom row of an affine matrix is
+    /// (0, 0, 0, 1), so it carries the copy's colour instead.</summary>
+    static Matrix4x4 Copy(Matrix4x4 model, Color color)
     {
-        var tex = m?.MainTexture is { } t ? cache.Texture(t) : white;
-        var program = programs.Get(instanced: false, textured: tex.Id != white.Id, flat, m?.Pattern ?? SurfacePattern.None);
-        program.SetSurface(Gfx.ToRl(m?.Color ?? Color.White), tex, m == null || m.IsLit, m?.Emission ?? 0f, m?.TextureScale ?? Vector2.One);
-        return program;
+        var rl = Gfx.ToRl(model);
+        rl.M41 = color.R; rl.M42 = color.G; rl.M43 = color.B; rl.M44 = color.A;
+        return rl;
     }
 
     /// <summary>Opaque chunks are grouped by mesh and surface; each group is one instanced draw, which costs
@@ -641,10 +643,7 @@ sealed class SceneRenderer : IDisposable
                 Array.Resize(ref b.Distances, b.Count * 2);
             }
             b.Distances[b.Count] = distance;
-            var rl = Gfx.ToRl(model);
-            // The bottom row of an affine matrix is (0, 0, 0, 1): the instanced shader reads the colour there.
-            rl.M41 = color.R; rl.M42 = color.G; rl.M43 = color.B; rl.M44 = color.A;
-            b.Instances[b.Count++] = rl;
+            b.Instances[b.Count++] = Copy(model, color);
         }
     }
 
@@ -669,10 +668,7 @@ sealed class SceneRenderer : IDisposable
                 Gfx.Flush();
                 sinceFlush = 0;
             }
-            // A lone copy goes the instanced way too: software GL stopped the drawing thread for ~1.3 ms at the
-            // level's ground (one textured mesh) drawn the ordinary way, until the raster threads had caught up
-            // with everything before it, and does not when the same mesh is drawn as one instance.
-            var program = programs.Get(instanced: true, textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
+            var program = programs.Get(textured: b.Texture.Id != white.Id, b.Flat, b.Pattern);
             program.SetSurface(RL.Color.White, b.Texture, b.Lit, b.Emission, b.Scale);
             DrawMeshInstanced(b.Mesh, program.Material, b.Instances, b.Count);
             DrawCalls++;

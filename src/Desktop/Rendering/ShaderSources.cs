@@ -31,38 +31,12 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Positions arrive in model space; lighting and fog are computed in engine world space, so the
-    /// light direction and camera position are passed as the game sees them.</summary>
+    /// <summary>The lit vertex stage: copies of one mesh in one draw (a lone mesh is one copy). Positions arrive in
+    /// model space; lighting and fog are computed in engine world space, so the light direction and camera position
+    /// are passed as the game sees them. Each copy's matrix arrives as an attribute; its bottom row, always
+    /// (0, 0, 0, 1) for the affine transforms objects have, carries the copy's colour instead. Normals use the
+    /// cofactor matrix (the inverse transpose up to scale, sign kept, so mirrored copies' normals point out).</summary>
     public static readonly string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        //LIGHT
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = uvTransform.xy + vertexTexCoord * uvTransform.zw;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragLight = sunLight(fragNormal, fragPosition);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """.Replace("//LIGHT", VertexLight);
-
-    /// <summary>The lit vertex stage for many copies of one mesh in one draw. Each copy's matrix arrives as an
-    /// attribute; its bottom row, always (0, 0, 0, 1) for the affine transforms objects have, carries the copy's
-    /// colour instead. Normals use the cofactor matrix (the inverse transpose up to scale, sign kept).</summary>
-    public static readonly string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
