@@ -20,7 +20,7 @@ public sealed class WindowConfig
     public bool Audio = true;
 
     /// <summary>The keys that switch full screen, asked every frame: the ones the player bound.</summary>
-    public Func<IEnumerable<KeyCode>> FullScreenKeys = WindowRunner.BoundFullScreenKeys;
+    public Func<IReadOnlyList<KeyCode>> FullScreenKeys = WindowRunner.BoundFullScreenKeys;
 }
 
 /// <summary>
@@ -129,7 +129,13 @@ public sealed class GameWindow : IDisposable
     {
         input.Poll();
         // The full-screen key is the window's own, so it works in every scene.
-        if (config.FullScreenKeys().Any(input.KeyPressed)) Screen.FullScreen = !Screen.FullScreen;
+        var fullScreenKeys = config.FullScreenKeys();
+        for (int i = 0; i < fullScreenKeys.Count; i++)
+            if (input.KeyPressed(fullScreenKeys[i]))
+            {
+                Screen.FullScreen = !Screen.FullScreen;
+                break;
+            }
         // Borderless on the whole monitor rather than a video mode switch: quicker, and kind to other windows.
         if (!config.FixedStep && Screen.FullScreen != IsWindowState(RL.ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         ApplyDisplay();
@@ -422,13 +428,20 @@ public sealed class GameWindow : IDisposable
 public static class WindowRunner
 {
     /// <summary>The full-screen keys the player bound, none while the CONTROLS tab is taking a key. Read before
-    /// the first world exists too, when there is nothing bound yet but the default.</summary>
-    public static IEnumerable<KeyCode> BoundFullScreenKeys()
+    /// the first world exists too, when there is nothing bound yet but the default. Asked every frame, so the
+    /// answer is one of a few kept lists (the bound pair filled in again each time): a frame allocates nothing
+    /// for it, and a caller reads it before asking again.</summary>
+    public static IReadOnlyList<KeyCode> BoundFullScreenKeys()
     {
-        if (!World.HasCurrent) return [KeyCode.F11];
+        if (!World.HasCurrent) return defaultFullScreenKeys;
         if (Zarvoth.Game.KeyBindings.Capturing) return [];
-        return [Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 0), Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 1)];
+        boundFullScreenKeys[0] = Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 0);
+        boundFullScreenKeys[1] = Zarvoth.Game.KeyBindings.Key(Zarvoth.Game.PlayAction.FullScreen, 1);
+        return boundFullScreenKeys;
     }
+
+    static readonly KeyCode[] defaultFullScreenKeys = [KeyCode.F11];
+    static readonly KeyCode[] boundFullScreenKeys = new KeyCode[2];
 
     public static int Run(LaunchOptions opts)
     {

@@ -58,6 +58,28 @@ public sealed class PlayFeelWindowTests : IDisposable
         return f();
     });
 
+    /// <summary>A steady frame of the first level in the window (the devices read, the host stepped, the view
+    /// and the HUD drawn and shown) allocates nothing: the full-screen keys asked every frame once made a new
+    /// list and a delegate for it, 176 bytes a frame.</summary>
+    [WindowFact]
+    public void A_steady_frame_of_play_in_the_window_allocates_nothing()
+    {
+        var bytes = session!.Run(() =>
+        {
+            for (int i = 0; i < 240; i++) session.Window.Frame(host!);
+            var perFrame = new List<long>();
+            for (int i = 0; i < 120; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                session.Window.Frame(host!);
+                perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return perFrame;
+        });
+        bytes.Sort();
+        Assert.True(bytes[bytes.Count / 2] == 0, $"bytes per frame, sorted: {string.Join(", ", bytes)}");
+    }
+
     [WindowFact]
     public void A_respawned_player_sees_the_level_in_colour_again()
     {

@@ -66,8 +66,14 @@ sealed class InputMapper
     }
 
     /// <summary>A key of the window itself (F11) pressed since the last frame, a quick tap included.</summary>
-    public bool KeyPressed(RL.KeyboardKey key) =>
-        DeviceEvents.Hooked ? events.Exists(e => !e.mouse && e.down && e.code == (int)key) : IsKeyPressed(key);
+    public bool KeyPressed(RL.KeyboardKey key)
+    {
+        if (!DeviceEvents.Hooked) return IsKeyPressed(key);
+        // A plain loop: a predicate would capture the key, a new closure on every call (every frame asks).
+        foreach (var e in events)
+            if (!e.mouse && e.down && e.code == (int)key) return true;
+        return false;
+    }
 
     /// <summary>The same for a key as the game names it; mouse buttons and unmapped keys are never pressed here.</summary>
     public bool KeyPressed(KeyCode code)

@@ -23,16 +23,22 @@ sealed class FrameContents
         Renderers.Clear();
         Sun = null;
         Point = null;
-        foreach (var r in Renderer.Active) Renderers.Add(r);
-        foreach (var l in Light.Active)
+        // Indexed: a foreach over the lists' read-only view would box an enumerator each time.
+        var renderers = Renderer.Active;
+        for (int i = 0; i < renderers.Count; i++) Renderers.Add(renderers[i]);
+        var lights = Light.Active;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Type == LightType.Directional && (Sun == null || l.GameObject.InstanceId < Sun.GameObject.InstanceId)) Sun = l;
             else if (l.Type == LightType.Point && l.Range > 0 && l.Intensity > 0) Point = l;
         }
         // Depth order; cameras of equal depth keep their scene (creation) order. An insertion sort: there are
         // only a few, and it allocates nothing.
-        foreach (var cam in Camera.Active)
+        var cameras = Camera.Active;
+        for (int c = 0; c < cameras.Count; c++)
         {
+            var cam = cameras[c];
             int i = Cameras.Count;
             Cameras.Add(cam);
             while (i > 0 && Before(cam, Cameras[i - 1]))

@@ -68,8 +68,10 @@ sealed class UiRenderer : IDisposable
         // Lowest sort order first, equal orders in the order they were enabled, as Canvas.ActiveCanvases
         // gives them; sorted here into a kept list, so a frame allocates no array for it.
         ordered.Clear();
-        foreach (var c in Canvas.EnabledCanvases)
+        var enabled = Canvas.EnabledCanvases;
+        for (int k = 0; k < enabled.Count; k++)
         {
+            var c = enabled[k];
             int i = ordered.Count;
             ordered.Add(c);
             while (i > 0 && ordered[i - 1].SortOrder > c.SortOrder)
