@@ -222,8 +222,8 @@ public static class RenderBench
                 Vec3(sh, "lightColor", lightColor);
                 Vec3(sh, "ambient", Gfx.Rgb(RenderSettings.AmbientLight));
                 Vec3(sh, "viewPos", camPos);
-                Vec4(sh, "fogColor", new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0));
-                SetShaderValue(sh, GetShaderLocation(sh, "fogRange"), new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+                Vec3(sh, "fogColor", Gfx.Rgb(RenderSettings.FogColor));
+                SetShaderValue(sh, GetShaderLocation(sh, "fogLine"), ShaderSources.FogLine(RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
                 SetShaderValue(sh, GetShaderLocation(sh, "lit"), 1f, RL.ShaderUniformDataType.Float);
                 SetShaderValue(sh, GetShaderLocation(sh, "emission"), 0f, RL.ShaderUniformDataType.Float);
                 Vec4(sh, "uvTransform", new Vector4(0, 0, 1, 1));

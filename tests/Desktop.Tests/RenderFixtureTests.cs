@@ -319,13 +319,19 @@ public sealed class RenderFixtureTests : IDisposable
         }
     }
 
-    /// <summary>Untextured surfaces take the sun's light from their corners, textured ones per pixel: on a flat
-    /// face the two must look the same. The cube is turned so that three faces show, each at its own angle to
-    /// the sun and none mirroring it towards the camera (so the highlight, the one part that differs, is nil).</summary>
-    [WindowFact]
-    public void A_flat_face_lit_at_its_corners_looks_as_it_does_lit_at_every_pixel()
+    /// <summary>Untextured surfaces take the sun's light (and their own glow) from their corners, textured ones per
+    /// pixel: on a flat face the two must look the same, glowing, in fog and by a point light too. The cube is
+    /// turned so that three faces show, each at its own angle to the sun and none mirroring it towards the camera
+    /// (so the highlight, the one part that differs, is nil). Each case also has to change the plain picture
+    /// as it should, or the comparison would hold for a light that reached neither program.</summary>
+    [WindowTheory]
+    [InlineData("plain")]
+    [InlineData("glowing")]
+    [InlineData("fogged")]
+    [InlineData("point-lit")]
+    public void A_flat_face_lit_at_its_corners_looks_as_it_does_lit_at_every_pixel(string light)
     {
-        var faces = session!.Run(() =>
+        var (faces, eye) = session!.Run(() =>
         {
             World.Current = host!.World;
             var cube = GameObject.Find("Red Cube")!;
@@ -337,10 +343,40 @@ public sealed class RenderFixtureTests : IDisposable
                 var w = Vector3.Transform(n, cube.Transform.Rotation);
                 if (w.Z < -0.2f) middles.Add(cube.Transform.Position + w * 0.75f);
             }
-            return middles;
+            return (middles, Camera.Main!.Transform.Position);
         });
         Assert.Equal(3, faces.Count);
         var pixels = faces.Select(PixelOf).ToList();
+        var plain = Frames(3);
+        // Fog from 10 m before the nearest face to 10 m past it: each face is about halfway in.
+        float fogStart = faces.Min(f => Vector3.Distance(f, eye)) - 10f;
+        var fogColor = new Color(0.2f, 0.6f, 1f);
+        session.Run(() =>
+        {
+            World.Current = host!.World;
+            var cube = GameObject.Find("Red Cube")!;
+            switch (light)
+            {
+                case "glowing":
+                    cube.GetComponent<MeshRenderer>()!.Material.Emission = 0.5f;
+                    break;
+                case "fogged":
+                    RenderSettings.Fog = true;
+                    RenderSettings.FogColor = fogColor;
+                    RenderSettings.FogStart = fogStart;
+                    RenderSettings.FogEnd = fogStart + 20f;
+                    break;
+                case "point-lit":
+                    var lamp = new GameObject("Lamp");
+                    lamp.Transform.Position = cube.Transform.Position + new Vector3(0.4f, 0.6f, -1.6f);
+                    var l = lamp.AddComponent<Light>();
+                    l.Type = LightType.Point;
+                    l.Range = 4f;
+                    l.Intensity = 2f;
+                    break;
+            }
+            return 0;
+        });
         var cornerLit = Frames(3);
         session.Run(() =>
         {
@@ -353,14 +389,27 @@ public sealed class RenderFixtureTests : IDisposable
         });
         var pixelLit = Frames(3);
         var seen = new List<int>();
-        foreach (var (x, y) in pixels)
+        bool changed = light == "plain";
+        for (int i = 0; i < pixels.Count; i++)
         {
+            var (x, y) = pixels[i];
+            var p = plain.At(x, y);
             var a = cornerLit.At(x, y);
             var b = pixelLit.At(x, y);
-            Assert.True(a.r > 60 && a.g < 40 && a.b < 40, $"face at {x},{y}: {a} is not the red cube");
-            Assert.True(Math.Abs(a.r - b.r) <= 3 && Math.Abs(a.g - b.g) <= 3 && Math.Abs(a.b - b.b) <= 3, $"face at {x},{y}: lit at its corners {a}, at every pixel {b}");
-            seen.Add(a.r);
+            Assert.True(p.r > 60 && p.g < 40 && p.b < 40, $"face at {x},{y}: {p} is not the red cube");
+            Assert.True(Math.Abs(a.r - b.r) <= 3 && Math.Abs(a.g - b.g) <= 3 && Math.Abs(a.b - b.b) <= 3, $"{light} face at {x},{y}: lit at its corners {a}, at every pixel {b}");
+            seen.Add(p.r);
+            if (light == "fogged")
+            {
+                // Linear fog over the distance: this far into it, the colour is that much of the way to the fog's.
+                float f = Math.Clamp((Vector3.Distance(faces[i], eye) - fogStart) / 20f, 0f, 1f);
+                var want = (r: p.r + (fogColor.R * 255 - p.r) * f, g: p.g + (fogColor.G * 255 - p.g) * f, b: p.b + (fogColor.B * 255 - p.b) * f);
+                Assert.True(Math.Abs(a.r - want.r) <= 4 && Math.Abs(a.g - want.g) <= 4 && Math.Abs(a.b - want.b) <= 4, $"face at {x},{y}, {f:F2} into the fog: {a}, wanted {want}");
+                changed = true;
+            }
+            else if (a.r > p.r + 10) changed = true;
         }
+        Assert.True(changed, $"{light}: no face changed from the plain picture");
         // Three different angles to the sun: three clearly different shades, so the sums were really compared.
         seen.Sort();
         Assert.True(seen[1] - seen[0] > 10 && seen[2] - seen[1] > 10, $"shades {string.Join(", ", seen)}");

@@ -59,7 +59,7 @@ sealed class LitProgram : IDisposable
 {
     public readonly RL.Shader Shader;
     public RL.Material Material;
-    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogRange, lit, emission, uv, pointPos, pointColor, pointRange;
+    readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogLine, lit, emission, uv, pointPos, pointColor, pointRange;
     /// <summary>The view whose light this program holds (see <see cref="LitPrograms"/>).</summary>
     public int View = -1;
 
@@ -72,7 +72,7 @@ sealed class LitProgram : IDisposable
         ambient = GetShaderLocation(Shader, "ambient");
         viewPos = GetShaderLocation(Shader, "viewPos");
         fogColor = GetShaderLocation(Shader, "fogColor");
-        fogRange = GetShaderLocation(Shader, "fogRange");
+        fogLine = GetShaderLocation(Shader, "fogLine");
         lit = GetShaderLocation(Shader, "lit");
         emission = GetShaderLocation(Shader, "emission");
         uv = GetShaderLocation(Shader, "uvTransform");
@@ -95,8 +95,8 @@ sealed class LitProgram : IDisposable
         SetShaderValue(Shader, lightColor, color, RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, ambient, Gfx.Rgb(RenderSettings.AmbientLight), RL.ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPos, camPos, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, new Vector4(Gfx.Rgb(RenderSettings.FogColor), RenderSettings.Fog ? 1 : 0), RL.ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, fogColor, Gfx.Rgb(RenderSettings.FogColor), RL.ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogLine, ShaderSources.FogLine(RenderSettings.Fog, RenderSettings.FogStart, RenderSettings.FogEnd), RL.ShaderUniformDataType.Vec2);
     }
 
     public unsafe void SetSurface(RL.Color color, RL.Texture2D texture, bool isLit, float emissionAmount, Vector2 scale)

@@ -14,7 +14,11 @@ static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float lit;
+        uniform vec4 colDiffuse;
+        uniform float emission;
         out vec4 fragLight;
+        out vec4 fragLit;
+        out float fragShine;
         vec4 sunLight(vec3 n, vec3 p)
         {
             if (lit < 0.5) return vec4(1.0, 1.0, 1.0, 0.0);
@@ -64,6 +68,12 @@ static class ShaderSources
             fragColor = vertexColor * tint;
             fragNormal = cof * vertexNormal * sign(det);
             fragLight = sunLight(fragNormal, fragPosition);
+            // What the programs that light at the vertices show before the pattern and the fog: the surface's
+            // colour in the sun plus its own glow, and the highlight apart. On a flat face the light is the same at
+            // every corner, so this is exactly the per-pixel product of the colour and the light, with less to
+            // carry to every pixel and nothing left to multiply there.
+            fragLit = vec4(colDiffuse.rgb * fragColor.rgb * (fragLight.rgb + emission), colDiffuse.a * fragColor.a);
+            fragShine = fragLight.a;
             gl_Position = mvp * world;
         }
         """.Replace("//LIGHT", VertexLight);
@@ -154,15 +164,16 @@ static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLight;
+        in vec4 fragLit;
+        in float fragShine;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
+        uniform vec3 fogColor;
+        uniform vec2 fogLine;
         uniform float lit;
         uniform float emission;
         uniform vec3 pointPos;
@@ -172,14 +183,23 @@ static class ShaderSources
         //DETAIL
         void main()
         {
+        #if VERTEX_LIGHT
+            // The sun and the glow were summed at the corners (fragLit, see the vertex stage).
+            float k = 1.0;
+        #if PATTERN > 0
+            k = surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
+        #endif
+            vec3 rgb = fragLit.rgb * k + lightColor * fragShine;
+            float alpha = fragLit.a;
+        #if POINT_LIGHT
+            vec3 surface = colDiffuse.rgb * fragColor.rgb * k;
+        #endif
+        #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #if PATTERN > 0
             base.rgb *= surfaceDetail(fragPosition, normalize(fragNormal), length(viewPos - fragPosition));
         #endif
             vec3 rgb = base.rgb;
-        #if VERTEX_LIGHT
-            rgb = base.rgb * fragLight.rgb + lightColor * fragLight.a;
-        #else
             if (lit > 0.5)
             {
                 vec3 n = normalize(fragNormal);
@@ -197,6 +217,9 @@ static class ShaderSources
                 float back = max(dot(n, lightDir), 0.0) * 0.12;
                 rgb = base.rgb * (amb + lightColor * (ndl * 0.85 + back)) + lightColor * shine;
             }
+            rgb += base.rgb * emission;
+            vec3 surface = base.rgb;
+            float alpha = base.a;
         #endif
         #if POINT_LIGHT
             if (lit > 0.5)
@@ -207,19 +230,25 @@ static class ShaderSources
                 vec3 tp = pointPos - fragPosition;
                 float d = length(tp);
                 float a = clamp(1.0 - d / pointRange, 0.0, 1.0);
-                rgb += base.rgb * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
+                rgb += surface * pointColor * (a * a * max(dot(n, tp), 0.0) / max(d, 0.001));
             }
         #endif
-            rgb += base.rgb * emission;
-            if (fogColor.a > 0.5)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor.rgb, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            // Linear fog over the distance, its line worked out once a view (FogLine); with the fog off the line
+            // is flat at 0 and the mix leaves the colour as it is.
+            float f = clamp(length(viewPos - fragPosition) * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), alpha);
         }
         """.Replace("//DETAIL", Noise + Detail);
+
+    /// <summary>The lit programs' fog as a line over the distance d: clamp(d·x + y, 0, 1) is how far a pixel has
+    /// gone into the fog colour, (d − start) / (end − start) worked out here once a view instead of at every pixel.
+    /// Off, it is 0 everywhere.</summary>
+    public static Vector2 FogLine(bool on, float start, float end)
+    {
+        if (!on) return Vector2.Zero;
+        float inv = 1f / MathF.Max(end - start, 0.001f);
+        return new Vector2(inv, -start * inv);
+    }
 
     /// <summary><see cref="LitFragment"/> made for one kind of surface. Software GL runs both sides of every
     /// branch, even one on a uniform that is the same for the whole draw, so what a surface does not use is left
