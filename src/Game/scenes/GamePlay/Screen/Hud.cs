@@ -241,16 +241,35 @@ public sealed class Hud
     static GameObject BuildBlood(Transform root)
     {
         var blood = Ui.Node(root, "BloodImg");
-        // Edges heavier than the middle, so the aim stays readable while hurt: a light wash and two
-        // rings of darker bands towards the screen's edges.
-        Ui.Fill(blood.Transform, "Blood Wash", new Color(0.55f, 0f, 0f, 0.08f));
-        foreach (var (depth, alpha) in new[] { (90f, 0.16f), (40f, 0.22f) })
-            foreach (var (anchor, size) in new[] { (new Vector2(0.5f, 1), new Vector2(4000, depth)), (new Vector2(0.5f, 0), new Vector2(4000, depth)),
-                         (new Vector2(0, 0.5f), new Vector2(depth * 1.4f, 4000)), (new Vector2(1, 0.5f), new Vector2(depth * 1.4f, 4000)) })
-                Ui.Box(blood.Transform, "Blood Edge", anchor, Vector2.Zero, size, new Color(0.5f, 0.02f, 0.02f, alpha), 0);
+        // Edges heavier than the middle, so the aim stays readable while hurt: one picture stretched over the
+        // screen, a light wash in the middle deepening smoothly towards the edges and the corners.
+        var img = Ui.Fill(blood.Transform, "Blood Edge", Color.White, catchesPointer: false);
+        img.Sprite = Sprite.Create(BloodEdgeTexture(128, 72));
         blood.SetActive(false);
         return blood;
     }
+
+    /// <summary>The hurt overlay's picture: dark red, its cover growing from a faint wash at the middle to
+    /// <see cref="BloodEdgeAlpha"/> at the edges along a rounded rectangle, so it hugs the sides of a wide
+    /// screen and shows no seams or steps when stretched.</summary>
+    public static Texture2D BloodEdgeTexture(int w, int h)
+    {
+        var tex = new Texture2D(w, h) { Name = "hurt-edges" };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = MathF.Abs((x + 0.5f) / w * 2f - 1f), v = MathF.Abs((y + 0.5f) / h * 2f - 1f);
+                float u2 = u * u, v2 = v * v;
+                float e = MathF.Sqrt(MathF.Sqrt(u2 * u2 + v2 * v2));
+                // Easing in over the outer part only, so most of it stays near the edges.
+                float t = Math.Clamp((e - 0.6f) / 0.4f, 0f, 1f);
+                float a = BloodWashAlpha + (BloodEdgeAlpha - BloodWashAlpha) * t * t;
+                tex.SetPixel(x, y, new Color(0.5f, 0.02f, 0.02f, a));
+            }
+        return tex;
+    }
+
+    public const float BloodWashAlpha = 0.08f, BloodEdgeAlpha = 0.42f;
 
     static GameObject BuildInstructions(Transform root, out Button ok)
     {
