@@ -47,6 +47,7 @@ public sealed class GameWindow : IDisposable
         if (!config.FixedStep) flags |= RL.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RasterThreads.Apply();
         if (DisplayCheck.BeforeWindow() is string missing) throw new NoDisplayException(missing);
         InitWindow(config.Width, config.Height, config.Title);
         DisplayCheck.Release();

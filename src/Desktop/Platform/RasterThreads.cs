@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Zarvoth.Desktop.Platform;
+
+/// <summary>
+/// Mesa's software GL (llvmpipe, what a machine without a graphics driver draws with) starts one raster thread
+/// per processor. The game's own thread, which sends it every draw and waits on it, then shares the processors
+/// with all of them and is put aside while they run. Asking for one raster thread fewer leaves it a processor of
+/// its own (level 7 in the window on 15 processors: about 0.93× the frame time of the default). A player's own
+/// LP_NUM_THREADS is kept; other GL drivers never read the variable.
+/// </summary>
+static partial class RasterThreads
+{
+    public const string Variable = "LP_NUM_THREADS";
+
+    /// <summary>The raster threads to ask for, or null to leave Mesa's default: the player set the variable, or
+    /// there are too few processors to spare one.</summary>
+    public static int? Choose(string? alreadySet, int processors)
+        => string.IsNullOrEmpty(alreadySet) && processors >= 4 ? processors - 1 : null;
+
+    /// <summary>Sets the variable for this process before the first GL context is made (it is read then).</summary>
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The runtime's own copy of the environment is not what native code reads: ask libc.
+        string? current = Marshal.PtrToStringAnsi(getenv(Variable));
+        if (Choose(current, Environment.ProcessorCount) is int n && setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
+            Log.Info($"software GL, if used: {n} raster threads, one of the {Environment.ProcessorCount} processors left to the game ({Variable} overrides)");
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint getenv(string name);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+}
