@@ -22,10 +22,18 @@ static partial class RasterThreads
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // The runtime's own copy of the environment is not what native code reads: ask libc.
-        string? current = Marshal.PtrToStringAnsi(getenv(Variable));
-        if (Choose(current, Environment.ProcessorCount) is int n && setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
-            Log.Info($"software GL, if used: {n} raster threads, one of the {Environment.ProcessorCount} processors left to the game ({Variable} overrides)");
+        try
+        {
+            // The runtime's own copy of the environment is not what native code reads: ask libc.
+            string? current = Marshal.PtrToStringAnsi(getenv(Variable));
+            if (Choose(current, Environment.ProcessorCount) is int n && setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
+                Log.Info($"software GL, if used: {n} raster threads, one of the {Environment.ProcessorCount} processors left to the game ({Variable} overrides)");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Only a tuning: without it the driver keeps its own default.
+            Log.Warn($"{Variable} left to the GL driver: {e.Message}");
+        }
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
