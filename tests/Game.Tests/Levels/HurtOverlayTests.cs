@@ -23,8 +23,8 @@ public sealed class HurtOverlayTests
         // shows as a band once the picture is stretched over the screen); a step is held to its length in texels.
         foreach (var (dx, dy) in new[] { (1f, 0f), (0f, 1f), ((W / 2 - 1) / (H / 2 - 1f), 1f) })
         {
-            int steps = (int)MathF.Max((W / 2 - 1) / MathF.Max(dx, 1e-3f), (H / 2 - 1) / MathF.Max(dy, 1e-3f));
-            steps = Math.Min(steps, dy == 0 ? W / 2 - 1 : H / 2 - 1);
+            // Across to the side, or down (straight or slanting) to the top or bottom edge.
+            int steps = dy == 0 ? W / 2 - 1 : H / 2 - 1;
             float last = A(W / 2, H / 2), length = MathF.Sqrt(dx * dx + dy * dy);
             for (int i = 1; i <= steps; i++)
             {
