@@ -298,13 +298,21 @@ public static class SpecialOpScene
         var t = box.Transform;
         Ui.Box(t, "CrossV", Left, V(20, 0), V(8, 24), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
         Ui.Box(t, "CrossH", Left, V(12, 0), V(24, 8), new Color(0.75f, 0.16f, 0.12f), 1, Left).RaycastTarget = false;
-        var back = Ui.Box(t, "HealthBack", Left, V(48, 0), V(250, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4, Left);
+        var back = Ui.Box(t, "HealthBack", Left, V(48, 0), V(190, 18), new Color(0.2f, 0.05f, 0.04f, 0.9f), 4, Left);
         back.RaycastTarget = false;
-        var fill = Ui.Box(back.Transform, "HealthFill", Left, V(0, 0), V(250, 18), new Color(0.38f, 0.78f, 0.3f), 4, Left);
+        var fill = Ui.Box(back.Transform, "HealthFill", Left, V(0, 0), V(190, 18), new Color(0.38f, 0.78f, 0.3f), 4, Left);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var ammo = Ui.Label(t, "Ammo", "", 22, Right, V(-16, 0), V(120, 40), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
+        // The rounds stand apart from the health, behind a rifle in profile (as the missions' weapon view draws
+        // it), so that "30 / 30" beside the red cross is not read as hit points.
+        Ui.Box(t, "Divider", Left, V(252, 0), V(2, 28), Muted with { A = 0.6f }, 1, Left).RaycastTarget = false;
+        var rifle = Khaki with { A = 0.85f };
+        Ui.Box(t, "RifleStock", Left, V(266, 1), V(13, 7), rifle, 2, Left).RaycastTarget = false;
+        Ui.Box(t, "RifleBody", Left, V(278, 2), V(26, 6), rifle, 1, Left).RaycastTarget = false;
+        Ui.Box(t, "RifleMagazine", Left, V(289, -5), V(5, 8), rifle, 1, Left).RaycastTarget = false;
+        Ui.Box(t, "RifleBarrel", Left, V(304, 3), V(16, 2), rifle, 1, Left).RaycastTarget = false;
+        var ammo = Ui.Label(t, "Ammo", "", 22, Right, V(-14, 0), V(96, 40), TextAnchor.MiddleRight, Khaki, bold: true, pivot: Right);
 
         var health = player.GetComponent<Ruvex_CharacterHealth>();
         if (health != null)
@@ -393,15 +401,29 @@ public sealed class SoldierStatusHud : Behaviour
     public Text? AmmoText;
     public Image? HealthFill;
 
+    // The count is written again only when it changes, not every frame.
+    (int ammo, int magazine, bool reloading)? shown;
+    string shownText = "";
+
     protected override void LateUpdate()
     {
         // An empty bar shows nothing, not a rounded sliver.
         if (HealthFill != null) HealthFill.Enabled = HealthFill.FillAmount > 0.005f;
         if (AmmoText == null) return;
         var gun = Motor?.CurrentGun;
-        AmmoText.Content = gun == null ? ""
-            : gun.IsReloading ? "RELOADING"
-            : $"{gun.Ammo} / {gun.MagazineSize}";
+        if (gun == null)
+        {
+            shown = null;
+            AmmoText.Content = "";
+            return;
+        }
+        var now = (gun.Ammo, gun.MagazineSize, gun.IsReloading);
+        if (shown != now)
+        {
+            shown = now;
+            shownText = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
+        }
+        AmmoText.Content = shownText;
     }
 }
 

@@ -112,19 +112,28 @@ public sealed class SpecialOpMission : Behaviour
         {
             case SpecialOpKind.Convoy:
             {
-                int left = Targets.Count(t => t != null && t.ActiveInHierarchy);
-                SetObjective($"STOP THE CONVOY   {left} / {Targets.Length} TRUCKS LEFT");
+                int left = 0;
+                foreach (var t in Targets)
+                    if (t != null && t.ActiveInHierarchy) left++;
+                if (ObjectiveChanged(0, left, Targets.Length)) SetObjective($"STOP THE CONVOY   {left} / {Targets.Length} TRUCKS LEFT");
                 SetTimer(Elapsed);
                 if (left == 0) Win("The convoy is burning. Nothing got through.");
                 break;
             }
             case SpecialOpKind.Helicopter:
             {
-                var heli = Targets.FirstOrDefault(t => t != null && t.ActiveInHierarchy);
+                GameObject? heli = null;
+                foreach (var t in Targets)
+                    if (t != null && t.ActiveInHierarchy)
+                    {
+                        heli = t;
+                        break;
+                    }
                 var dm = heli?.GetComponent<DamageManager>();
                 var bar = dm?.heath_bar;
                 int hull = bar == null ? 0 : (int)MathF.Round(Math.Clamp(bar.Transform.LocalScale.X, 0f, 1f) * 100f);
-                SetObjective(heli == null ? "HELICOPTER DOWN" : $"BRING DOWN THE HELICOPTER   HULL {hull}%");
+                if (ObjectiveChanged(1, heli == null ? -1 : hull))
+                    SetObjective(heli == null ? "HELICOPTER DOWN" : $"BRING DOWN THE HELICOPTER   HULL {hull}%");
                 SetTimer(Elapsed);
                 if (heli == null) Win("The helicopter is down.");
                 break;
@@ -132,7 +141,7 @@ public sealed class SpecialOpMission : Behaviour
             case SpecialOpKind.JetStrike:
             {
                 float left = MathF.Max(0f, SurviveSeconds - Elapsed);
-                SetObjective("SURVIVE THE AIR RAID   WATCH THE RED MARKS");
+                if (ObjectiveChanged(2)) SetObjective("SURVIVE THE AIR RAID   WATCH THE RED MARKS");
                 SetTimer(left);
                 if (left <= 0f) Win("The jets have run dry. You held out.");
                 break;
@@ -140,7 +149,8 @@ public sealed class SpecialOpMission : Behaviour
             case SpecialOpKind.EnemyWaves:
             {
                 if (Waves == null) break;
-                SetObjective(Waves.Between
+                if (ObjectiveChanged(3, Waves.Between ? Waves.Wave == 0 ? 0 : 1 : 2, Waves.Wave, Waves.AliveCount))
+                    SetObjective(Waves.Between
                     ? Waves.Wave == 0 ? $"HOLD THE LINE   FIRST OF {Waves.WaveSizes.Length} WAVES INCOMING"
                         : $"WAVE {Waves.Wave} CLEARED   NEXT WAVE INCOMING"
                     : $"HOLD THE LINE   WAVE {Waves.Wave} / {Waves.WaveSizes.Length}   {Waves.AliveCount} HOSTILES");
@@ -149,6 +159,21 @@ public sealed class SpecialOpMission : Behaviour
                 break;
             }
         }
+    }
+
+    // What the objective line and the timer show, so that their texts are made again only when that changes
+    // rather than every frame.
+    (int, int, int, int) shownObjective = (int.MinValue, 0, 0, 0);
+    int shownSeconds = int.MinValue;
+
+    /// <summary>True (and remembered) when the figures the objective line is made from differ from the ones it
+    /// shows; <paramref name="kind"/> tells the kinds of line apart.</summary>
+    bool ObjectiveChanged(int kind, int a = 0, int b = 0, int c = 0)
+    {
+        var now = (kind, a, b, c);
+        if (now == shownObjective) return false;
+        shownObjective = now;
+        return true;
     }
 
     void SetObjective(string s)
@@ -160,6 +185,8 @@ public sealed class SpecialOpMission : Behaviour
     {
         if (TimerText == null) return;
         int s = (int)MathF.Ceiling(seconds);
+        if (s == shownSeconds) return;
+        shownSeconds = s;
         TimerText.Content = $"{s / 60:00}:{s % 60:00}";
     }
 

@@ -276,9 +276,32 @@ public class SpecialOpTests
         Assert.Equal($"{gun.MagazineSize - 1} / {gun.MagazineSize}", ammo.Content);
         Op.Player.Reload();
         m.Step();
-        Assert.Equal("RELOADING", ammo.Content);
+        Assert.Equal("RELOAD", ammo.Content);
         m.Seconds(gun.ReloadTime + 0.2f);
         Assert.Equal($"{gun.MagazineSize} / {gun.MagazineSize}", ammo.Content);
+    }
+
+    /// <summary>A steady frame of each kind of operation allocates nothing: the objective line, the timer and
+    /// the rounds count were all made again every frame, whether or not they had changed.</summary>
+    [Theory]
+    [InlineData("Truck1")]
+    [InlineData("Heli1")]
+    [InlineData("jet1")]
+    [InlineData("Enemies1")]
+    public void A_steady_frame_of_an_operation_allocates_nothing(string scene)
+    {
+        using var m = new MenuHost(scene);
+        m.Seconds(5f);
+        var perFrame = new List<long>(90);
+        for (int i = 0; i < 90; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m.Step();
+            perFrame.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(SpecialOpState.Playing, Op.State);
+        perFrame.Sort();
+        Assert.Equal(0, perFrame[perFrame.Count / 2]);
     }
 
     [Fact]
