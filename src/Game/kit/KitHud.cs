@@ -39,6 +39,14 @@ public static class KitHud
         var map = mapGo.AddComponent<MiniMap>();
         map.Center = player.Transform;
         map.View = camera;
+        // The map turns with the view, so the N goes round the rim to where north is.
+        var northGo = Element("MiniMap North", mapGo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 16));
+        var north = northGo.AddComponent<Text>();
+        north.Content = "N";
+        north.FontSize = 14;
+        north.Bold = true;
+        north.Color = new Color(0.9f, 0.9f, 0.84f);
+        map.North = northGo.GetComponent<RectTransform>();
 
         // The stick and buttons sit on a full-screen pad of their own, which shows only while they are wanted.
         var padGo = new GameObject("TouchPad");

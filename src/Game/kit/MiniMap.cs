@@ -42,6 +42,11 @@ public sealed class MiniMap : Behaviour
     public bool RotateWithView = true;
     public float DotSize = 10f;
 
+    /// <summary>A mark (the "N" label) kept just inside the rim where north lies: on a map that turns with the
+    /// view, north moves round the rim. Anchored at the map's middle.</summary>
+    public RectTransform? North;
+    public float NorthInset = 14f;
+
     [NonSerialized] readonly Dictionary<MiniMapMarker, Image> dots = new();
     [NonSerialized] readonly List<MiniMapMarker> gone = new();
 
@@ -55,9 +60,13 @@ public sealed class MiniMap : Behaviour
         var center = Center != null && Alive(Center) ? Center.Position : Vector3.Zero;
         float yaw = RotateWithView && View != null ? View.HorizontalAngle : 0f;
         float radius = MathF.Min(rt.SizeDelta.X, rt.SizeDelta.Y) * 0.5f - DotSize * 0.5f;
-        float rad = -yaw * MathF.PI / 180f;
+        // Turned so that the view's forward (yaw clockwise from +Z, seen from above) is up and its right is right.
+        float rad = yaw * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         VisibleDots = 0;
+        // North is +Z, turned as the markers are.
+        if (North != null)
+            North.AnchoredPosition = new Vector2(-sin, cos) * (MathF.Min(rt.SizeDelta.X, rt.SizeDelta.Y) * 0.5f - NorthInset);
 
         foreach (var m in KitRegistry<MiniMapMarker>.All)
         {

@@ -56,4 +56,41 @@ public sealed class PoolAndMapTests
         f.Step();
         Assert.Equal(3, map.VisibleDots);
     }
+
+    /// <summary>The map turns with the view: its N must go round the rim with it, to where a marker due north is
+    /// drawn, and what lies to the view's right is drawn right of the middle. The N once stayed at the top
+    /// whichever way the view looked.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    [InlineData(-45f)]
+    public void The_north_mark_keeps_to_north_as_the_view_turns(float yaw)
+    {
+        ThirdPersonCamera cam = null!;
+        KitHudParts hud = null!;
+        GameObject north = null!, right = null!;
+        using var f = new KitFixture(_ =>
+        {
+            var (player, c) = KitFixture.Player(Vector3.Zero, yaw);
+            cam = c;
+            hud = KitHud.Build(cam, player.GetComponent<PlayerController>()!);
+            north = new GameObject("Due north");
+            north.Transform.Position = new Vector3(0, 0, 30);
+            north.AddComponent<MiniMapMarker>().Kind = MiniMapMarkerKind.Objective;
+            right = new GameObject("On the right");
+            right.AddComponent<MiniMapMarker>().Kind = MiniMapMarkerKind.Friend;
+        });
+        right.Transform.Position = Vector3.Transform(Vector3.UnitX, cam.ViewRotation) * 30f;
+        f.Step(2);
+        var map = hud.MiniMap;
+        var mark = map.North!.AnchoredPosition;
+        Vector2 DotOf(MiniMapMarkerKind kind) =>
+            map.Transform.Find("Dot " + kind)!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition;
+        var toNorth = DotOf(MiniMapMarkerKind.Objective);
+        Assert.True(Vector2.Distance(Vector2.Normalize(mark), Vector2.Normalize(toNorth)) < 1e-3f, $"N at {mark}, north at {toNorth}");
+        Assert.InRange(mark.Length(), 60f, 90f); // just inside the rim of the 180-pixel map
+        Assert.True(DotOf(MiniMapMarkerKind.Friend).X > 20f, $"what is on the right is drawn at {DotOf(MiniMapMarkerKind.Friend)}");
+        if (yaw == 0f) Assert.True(mark.Y > 60f && MathF.Abs(mark.X) < 1f, $"looking north, the N is at {mark}");
+    }
 }

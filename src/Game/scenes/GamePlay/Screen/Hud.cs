@@ -226,8 +226,8 @@ public sealed class Hud
         return h;
     }
 
-    /// <summary>The kit's touch canvas is the touch-control canvas the dialogs switch; its mini-map moves under
-    /// the kill counter so the health panel keeps the top-left corner.</summary>
+    /// <summary>The kit's touch canvas is the touch-control canvas the dialogs switch; its mini-map (with its
+    /// north mark) moves under the kill counter so the health panel keeps the top-left corner.</summary>
     static void AttachKit(Hud h, KitHudParts kit)
     {
         h.MobileControls = kit.Canvas.GetComponent<Canvas>()!;
@@ -235,7 +235,6 @@ public sealed class Hud
         var map = kit.MiniMap.GetComponent<RectTransform>()!;
         map.Anchor(TR, new Vector2(-16, -84), new Vector2(190, 190));
         HudPanels.Register(kit.MiniMap.GameObject);
-        Ui.Label(kit.MiniMap.Transform, "MiniMap North", "N", 14, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(20, 16), TextAnchor.UpperCenter, HudText);
     }
 
     static GameObject BuildBlood(Transform root)
