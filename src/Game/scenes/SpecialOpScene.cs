@@ -323,19 +323,19 @@ public static class SpecialOpScene
         var status = box.GameObject.AddComponent<SoldierStatusHud>();
         status.Motor = player.GetComponent<CharacterMotor>();
         status.AmmoText = ammo;
-        status.HealthFill = fill;
+        var view = box.GameObject.AddComponent<HealthFillView>();
+        view.Fill = fill;
+        view.Motor = status.Motor;
     }
 
     static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index, GameObject player)
     {
         var canvas = Ui.Canvas("MissionHud", 3).Transform;
 
-        // A red flash over the whole view when a hit hurts; the health rules show and hide it.
-        var blood = Ui.Node(canvas, "BloodImg").AddComponent<Image>();
-        blood.Color = new Color(0.7f, 0.02f, 0.0f, 0.28f);
-        blood.RaycastTarget = false;
-        blood.GameObject.SetActive(false);
-        SoldierStatus(canvas, player, blood.GameObject);
+        // The missions' red flash when a hit hurts, deep at the edges and faint over the aim; the health rules
+        // show and hide it.
+        var blood = GamePlay.Hud.BuildBlood(canvas);
+        SoldierStatus(canvas, player, blood);
 
         var bar = Ui.Box(canvas, "Objective", Top, V(0, -18), V(760, 58), new Color(0.05f, 0.06f, 0.05f, 0.78f), 10, Top);
         bar.RaycastTarget = false;
@@ -394,12 +394,11 @@ public static class SpecialOpScene
     }
 }
 
-/// <summary>The player's health bar and the rounds left in the gun in hand, at the bottom of the mission HUD.</summary>
+/// <summary>The rounds left in the gun in hand, beside the player's health bar at the bottom of the mission HUD.</summary>
 public sealed class SoldierStatusHud : Behaviour
 {
     public CharacterMotor? Motor;
     public Text? AmmoText;
-    public Image? HealthFill;
 
     // The count is written again only when it changes, not every frame.
     (int ammo, int magazine, bool reloading)? shown;
@@ -407,8 +406,6 @@ public sealed class SoldierStatusHud : Behaviour
 
     protected override void LateUpdate()
     {
-        // An empty bar shows nothing, not a rounded sliver.
-        if (HealthFill != null) HealthFill.Enabled = HealthFill.FillAmount > 0.005f;
         if (AmmoText == null) return;
         var gun = Motor?.CurrentGun;
         if (gun == null)

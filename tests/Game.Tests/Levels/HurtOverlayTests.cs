@@ -2,8 +2,8 @@ using Zarvoth.Game.Scenes.GamePlay;
 
 namespace Zarvoth.Game.Tests.Levels;
 
-/// <summary>The red flash of a hit: one picture over the whole screen, faint where the player aims and
-/// deepening without steps towards the edges.</summary>
+/// <summary>What a hurt player sees: the red flash of a hit, one picture over the whole screen, faint where the
+/// player aims and deepening without steps towards the edges; and a health bar that shows no health once killed.</summary>
 public sealed class HurtOverlayTests
 {
     const int W = 128, H = 72;
@@ -48,7 +48,54 @@ public sealed class HurtOverlayTests
     public void The_flash_in_the_mission_hud_is_that_picture_over_the_whole_screen()
     {
         using var f = new LevelsFixture(0);
-        var images = f.Hud.BloodImg.GetComponentsInChildren<Image>(includeInactive: true);
+        AssertEdgePictureOverTheScreen(f.Hud.BloodImg);
+    }
+
+    /// <summary>The special operations flash the same picture, not a flat wash over the aim, and a hit that hurts
+    /// shows it.</summary>
+    [Fact]
+    public void The_special_operations_flash_that_picture_when_a_hit_hurts()
+    {
+        using var m = new Menus.MenuHost("Heli1");
+        m.Step();
+        var player = SpecialOpMission.instance!.Player!;
+        var health = player.GetComponent<Ruvex_CharacterHealth>()!;
+        var blood = health.BloodImg!;
+        AssertEdgePictureOverTheScreen(blood);
+        Assert.False(blood.ActiveSelf);
+        // The health rules bleed by the health the bar showed when the hit came: a first hit takes the bar just
+        // under full, one of the fractions at which the next hit shows blood.
+        void Hit() => player.GameObject.SendMessage("OnHit", new HitRecord { Position = player.Transform.Position, Damage = health.MaxHealth * 0.02f });
+        Hit();
+        m.Step();
+        Hit();
+        m.Step();
+        Assert.True(blood.ActiveSelf, "a hit that hurts shows the flash");
+    }
+
+    /// <summary>A killed player's health bar is empty, although the health rules go on regenerating a dead
+    /// character's health: the bar grew back from nothing under the failed dialog.</summary>
+    [Fact]
+    public void A_killed_players_health_bar_stays_empty()
+    {
+        using var f = new LevelsFixture(0);
+        f.PressPlay();
+        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.Step(3);
+        var player = VESTRO_Mission_Handler.instance!.Player!;
+        var health = player.GetComponent<Ruvex_CharacterHealth>()!;
+        health.Regeneration = 5f;
+        player.SendMessage("OnHit", new HitRecord { Position = player.Transform.Position, Damage = 1e6f });
+        f.Step(2);
+        for (int i = 0; i < 200 && f.Hud.HealthImage.FillAmount <= 0.005f; i++) f.Step();
+        Assert.False(player.GetComponent<Kit.CharacterMotor>()!.IsAlive);
+        Assert.True(f.Hud.HealthImage.FillAmount > 0.005f, $"the health has grown back to {f.Hud.HealthImage.FillAmount}");
+        Assert.False(f.Hud.HealthImage.Enabled && f.Hud.HealthImage.GameObject.ActiveInHierarchy, "the bar shows no health");
+    }
+
+    static void AssertEdgePictureOverTheScreen(GameObject blood)
+    {
+        var images = blood.GetComponentsInChildren<Image>(includeInactive: true);
         var edge = Assert.Single(images);
         Assert.NotNull(edge.Sprite);
         Assert.Equal("hurt-edges", edge.Sprite!.Texture.Name);

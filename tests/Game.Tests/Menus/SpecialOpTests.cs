@@ -281,6 +281,21 @@ public class SpecialOpTests
         Assert.Equal($"{gun.MagazineSize} / {gun.MagazineSize}", ammo.Content);
     }
 
+    /// <summary>A killed soldier's bar is empty, although the health rules go on regenerating a dead character's
+    /// health (it grew back from nothing under the result panel).</summary>
+    [Fact]
+    public void A_killed_soldiers_health_bar_stays_empty()
+    {
+        using var m = new MenuHost("Enemies1");
+        m.Seconds(0.5f);
+        var fill = m.Named("HealthFill").GetComponent<Image>()!;
+        Shoot(Op.Player!.GameObject, 1e6f);
+        m.Seconds(0.5f);
+        Assert.False(Op.Player.IsAlive);
+        Assert.True(fill.FillAmount > 0.005f, $"the health has grown back to {fill.FillAmount}");
+        Assert.False(fill.Enabled, "the bar shows no health");
+    }
+
     /// <summary>A steady frame of each kind of operation allocates nothing: the objective line, the timer and
     /// the rounds count were all made again every frame, whether or not they had changed.</summary>
     [Theory]

@@ -128,6 +128,9 @@ public static class GamePlayScene
             hud = Hud.Build(kit);
             health.HealthImage = hud.HealthImage;
             health.BloodImg = hud.BloodImg;
+            var fillView = hud.HealthImage.GameObject.AddComponent<HealthFillView>();
+            fillView.Fill = hud.HealthImage;
+            fillView.Motor = health.GetComponent<Kit.CharacterMotor>();
             dialogs = Dialogs.Build();
             LevelAmbience.Build(dialogs.FailedPanel, dialogs.TimeUpPanel);
             CombatStage.CombatStage.AddTo(camGo, controller, hud);

@@ -51,6 +51,9 @@ public static class FixtureHud
         var health = player.GetComponent<Ruvex_CharacterHealth>()!;
         health.HealthImage = hud.HealthImage;
         health.BloodImg = hud.BloodImg;
+        var fillView = hud.HealthImage.GameObject.AddComponent<HealthFillView>();
+        fillView.Fill = hud.HealthImage;
+        fillView.Motor = health.GetComponent<Kit.CharacterMotor>();
         return (hud, controller);
     }
 }

@@ -237,7 +237,8 @@ public sealed class Hud
         HudPanels.Register(kit.MiniMap.GameObject);
     }
 
-    static GameObject BuildBlood(Transform root)
+    /// <summary>The red flash shown while a hit hurts (the health rules show and hide it), hidden until then.</summary>
+    public static GameObject BuildBlood(Transform root)
     {
         var blood = Ui.Node(root, "BloodImg");
         // Edges heavier than the middle, so the aim stays readable while hurt: one picture stretched over the
