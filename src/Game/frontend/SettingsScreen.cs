@@ -86,7 +86,9 @@ public sealed class SettingsScreen : Behaviour
         y = FirstRow;
         var view = pages[1].Transform;
         Slider(view, "Field of view", "FIELD OF VIEW", PrefKeys.FieldOfView, ref y, step: 1, suffix: "°");
-        Choice(view, "TouchControls", "TOUCH CONTROLS: ", PrefKeys.TouchControls, ["AUTO", "ON", "OFF"], V(310, y), V(300, 50));
+        // Captioned at the left like the rows around it, its value in the button.
+        Ui.Label(view, "TouchControlsLabel", "TOUCH CONTROLS", 24, TopLeft, V(60, y), V(260, 50), TextAnchor.MiddleLeft, TextColor, bold: true, pivot: TopLeft);
+        Choice(view, "TouchControls", "", PrefKeys.TouchControls, ["AUTO", "ON", "OFF"], V(330, y), V(140, 50));
         y -= RowStep;
         Toggle(view, "ColourBlind", "COLOUR-BLIND COLOURS", PrefKeys.ColourBlindColours, y, 60);
 

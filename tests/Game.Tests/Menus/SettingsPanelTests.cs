@@ -58,18 +58,23 @@ public class SettingsPanelTests
         m.PointerClick(m.Named("SettingsButton"));
         m.PointerClick(m.Named("Tab VIEW"));
         var caption = m.Named("TouchControls").GetComponent<SettingChoice>()!.Label!;
-        Assert.Equal("TOUCH CONTROLS: AUTO", caption.Content);
+        Assert.Equal("AUTO", caption.Content);
         Assert.Equal(-1, Prefs.GetInt(PrefKeys.TouchControls, -1));
         foreach (var (stored, shown) in new[] { (1, "ON"), (2, "OFF"), (0, "AUTO") })
         {
             m.PointerClick(m.Named("TouchControls"));
             Assert.Equal(stored, Prefs.GetInt(PrefKeys.TouchControls, -1));
-            Assert.Equal("TOUCH CONTROLS: " + shown, caption.Content);
+            Assert.Equal(shown, caption.Content);
         }
         var row = UILayout.RectOf(m.Named("TouchControls").Transform);
         var card = UILayout.RectOf(m.Named("Setting_Panel").Transform.FindDeep("Fullscreen")!.Parent!);
         Assert.True(row.X >= card.X && row.X + row.Width <= card.X + card.Width, $"{row} sits inside the card {card}");
         Assert.False(Overlaps(row, UILayout.RectOf(m.Named("Fullscreen").Transform)));
+        // Captioned at the left, as the rows above and below it are.
+        var label = UILayout.RectOf(m.Named("TouchControlsLabel").Transform);
+        Assert.Equal("TOUCH CONTROLS", m.Named("TouchControlsLabel").GetComponent<Text>()!.Content);
+        Assert.Equal(UILayout.RectOf(m.Named("Field of view Label").Transform).X, label.X, 1f);
+        Assert.False(Overlaps(label, row));
     }
 
     static bool Overlaps(Rect a, Rect b) =>
