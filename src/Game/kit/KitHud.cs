@@ -45,7 +45,7 @@ public static class KitHud
         north.Content = "N";
         north.FontSize = 14;
         north.Bold = true;
-        north.Color = new Color(0.9f, 0.9f, 0.84f);
+        north.Color = new Color(0.92f, 0.92f, 0.82f); // the HUD's text colour
         map.North = northGo.GetComponent<RectTransform>();
 
         // The stick and buttons sit on a full-screen pad of their own, which shows only while they are wanted.
