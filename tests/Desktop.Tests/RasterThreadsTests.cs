@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Zarvoth.Desktop.Platform;
 
 namespace Zarvoth.Desktop.Tests;
@@ -25,11 +24,8 @@ public sealed class RasterThreadsTests
         // What the test process started with: a variable set outside must be left as it was.
         string? before = Environment.GetEnvironmentVariable(RasterThreads.Variable);
         RasterThreads.Apply();
-        string? native = Marshal.PtrToStringAnsi(getenv(RasterThreads.Variable));
+        string? native = NativeEnvironment.Get(RasterThreads.Variable);
         string? expected = RasterThreads.Choose(before, Environment.ProcessorCount)?.ToString() ?? before;
         Assert.Equal(expected, native);
     }
-
-    [DllImport("libc", EntryPoint = "getenv")]
-    static extern nint getenv(string name);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Zarvoth.Desktop.Platform;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Zarvoth.Desktop.Platform;
 /// its own (level 7 in the window on 15 processors: about 0.93× the frame time of the default). A player's own
 /// LP_NUM_THREADS is kept; other GL drivers never read the variable.
 /// </summary>
-static partial class RasterThreads
+static class RasterThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
@@ -24,9 +22,10 @@ static partial class RasterThreads
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            // The runtime's own copy of the environment is not what native code reads: ask libc.
-            string? current = Marshal.PtrToStringAnsi(getenv(Variable));
-            if (Choose(current, Environment.ProcessorCount) is int n && setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
+            // The runtime's own copy of the environment is not what native code reads.
+            string? current = NativeEnvironment.Get(Variable);
+            if (Choose(current, Environment.ProcessorCount) is int n
+                && NativeEnvironment.Set(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: false))
                 Log.Info($"software GL, if used: {n} raster threads, one of the {Environment.ProcessorCount} processors left to the game ({Variable} overrides)");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -35,10 +34,4 @@ static partial class RasterThreads
             Log.Warn($"{Variable} left to the GL driver: {e.Message}");
         }
     }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint getenv(string name);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

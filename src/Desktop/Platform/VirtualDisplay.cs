@@ -15,9 +15,6 @@ public static class VirtualDisplay
     /// <summary>Null when a display is ready; otherwise why no window can open. The first call starts Xvfb if needed.</summary>
     public static string? SkipReason => skipReason.Value;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    static extern int SetEnv(string name, string value, int overwrite);
-
     static string? Prepare()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -45,7 +42,7 @@ public static class VirtualDisplay
         xvfb = p;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(xvfb);
         // The window library reads the native environment, which Environment.SetEnvironmentVariable leaves alone.
-        SetEnv("DISPLAY", $":{n}", 1);
+        NativeEnvironment.Set("DISPLAY", $":{n}", overwrite: true);
         Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
         return null;
     }
