@@ -400,27 +400,13 @@ public sealed class SoldierStatusHud : Behaviour
     public CharacterMotor? Motor;
     public Text? AmmoText;
 
-    // The count is written again only when it changes, not every frame.
-    (int ammo, int magazine, bool reloading)? shown;
-    string shownText = "";
+    [NonSerialized] readonly RoundsText rounds = new();
 
     protected override void LateUpdate()
     {
         if (AmmoText == null) return;
         var gun = Motor?.CurrentGun;
-        if (gun == null)
-        {
-            shown = null;
-            AmmoText.Content = "";
-            return;
-        }
-        var now = (gun.Ammo, gun.MagazineSize, gun.IsReloading);
-        if (shown != now)
-        {
-            shown = now;
-            shownText = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
-        }
-        AmmoText.Content = shownText;
+        AmmoText.Content = gun == null ? "" : rounds.For(gun);
     }
 }
 

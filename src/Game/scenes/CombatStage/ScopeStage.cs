@@ -126,8 +126,7 @@ public sealed class WeaponViewText : Behaviour
 
     // The texts are made again only when what they show changes, not every frame.
     string? shownName, shownNameText;
-    (int ammo, int magazine, bool reloading)? shownRounds;
-    string shownRoundsText = "";
+    [NonSerialized] readonly RoundsText rounds = new();
 
     protected override void Update()
     {
@@ -142,16 +141,7 @@ public sealed class WeaponViewText : Behaviour
             }
             WeaponName.Content = shownNameText!;
         }
-        if (Rounds != null)
-        {
-            var now = (gun.Ammo, gun.MagazineSize, gun.IsReloading);
-            if (shownRounds != now)
-            {
-                shownRounds = now;
-                shownRoundsText = gun.IsReloading ? "RELOAD" : $"{gun.Ammo} / {gun.MagazineSize}";
-            }
-            Rounds.Content = shownRoundsText;
-        }
+        if (Rounds != null) Rounds.Content = rounds.For(gun);
     }
 }
 
