@@ -323,9 +323,7 @@ public static class SpecialOpScene
         var status = box.GameObject.AddComponent<SoldierStatusHud>();
         status.Motor = player.GetComponent<CharacterMotor>();
         status.AmmoText = ammo;
-        var view = box.GameObject.AddComponent<HealthFillView>();
-        view.Fill = fill;
-        view.Motor = status.Motor;
+        HealthFillView.Attach(fill, status.Motor);
     }
 
     static void Hud(SpecialOpMission op, SeriesCatalog.Series series, SeriesCatalog.Mission mission, int index, GameObject player)

@@ -128,9 +128,7 @@ public static class GamePlayScene
             hud = Hud.Build(kit);
             health.HealthImage = hud.HealthImage;
             health.BloodImg = hud.BloodImg;
-            var fillView = hud.HealthImage.GameObject.AddComponent<HealthFillView>();
-            fillView.Fill = hud.HealthImage;
-            fillView.Motor = health.GetComponent<Kit.CharacterMotor>();
+            HealthFillView.Attach(hud.HealthImage, health.GetComponent<Kit.CharacterMotor>());
             dialogs = Dialogs.Build();
             LevelAmbience.Build(dialogs.FailedPanel, dialogs.TimeUpPanel);
             CombatStage.CombatStage.AddTo(camGo, controller, hud);

@@ -51,9 +51,7 @@ public static class FixtureHud
         var health = player.GetComponent<Ruvex_CharacterHealth>()!;
         health.HealthImage = hud.HealthImage;
         health.BloodImg = hud.BloodImg;
-        var fillView = hud.HealthImage.GameObject.AddComponent<HealthFillView>();
-        fillView.Fill = hud.HealthImage;
-        fillView.Motor = health.GetComponent<Kit.CharacterMotor>();
+        HealthFillView.Attach(hud.HealthImage, health.GetComponent<Kit.CharacterMotor>());
         return (hud, controller);
     }
 }
