@@ -59,14 +59,15 @@ public sealed class MiniMap : Behaviour
         if (rt == null) return;
         var center = Center != null && Alive(Center) ? Center.Position : Vector3.Zero;
         float yaw = RotateWithView && View != null ? View.HorizontalAngle : 0f;
-        float radius = MathF.Min(rt.SizeDelta.X, rt.SizeDelta.Y) * 0.5f - DotSize * 0.5f;
+        float half = MathF.Min(rt.SizeDelta.X, rt.SizeDelta.Y) * 0.5f;
+        float radius = half - DotSize * 0.5f;
         // Turned so that the view's forward (yaw clockwise from +Z, seen from above) is up and its right is right.
         float rad = yaw * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         VisibleDots = 0;
         // North is +Z, turned as the markers are.
         if (North != null)
-            North.AnchoredPosition = new Vector2(-sin, cos) * (MathF.Min(rt.SizeDelta.X, rt.SizeDelta.Y) * 0.5f - NorthInset);
+            North.AnchoredPosition = new Vector2(-sin, cos) * (half - NorthInset);
 
         foreach (var m in KitRegistry<MiniMapMarker>.All)
         {
