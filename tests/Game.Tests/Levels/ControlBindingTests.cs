@@ -10,8 +10,7 @@ public sealed class ControlBindingTests
 
     static void StartPlaying(LevelsFixture f)
     {
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         Assert.True(Cursor.Locked, "the pointer is captured in play");
     }

@@ -156,8 +156,7 @@ public class GamePlaySceneTests
     public void Escape_pauses_through_the_pause_button_and_frees_the_pointer_then_resumes()
     {
         using var f = new LevelsFixture(2);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         Assert.True(Cursor.Locked);
         f.Host.InputState.Press(KeyCode.Escape);
@@ -198,8 +197,7 @@ public class TrafficTests
     public void Highway_traffic_bursts_into_wreck_parts_at_the_barricade()
     {
         using var f = new LevelsFixture(3);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         var cars = EngineObject.FindObjectsOfType<TrafficDriver>().Select(d => d.GameObject).ToArray();
         Assert.NotEmpty(cars);
         Assert.True(f.RunUntil(() => cars.Any(c => !c.ActiveSelf), 3000), "no traffic car reached the barricade");

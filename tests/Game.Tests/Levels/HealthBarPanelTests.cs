@@ -15,8 +15,7 @@ public sealed class HealthBarPanelTests
     public void A_health_bar_under_a_panel_hides_and_shows_again_in_the_open(string panelName)
     {
         using var f = new LevelsFixture(0);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         var bar = EngineObject.FindObjectsOfType<FaceCamera>().First(b => b.Width > 0 && b.GameObject.ActiveInHierarchy);
         var parts = bar.GetComponentsInChildren<MeshRenderer>();

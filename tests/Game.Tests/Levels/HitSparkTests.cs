@@ -17,8 +17,7 @@ public sealed class HitSparkTests
     public void A_shot_into_the_world_shows_the_spark_at_the_hit_along_its_normal(Target target)
     {
         using var f = new LevelsFixture(0);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         var player = f.Plan.Player!;
         var car = GameObject.FindGameObjectsWithTag("car1").Single(c => c.ActiveInHierarchy);

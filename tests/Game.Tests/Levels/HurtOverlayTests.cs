@@ -79,8 +79,7 @@ public sealed class HurtOverlayTests
     public void A_killed_players_health_bar_stays_empty()
     {
         using var f = new LevelsFixture(0);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         var player = VESTRO_Mission_Handler.instance!.Player!;
         var health = player.GetComponent<Ruvex_CharacterHealth>()!;

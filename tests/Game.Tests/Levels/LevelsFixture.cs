@@ -42,4 +42,11 @@ public sealed class LevelsFixture : TestHost
         Hud.PlayButtonControl.Click();
         Step();
     }
+
+    /// <summary>Presses play, then closes the CONTROLS panel that opens over the start of play.</summary>
+    public void StartPlay()
+    {
+        PressPlay();
+        if (Hud.InstructionPanel.ActiveInHierarchy) Hud.InstructionOk.Click();
+    }
 }

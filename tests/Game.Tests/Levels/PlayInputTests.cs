@@ -10,8 +10,7 @@ public sealed class PlayInputTests
 
     static void StartPlaying(LevelsFixture f)
     {
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         Assert.True(Cursor.Locked, "the pointer is captured in play");
     }
@@ -75,8 +74,7 @@ public sealed class PlayInputTests
     public void On_screen_controls_show_for_touch_or_when_chosen_and_then_leave_the_pointer_free(int setting, InputSource source, bool shown)
     {
         using var f = new LevelsFixture(2, () => Prefs.SetInt(PrefKeys.TouchControls, setting));
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Host.InputState.LastSource = source;
         f.Step(3);
         Assert.Equal(shown, Pad(f).ActiveInHierarchy);
@@ -90,8 +88,7 @@ public sealed class PlayInputTests
     public void A_touch_player_presses_the_on_screen_buttons_and_the_question_mark_fires_no_shot()
     {
         using var f = new LevelsFixture(2);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Host.InputState.LastSource = InputSource.Touch;
         f.Step(3);
         Assert.False(Cursor.Locked);
@@ -123,8 +120,7 @@ public sealed class PlayInputTests
     public void The_scope_button_and_an_open_scope_go_when_the_mission_ends()
     {
         using var f = new LevelsFixture(2, () => Prefs.SetInt(PrefKeys.TouchControls, 1));
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         var scope = ScopeButton(f);
         Assert.True(scope.ActiveInHierarchy);

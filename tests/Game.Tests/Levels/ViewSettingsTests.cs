@@ -18,8 +18,7 @@ public sealed class ViewSettingsTests
     public void The_chosen_field_of_view_is_the_play_view_and_the_zoom_keeps_its_magnification(int? stored, int expected)
     {
         using var f = new LevelsFixture(2, () => { if (stored is int v) Prefs.SetInt(PrefKeys.FieldOfView, v); });
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(60);
         var cam = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
         var view = cam.GetComponent<Camera>()!;
@@ -40,8 +39,7 @@ public sealed class ViewSettingsTests
     public void A_view_changed_in_the_settings_holds_at_once_in_play()
     {
         using var f = new LevelsFixture(2);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(30);
         var view = EngineObject.FindObjectOfType<ThirdPersonCamera>()!.GetComponent<Camera>()!;
         Assert.Equal(60, view.FieldOfView, 0.5f);
@@ -54,8 +52,7 @@ public sealed class ViewSettingsTests
     public void The_pause_dialog_opens_the_settings_screen_and_Escape_backs_out_to_the_dialog_then_to_play()
     {
         using var f = new LevelsFixture(2);
-        f.PressPlay();
-        if (f.Hud.InstructionPanel.ActiveInHierarchy) f.Hud.InstructionOk.Click();
+        f.StartPlay();
         f.Step(3);
         f.Host.InputState.Tap(KeyCode.Escape);
         f.Step(20);
